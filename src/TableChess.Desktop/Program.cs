@@ -1,0 +1,6 @@
+namespace TableChess.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
