@@ -1,0 +1,14 @@
+namespace TableChess.Bench;
+
+// Benchmarks of the headless layers: how much one frame of the runtime and of the game costs.
+// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        if (which is "runtime" or "all") RuntimeBench.Run();
+        if (which is "game" or "all") GameBench.Run();
+        return 0;
+    }
+}

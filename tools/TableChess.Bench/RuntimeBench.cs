@@ -1,0 +1,6 @@
+namespace TableChess.Bench;
+
+public static class RuntimeBench
+{
+    public static void Run() => Console.WriteLine("runtime bench: not written yet");
+}
