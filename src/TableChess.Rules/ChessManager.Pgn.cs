@@ -1,0 +1,635 @@
+using System.Text;
+
+namespace TableChess.Rules;
+
+// PGN reader and writer. Both work on a saved copy of the component's state and put it back,
+// so reading or writing a game never disturbs the one being played.
+public partial class ChessManager
+{
+    // A token found anywhere in this text ends the move text (so "1-0", "1/2-1/2" and "*" all do).
+    private const string PgnResults =
+        "[1:0][1-0][1 : 0][1 - 0][0:1][0-1][0 : 1][0 - 1][1/2][1 / 2] [0.5:0.5][1/2:1/2][1/2-1/2][1/2 - 1/2][1/2 : 1/2][*]";
+
+    private const string PgnStartList =
+        "wpa2,wpb2,wpc2,wpd2,wpe2,wpf2,wpg2,wph2,wRa1,wNb1,wBc1,wQd1,wKe1,wBf1,wNg1,wRh1,"
+        + "bpa7,bpb7,bpc7,bpd7,bpe7,bpf7,bpg7,bph7,bRa8,bNb8,bBc8,bQd8,bKe8,bBf8,bNg8,bRh8,";
+
+    private const string PgnCantParse = "Sorry, can't parse this PGN! Errors inside.";
+
+    // The scan gives up when it has not got past its furthest point for this many steps.
+    private const int PgnStallSteps = 51;
+
+    // A log line quotes at most this much of a bad token; the token itself may be any length.
+    private const int PgnLoggedTokenLength = 80;
+
+    /// <summary>The tag pairs of the last PGN read, each as it stood between "[" and "]".</summary>
+    public IReadOnlyList<string> PgnTags => c0_PGN_header;
+
+    /// <summary>Whether the last PGN read or write failed.</summary>
+    public bool PgnFailed => c0_errflag;
+
+    /// <summary>
+    /// Reads PGN text (tags, then moves separated by spaces) and returns its moves list. A FEN tag,
+    /// when no start position is set yet, becomes the start position and is installed.
+    /// </summary>
+    public string getMovesFromPGN(string c0_PGN_str)
+    {
+        PGN_text = c0_PGN_str ?? "";
+        c0_PG_gettable();
+        return c0_PG_1;
+    }
+
+    /// <summary>
+    /// The PGN text of moves list <paramref name="c0_moves_str"/>, or of the game's own moves list when it
+    /// is "": the stored tags, the start position when there is one, and the numbered SAN moves.
+    /// </summary>
+    public string putToPGN(string c0_moves_str)
+    {
+        c0_moves_str ??= "";
+        var saved = SaveState();
+        c0_errflag = false;
+        var text = new StringBuilder();
+        try
+        {
+            if (startFEN == "")
+            {
+                InstallPgnStart();
+            }
+            else
+            {
+                setFEN(startFEN);
+                c0_fischer_adjustmoved();
+            }
+
+            c0_become = "";
+            c0_from_engine_become = "";
+
+            string c0_result = "";
+            bool c0_anyTag = false;
+            foreach (string c0_tag in c0_PGN_header)
+            {
+                string c0_upper = c0_tag.ToUpperInvariant();
+                int c0_fenAt = c0_upper.IndexOf("FEN ", StringComparison.Ordinal);
+                int c0_setupAt = c0_upper.IndexOf("SETUP ", StringComparison.Ordinal);
+                if ((c0_fenAt >= 0 && c0_fenAt <= 3) || (c0_fischer && c0_setupAt >= 0 && c0_setupAt <= 3))
+                {
+                    continue;
+                }
+
+                int c0_resultAt = c0_upper.IndexOf("RESULT ", StringComparison.Ordinal);
+                if (c0_resultAt >= 0)
+                {
+                    c0_result = c0_tag.Substring(c0_resultAt + 7).Replace(c0_peka, "", StringComparison.Ordinal);
+                }
+
+                text.Append('[').Append(c0_tag).Append("]\r\n");
+                c0_anyTag = true;
+            }
+
+            if (startFEN != "")
+            {
+                // Tag values are quoted as PGN requires; the reader takes the quotes off again.
+                if (c0_fischer)
+                {
+                    text.Append("[SetUp \"1\"]\r\n");
+                }
+
+                text.Append("[FEN \"").Append(startFEN).Append("\"]\r\n");
+                c0_anyTag = true;
+            }
+
+            if (c0_anyTag)
+            {
+                text.Append("\r\n");
+            }
+
+            string c0_moves = c0_moves_str != "" ? c0_moves_str : saved.Moves;
+            string c0_colour = SideLetter();
+            int c0_number = 1;
+            bool c0_first = true;
+            for (int at = 0; at < c0_moves.Length;)
+            {
+                int c0_len = at + 4 < c0_moves.Length && c0_moves[at + 4] == '[' ? 7 : 4;
+                string c0_record = at + c0_len <= c0_moves.Length ? c0_moves.Substring(at, c0_len) : "";
+                string c0_san = c0_record == "" ? "" : c0_to_Crafty_standard(c0_record, c0_colour);
+                if (c0_san == "")
+                {
+                    c0_errflag = true;
+                    break;
+                }
+
+                // A start position with black to move opens with "1..." rather than failing.
+                if (c0_colour == "w")
+                {
+                    text.Append(c0_number).Append(". ");
+                }
+                else if (c0_first)
+                {
+                    text.Append(c0_number).Append("... ");
+                }
+
+                text.Append(c0_san).Append(' ');
+                if (c0_colour == "b")
+                {
+                    c0_number++;
+                }
+
+                c0_colour = c0_colour == "w" ? "b" : "w";
+                c0_first = false;
+                at += c0_len;
+            }
+
+            if (!c0_errflag)
+            {
+                text.Append(' ').Append(c0_result);
+            }
+        }
+        finally
+        {
+            RestoreState(saved);
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Reads the tag pairs of <see cref="PGN_text"/>, then its moves.</summary>
+    internal void c0_PG_gettable()
+    {
+        c0_PGN_header.Clear();
+        string c0_text = c0_ReplaceAll(PGN_text, "  ", " ");
+
+        // One pass over the text: a tag is taken while no comment or variation opens before it.
+        bool c0_fenInstalled = false;
+        bool c0_fenRefused = false;
+        int c0_at = 0;
+        while (true)
+        {
+            int c0_open = c0_text.IndexOfAny(['[', '(', '{'], c0_at);
+            if (c0_open < 0 || c0_text[c0_open] != '[')
+            {
+                break;
+            }
+
+            int c0_close = c0_text.IndexOf(']', c0_open + 1);
+            string c0_content = c0_close < 0 ? c0_text.Substring(c0_open + 1) : c0_text.Substring(c0_open + 1, c0_close - c0_open - 1);
+            c0_at = c0_close < 0 ? c0_text.Length : c0_close + 1;
+            c0_PGN_header.Add(c0_content);
+
+            string c0_copy = c0_content.Replace("'", "", StringComparison.Ordinal)
+                .Replace(c0_peka, "", StringComparison.Ordinal)
+                .Replace("\u2013", "-", StringComparison.Ordinal);
+            string c0_upper = c0_copy.ToUpperInvariant();
+            int c0_setupAt = c0_upper.IndexOf("SETUP ", StringComparison.Ordinal);
+            if (c0_setupAt >= 0 && c0_setupAt <= 2)
+            {
+                c0_fischer = c0_setupAt + 6 < c0_copy.Length && c0_copy[c0_setupAt + 6] == '1';
+            }
+
+            int c0_fenAt = c0_upper.IndexOf("FEN ", StringComparison.Ordinal);
+            if (c0_fenAt >= 0 && c0_fenAt <= 2 && startFEN == "")
+            {
+                if (InstallPgnFen(c0_copy.Substring(c0_fenAt + 4)))
+                {
+                    c0_fenInstalled = true;
+                }
+                else
+                {
+                    c0_fenRefused = true;
+                }
+            }
+        }
+
+        if (c0_fenRefused)
+        {
+            // Every later rules question needs both kings, so the game is refused instead.
+            c0_PG_1 = "";
+            c0_errflag = true;
+            if (c0_PG_viewer)
+            {
+                RulesLog.Write(PgnCantParse);
+            }
+
+            return;
+        }
+
+        // The castling rights of a Chess960 start come from its castling record, whichever of the
+        // SetUp and FEN tags stood first; a read without a FEN tag leaves the game's rights alone.
+        if (c0_fenInstalled && c0_fischer && c0_fischer_cst != "")
+        {
+            c0_fischer_adjustmoved();
+        }
+
+        c0_errflag = c0_PG_parseString(c0_text.Substring(c0_at));
+    }
+
+    /// <summary>Reads move text (tokens separated by spaces) into <c>c0_PG_1</c>; true means the read failed.</summary>
+    internal bool c0_PG_parseString(string str)
+    {
+        c0_PG_1 = "";
+        if (c0_NAGs == "")
+        {
+            c0_NAGs_define();
+        }
+
+        var saved = SaveState();
+        var c0_read = new StringBuilder();
+        try
+        {
+            string c0_colour;
+            if (startFEN == "")
+            {
+                InstallPgnStart();
+                c0_colour = "w";
+            }
+            else
+            {
+                c0_colour = SideLetter();
+            }
+
+            c0_become = "";
+            c0_from_engine_become = "";
+            return ScanMoveText((str ?? "").TrimEnd(' '), c0_colour, c0_read);
+        }
+        catch (Exception c0_e) when (c0_e is ArgumentException or IndexOutOfRangeException or InvalidOperationException or FormatException)
+        {
+            // Text that leads the rules into a state they cannot answer fails the read like any other error.
+            if (c0_PG_viewer)
+            {
+                RulesLog.Write(PgnCantParse);
+            }
+
+            return true;
+        }
+        finally
+        {
+            c0_PG_1 = c0_read.ToString();
+            RestoreState(saved);
+        }
+    }
+
+    /// <summary>Appends the annotation glyph table ("[code] description" items) to <c>c0_NAGs</c>.</summary>
+    internal void c0_NAGs_define()
+    {
+        var c0_table = new StringBuilder(c0_NAGs);
+        int c0_code = 0;
+        foreach (string c0_description in NagDescriptions())
+        {
+            c0_table.Append('[').Append(c0_code).Append("] ").Append(c0_description).Append(' ');
+            c0_code = c0_code switch
+            {
+                154 => 190,
+                195 => 201,
+                _ => c0_code + 1,
+            };
+        }
+
+        c0_table.Append("[xyz]");
+        c0_NAGs = c0_table.ToString();
+    }
+
+    private bool ScanMoveText(string s, string c0_colour, StringBuilder c0_read)
+    {
+        int c0_len = s.Length;
+        int c0_number = 1;
+        int i = 0;
+        int c0_furthest = -1;
+        int c0_stalled = 0;
+        while (i < c0_len)
+        {
+            if (i > c0_furthest)
+            {
+                c0_furthest = i;
+                c0_stalled = 0;
+            }
+            else if (++c0_stalled >= PgnStallSteps)
+            {
+                if (c0_PG_viewer)
+                {
+                    RulesLog.Write(PgnCantParse);
+                }
+
+                return true;
+            }
+
+            char c = s[i];
+            if (c == ' ')
+            {
+                while (i + 1 < c0_len && s[i + 1] == ' ')
+                {
+                    i++;
+                }
+
+                if (i + 1 < c0_len && "{([$".Contains(s[i + 1], StringComparison.Ordinal))
+                {
+                    i++;
+                    c = s[i];
+                }
+            }
+
+            if (c == '{' || c == '(')
+            {
+                i = SkipBracketed(s, i) + 1;
+                if (c0_colour == "b")
+                {
+                    // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...".
+                    int c0_limit = Math.Min(c0_len, i + 15);
+                    for (int j = i; j < c0_limit; j++)
+                    {
+                        if ("{([$".Contains(s[j], StringComparison.Ordinal))
+                        {
+                            break;
+                        }
+
+                        if (j + 3 <= c0_len && string.CompareOrdinal(s, j, "...", 0, 3) == 0)
+                        {
+                            i = j + 2;
+                            break;
+                        }
+                    }
+                }
+
+                continue;
+            }
+
+            if (c == '.' || (c == ' ' && c0_colour == "b"))
+            {
+                int c0_start = i;
+                while (c0_start < c0_len && (s[c0_start] == ' ' || s[c0_start] == '.'))
+                {
+                    c0_start++;
+                }
+
+                int c0_end = s.IndexOf(' ', c0_start);
+                if (c0_end < 0)
+                {
+                    c0_end = c0_len;
+                }
+
+                string c0_token = s.Substring(c0_start, c0_end - c0_start);
+                if (c0_token.Length == 0 || c0_token.Contains("Z0", StringComparison.Ordinal))
+                {
+                    i = Math.Max(c0_end, i + 1);
+                    continue;
+                }
+
+                if (PgnResults.Contains(c0_token, StringComparison.Ordinal))
+                {
+                    return false;
+                }
+
+                string c0_record = c0_from_Crafty_standard(c0_token, c0_colour);
+                if (c0_record == "")
+                {
+                    if (c0_PG_viewer)
+                    {
+                        string c0_shown = c0_token.Length > PgnLoggedTokenLength ? c0_token.Substring(0, PgnLoggedTokenLength) + "..." : c0_token;
+                        RulesLog.Write("Can't parse this PGN! move:" + c0_number + "." + c0_colour + " " + c0_shown);
+                    }
+
+                    return true;
+                }
+
+                c0_from_engine_become = c0_record.Length > 5 && c0_record[4] == '[' ? c0_record.Substring(5, 1) : "Q";
+                if (c0_fischer)
+                {
+                    c0_fischer_cstl_move(c0_record, false);
+                }
+                else
+                {
+                    c0_moveto(c0_convH888(c0_record.Substring(0, 2)), c0_convH888(c0_record.Substring(2, 2)), false);
+                }
+
+                FlipSide();
+                c0_read.Append(c0_record);
+                c0_from_engine_become = "";
+                c0_become = "";
+
+                if (c0_colour == "w")
+                {
+                    // The space after white's move starts black's.
+                    c0_colour = "b";
+                }
+                else
+                {
+                    c0_number++;
+                    c0_colour = "w";
+                    if (c0_len - c0_end < 10 && PgnResults.Contains(s.Substring(c0_end).TrimStart(' '), StringComparison.Ordinal))
+                    {
+                        return false;
+                    }
+                }
+
+                i = c0_end;
+                continue;
+            }
+
+            if (c0_len - i <= 9 && PgnResults.Contains(s.Substring(i).TrimStart(' '), StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            i++;
+        }
+
+        return false;
+    }
+
+    // Index of the bracket that closes the one at <paramref name="at"/>, or the text's length when it is
+    // never closed. Brackets of the same kind nest; a variation passes over comments whole, so a ")"
+    // inside a comment does not end it.
+    private static int SkipBracketed(string s, int at)
+    {
+        char c0_open = s[at];
+        char c0_close = c0_open == '{' ? '}' : ')';
+        int c0_depth = 0;
+        for (int j = at; j < s.Length; j++)
+        {
+            char c = s[j];
+            if (c0_open == '(' && c == '{')
+            {
+                j = SkipBracketed(s, j);
+                continue;
+            }
+
+            if (c == c0_open)
+            {
+                c0_depth++;
+            }
+            else if (c == c0_close && --c0_depth == 0)
+            {
+                return j;
+            }
+        }
+
+        return s.Length;
+    }
+
+    // Installs a FEN tag's position as the start position when it has exactly one king of each colour;
+    // otherwise leaves everything as it was and answers false.
+    private bool InstallPgnFen(string c0_fen)
+    {
+        // An empty value would mean "the standard start" to setStartPosition, not the position named.
+        if (c0_fen.Trim().Length == 0)
+        {
+            return false;
+        }
+
+        var saved = SaveState();
+        string c0_savedFen = startFEN;
+        bool c0_ok;
+        startFEN = c0_fen;
+        try
+        {
+            setStartPosition("");
+            c0_ok = CountEntries("wK") == 1 && CountEntries("bK") == 1;
+        }
+        catch (Exception c0_e) when (c0_e is ArgumentException or IndexOutOfRangeException or InvalidOperationException or FormatException)
+        {
+            c0_ok = false;
+        }
+
+        if (!c0_ok)
+        {
+            startFEN = c0_savedFen;
+            RestoreState(saved);
+        }
+
+        return c0_ok;
+    }
+
+    private int CountEntries(string c0_piece)
+    {
+        int c0_count = 0;
+        for (int at = 0; at + 4 <= curPositionList.Length; at += 5)
+        {
+            if (curPositionList[at] == c0_piece[0] && curPositionList[at + 1] == c0_piece[1])
+            {
+                c0_count++;
+            }
+        }
+
+        return c0_count;
+    }
+
+    // The standard start position as the PGN operations set it up for their own moves.
+    private void InstallPgnStart()
+    {
+        curPositionList = PgnStartList;
+        curMovesList = "";
+        curMovingSide = TURN.PLAYER_1;
+        c0_wKingmoved = c0_bKingmoved = false;
+        c0_wLRockmoved = c0_wRRockmoved = c0_bLRockmoved = c0_bRRockmoved = false;
+        c0_w00 = c0_b00 = false;
+        c0_lastmovepawn = 0;
+    }
+
+    private sealed record PgnSavedState(
+        string List,
+        string Moves,
+        TURN Side,
+        bool[] Flags,
+        int LastMovePawn,
+        string Become,
+        string FromEngineBecome,
+        string FischerRecord,
+        bool Moving);
+
+    private PgnSavedState SaveState() => new(
+        curPositionList,
+        curMovesList,
+        curMovingSide,
+        [c0_wKingmoved, c0_wLRockmoved, c0_wRRockmoved, c0_w00, c0_bKingmoved, c0_bLRockmoved, c0_bRRockmoved, c0_b00],
+        c0_lastmovepawn,
+        c0_become,
+        c0_from_engine_become,
+        c0_fischer_cst,
+        isMoving);
+
+    private void RestoreState(PgnSavedState saved)
+    {
+        curPositionList = saved.List;
+        curMovesList = saved.Moves;
+        curMovingSide = saved.Side;
+        c0_wKingmoved = saved.Flags[0];
+        c0_wLRockmoved = saved.Flags[1];
+        c0_wRRockmoved = saved.Flags[2];
+        c0_w00 = saved.Flags[3];
+        c0_bKingmoved = saved.Flags[4];
+        c0_bLRockmoved = saved.Flags[5];
+        c0_bRRockmoved = saved.Flags[6];
+        c0_b00 = saved.Flags[7];
+        c0_lastmovepawn = saved.LastMovePawn;
+        c0_become = saved.Become;
+        c0_from_engine_become = saved.FromEngineBecome;
+        c0_fischer_cst = saved.FischerRecord;
+        isMoving = saved.Moving;
+    }
+
+    // Descriptions of the glyphs 0-139 of the PGN standard, then 140-154, 190-195 and 201.
+    private static IEnumerable<string> NagDescriptions()
+    {
+        string[] c0_single =
+        [
+            "null annotation", "good move ('!')", "poor move ('?')", "very good move ('!!')", "very poor move ('??')",
+            "speculative move ('!?')", "questionable move ('?!')", "forced move (all others lose quickly)",
+            "singular move (no reasonable alternatives)", "worst move", "drawish position",
+            "equal chances, quiet position", "equal chances, active position", "unclear position",
+        ];
+        foreach (string c0_d in c0_single)
+        {
+            yield return c0_d;
+        }
+
+        // From 14 to 139 the glyphs come in pairs: the same description for White, then for Black.
+        string[] c0_paired =
+        [
+            "has a slight advantage", "has a moderate advantage", "has a decisive advantage",
+            "has a crushing advantage", "is in zugzwang",
+            "has a slight space advantage", "has a moderate space advantage", "has a decisive space advantage",
+            "has a slight time (development) advantage", "has a moderate time (development) advantage",
+            "has a decisive time (development) advantage",
+            "has the initiative", "has a lasting initiative", "has the attack",
+            "has insufficient compensation for material deficit", "has sufficient compensation for material deficit",
+            "has more than adequate compensation for material deficit",
+            "has a slight center control advantage", "has a moderate center control advantage",
+            "has a decisive center control advantage",
+            "has a slight kingside control advantage", "has a moderate kingside control advantage",
+            "has a decisive kingside control advantage",
+            "has a slight queenside control advantage", "has a moderate queenside control advantage",
+            "has a decisive queenside control advantage",
+            "has a vulnerable first rank", "has a well protected first rank",
+            "has a poorly protected king", "has a well protected king", "has a poorly placed king", "has a well placed king",
+            "has a very weak pawn structure", "has a moderately weak pawn structure",
+            "has a moderately strong pawn structure", "has a very strong pawn structure",
+            "has poor knight placement", "has good knight placement", "has poor bishop placement", "has good bishop placement",
+            "has poor rook placement", "has good rook placement", "has poor queen placement", "has good queen placement",
+            "has poor piece coordination", "has good piece coordination",
+            "has played the opening very poorly", "has played the opening poorly",
+            "has played the opening well", "has played the opening very well",
+            "has played the middlegame very poorly", "has played the middlegame poorly",
+            "has played the middlegame well", "has played the middlegame very well",
+            "has played the ending very poorly", "has played the ending poorly",
+            "has played the ending well", "has played the ending very well",
+            "has slight counterplay", "has moderate counterplay", "has decisive counterplay",
+            "has moderate time control pressure", "has severe time control pressure",
+        ];
+        foreach (string c0_d in c0_paired)
+        {
+            yield return c0_d == "has a crushing advantage" ? "White has a crushing advantage (Black should resign)" : "White " + c0_d;
+            yield return c0_d == "has a crushing advantage" ? "Black has a crushing advantage (White should resign)" : "Black " + c0_d;
+        }
+
+        string[] c0_further =
+        [
+            "With the idea", "Aimed against", "Better is", "Worse is", "Equivalent is", "Editorial comment", "Novelty",
+            "Weak point", "Endgame", "Line", "Diagonal", "White has a pair of Bishops", "Black has a pair of Bishops",
+            "Bishops of opposite color", "Bishops of same color",
+            "Etc.", "Doubled pawns", "Isolated pawn", "Connected pawns", "Hanging pawns", "Backwards pawn",
+            "Diagram",
+        ];
+        foreach (string c0_d in c0_further)
+        {
+            yield return c0_d;
+        }
+    }
+}

@@ -1,0 +1,230 @@
+namespace TableChess.Rules.Tests;
+
+public class PgnReaderWriterTests
+{
+    [Fact]
+    public void Tags_and_moves_are_read()
+    {
+        var cm = PgnFixtures.NewManager();
+
+        string moves = cm.getMovesFromPGN("[Event \"Casual\"] [Result \"1-0\"] 1. e4 e5 2. Nf3 1-0");
+
+        Assert.Equal("e2e4e7e5g1f3", moves);
+        Assert.Equal(["Event \"Casual\"", "Result \"1-0\""], cm.PgnTags);
+        Assert.False(cm.PgnFailed);
+    }
+
+    [Theory]
+    [InlineData("1. e4 {best by test} e5 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 {a {nested} comment} 1... e5 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 {comment} 1...e5 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 $1 e5 $2 2. Nf3 $14 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 (1. d4 d5 (1... Nf6 2. c4) 2. c4) 1... e5 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 e5 (1... c5 {Sicilian (the most popular)} 2. Nf3) 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1.e4 e5 2.Nf3 Nc6 3.Bc4 Nf6 4.O-O Bc5 5.d3 0-0 1/2-1/2", "e2e4e7e5g1f3b8c6f1c4g8f6e1g1[0]f8c5d2d3e8g8[0]")]
+    [InlineData("1. e4 e5 2. Nf3 1/2-1/2 3. Nc3", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 e5 2. Nf3 * 2. Nc3", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 e5 2. Nf3 0-1", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 e5 2. Nf3", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 e5 2. Nf3 Z0 *", "e2e4e7e5g1f3")]
+    [InlineData("", "")]
+    [InlineData("*", "")]
+    public void Comments_variations_glyphs_and_results_are_passed_over(string pgn, string expected)
+    {
+        var cm = PgnFixtures.NewManager();
+
+        Assert.Equal(expected, cm.getMovesFromPGN(pgn));
+        Assert.False(cm.PgnFailed);
+    }
+
+    [Fact]
+    public void A_FEN_tag_with_SetUp_installs_the_position_and_castles_the_Chess960_way()
+    {
+        var cm = PgnFixtures.NewManager();
+
+        string moves = cm.getMovesFromPGN(
+            "[SetUp \"1\"] [FEN \"r3k2r/pppppppp/8/8/8/8/PPPPPPPP/R3K2R w KQkq - 0 1\"] 1. O-O O-O-O *");
+
+        Assert.Equal("00**000*", moves);
+        Assert.Equal("r3k2r/pppppppp/8/8/8/8/PPPPPPPP/R3K2R w KQkq - 0 1", cm.startFEN);
+        Assert.True(cm.c0_fischer);
+        Assert.Equal("wK", cm.whatAt("e1"));
+    }
+
+    [Fact]
+    public void A_FEN_tag_is_ignored_once_a_start_position_is_set()
+    {
+        var cm = new ChessManager { startFEN = "4k3/8/8/8/8/8/8/4K2R w K - 0 1", c0_PG_viewer = false };
+        cm.setStartPosition("");
+
+        string moves = cm.getMovesFromPGN("[FEN \"4k3/8/8/8/8/8/8/R3K3 w Q - 0 1\"] 1. Rh8+ *");
+
+        Assert.Equal("h1h8", moves);
+        Assert.Equal("4k3/8/8/8/8/8/8/4K2R w K - 0 1", cm.startFEN);
+    }
+
+    [Theory]
+    [InlineData("8/8/8/8/8/8/8/8 w - - 0 1")]
+    [InlineData("4k3/8/8/8/8/8/8/8 w - - 0 1")]
+    [InlineData("8/8/8/8/8/8/8/4K3 w - - 0 1")]
+    [InlineData("4k3/8/8/8/8/8/8/3KK3 w - - 0 1")]
+    [InlineData("")]
+    [InlineData("garbage")]
+    [InlineData("8/8/8/8/8/8/8/8/Kk w - - 0 1")]
+    public void A_FEN_tag_without_one_king_of_each_colour_fails_the_read_and_is_not_installed(string fen)
+    {
+        var cm = PgnFixtures.NewManager("e2e4e7e5");
+        string before = PgnFixtures.Snapshot(cm);
+
+        string moves = cm.getMovesFromPGN($"[FEN \"{fen}\"] 1. Kd2 *");
+
+        Assert.True(cm.PgnFailed);
+        Assert.Equal("", moves);
+        Assert.Equal(before, PgnFixtures.Snapshot(cm));
+    }
+
+    [Fact]
+    public void Writing_without_tags_gives_just_the_numbered_moves()
+    {
+        var cm = PgnFixtures.NewManager();
+
+        Assert.Equal("1. e4 e5 2. Nf3  ", cm.putToPGN("e2e4e7e5g1f3"));
+        Assert.False(cm.PgnFailed);
+    }
+
+    [Fact]
+    public void Writing_after_a_read_repeats_its_tags_and_result()
+    {
+        var cm = PgnFixtures.NewManager();
+        cm.getMovesFromPGN("[Result \"1-0\"] 1. d4 *");
+
+        Assert.Equal("[Result \"1-0\"]\r\n\r\n1. e4 e5 2. Nf3  1-0", cm.putToPGN("e2e4e7e5g1f3"));
+    }
+
+    [Fact]
+    public void Writing_the_games_own_moves_when_given_none()
+    {
+        var cm = PgnFixtures.NewManager("e2e4e7e5");
+        Assert.Equal("1. e4 e5  ", cm.putToPGN(""));
+    }
+
+    [Fact]
+    public void Writing_from_a_start_position_names_it_in_a_quoted_FEN_tag()
+    {
+        var cm = new ChessManager { startFEN = "4k3/8/8/8/8/8/8/4K2R w K - 0 1" };
+        cm.setStartPosition("h1h8");
+
+        string text = cm.putToPGN("");
+
+        Assert.Equal("[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]\r\n\r\n1. Rh8+  ", text);
+        Assert.Equal("h1h8", cm.curMovesList);
+        Assert.Equal("wR", cm.whatAt("h8"));
+    }
+
+    [Fact]
+    public void Writing_from_a_position_with_black_to_move_starts_with_black()
+    {
+        var cm = new ChessManager { startFEN = "4k3/8/8/8/8/8/8/4K2r b - - 0 1" };
+        cm.setStartPosition("");
+
+        Assert.Equal("[FEN \"4k3/8/8/8/8/8/8/4K2r b - - 0 1\"]\r\n\r\n1... Rh2 2. Kd1 Rh1+  ", cm.putToPGN("h1h2e1d1h2h1"));
+        Assert.False(cm.PgnFailed);
+    }
+
+    [Theory]
+    [InlineData("e2e4e2e4", "1. e4 ")]
+    [InlineData("e2e5", "")]
+    [InlineData("e7e5", "")]
+    [InlineData("e2e4e7e5g1", "1. e4 e5 ")]
+    public void Writing_stops_at_the_first_record_that_is_no_legal_move(string moves, string expected)
+    {
+        var cm = PgnFixtures.NewManager();
+        string before = PgnFixtures.Snapshot(cm);
+
+        Assert.Equal(expected, cm.putToPGN(moves));
+        Assert.True(cm.PgnFailed);
+        Assert.Equal(before, PgnFixtures.Snapshot(cm));
+    }
+
+    [Fact]
+    public void The_glyph_table_is_filled_on_the_first_read()
+    {
+        var cm = PgnFixtures.NewManager();
+        cm.getMovesFromPGN("1. e4 *");
+
+        Assert.StartsWith("[0] null annotation [1] good move ('!') [2] poor move ('?')", cm.c0_NAGs, StringComparison.Ordinal);
+        Assert.Contains("[139] Black has severe time control pressure [140] ", cm.c0_NAGs, StringComparison.Ordinal);
+        Assert.Contains("[154] Bishops of same color [190] ", cm.c0_NAGs, StringComparison.Ordinal);
+        Assert.Contains("[195] Backwards pawn [201] Diagram [xyz]", cm.c0_NAGs, StringComparison.Ordinal);
+        Assert.EndsWith("[xyz]", cm.c0_NAGs, StringComparison.Ordinal);
+    }
+}
+
+[Collection("RulesLog")]
+public class PgnLogTests
+{
+    [Theory]
+    [InlineData("1. e4 e5 2. Ke3 *", "Can't parse this PGN! move:2.w Ke3", "e2e4e7e5")]
+    [InlineData("1. e4 e5 2. Nf3 Nf6 3. Nxe5 Bb4 4. c3 Qe7 5. cxb4 Qxe5 6. Qe7 *", "Can't parse this PGN! move:6.w Qe7", "e2e4e7e5g1f3g8f6f3e5f8b4c2c3d8e7c3b4e7e5")]
+    [InlineData("1. e4 Nf3 *", "Can't parse this PGN! move:1.b Nf3", "e2e4")]
+    public void An_illegal_move_fails_the_read_and_is_logged(string pgn, string line, string readSoFar)
+    {
+        var lines = new List<string>();
+        RulesLog.Sink = lines.Add;
+        try
+        {
+            var cm = new ChessManager();
+            cm.setStartPosition("");
+            string before = PgnFixtures.Snapshot(cm);
+
+            Assert.Equal(readSoFar, cm.getMovesFromPGN(pgn));
+            Assert.True(cm.PgnFailed);
+            Assert.Equal(before, PgnFixtures.Snapshot(cm));
+        }
+        finally
+        {
+            RulesLog.Sink = null;
+        }
+
+        Assert.Contains(line, lines);
+    }
+
+    [Fact]
+    public void A_run_of_spaces_handed_straight_to_the_move_reader_is_one_separator()
+    {
+        var lines = new List<string>();
+        RulesLog.Sink = lines.Add;
+        try
+        {
+            var cm = new ChessManager();
+            cm.setStartPosition("");
+            cm.c0_PG_parseString("1. e4   e5 *");
+            Assert.Equal("e2e4e7e5", cm.c0_PG_1);
+        }
+        finally
+        {
+            RulesLog.Sink = null;
+        }
+
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void No_log_lines_when_the_viewer_flag_is_off()
+    {
+        var lines = new List<string>();
+        RulesLog.Sink = lines.Add;
+        try
+        {
+            var cm = PgnFixtures.NewManager();
+            cm.getMovesFromPGN("1. e4 e5 2. Ke3 *");
+            Assert.True(cm.PgnFailed);
+        }
+        finally
+        {
+            RulesLog.Sink = null;
+        }
+
+        Assert.Empty(lines);
+    }
+}
