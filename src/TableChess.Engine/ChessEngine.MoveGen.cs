@@ -1,0 +1,462 @@
+namespace TableChess.Engine;
+
+public partial class ChessEngine
+{
+    // Ordering score base for captures and promotions: above every history score.
+    private const int CaptureScore = 1000000;
+
+    /// <summary>
+    /// All pseudo-legal moves of <see cref="side"/> for the current ply, appended to that ply's
+    /// slice of <see cref="moveList"/>. The own-king test is left to <see cref="Make"/>. The order
+    /// of additions matters: the sort is not stable, so it decides between equal scores.
+    /// </summary>
+    public void GeneratePlyMoves()
+    {
+        moveIndexList[ply + 1] = moveIndexList[ply];
+        int[] color = this.color;
+        int[] piece = this.piece;
+        int side = this.side;
+        int xside = this.xside;
+
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] != side)
+            {
+                continue;
+            }
+
+            int type = piece[s];
+            if (type == PAWN)
+            {
+                int column = s & 7;
+                if (side == LIGHT)
+                {
+                    if (column != 0 && color[s - 9] == DARK) AddPlyMove(s, s - 9, 17);
+                    if (column != 7 && color[s - 7] == DARK) AddPlyMove(s, s - 7, 17);
+                    if (color[s - 8] == EMPTY)
+                    {
+                        AddPlyMove(s, s - 8, 16);
+                        if (s >= 48 && color[s - 16] == EMPTY) AddPlyMove(s, s - 16, 24);
+                    }
+                }
+                else
+                {
+                    if (column != 0 && color[s + 7] == LIGHT) AddPlyMove(s, s + 7, 17);
+                    if (column != 7 && color[s + 9] == LIGHT) AddPlyMove(s, s + 9, 17);
+                    if (color[s + 8] == EMPTY)
+                    {
+                        AddPlyMove(s, s + 8, 16);
+                        if (s <= 15 && color[s + 16] == EMPTY) AddPlyMove(s, s + 16, 24);
+                    }
+                }
+
+                continue;
+            }
+
+            int directions = offsets[type];
+            bool slides = slide[type];
+            for (int d = 0; d < directions; d++)
+            {
+                int step = offsetFlat[type * 8 + d];
+                int n = s;
+                while (true)
+                {
+                    n = mailbox[mailbox64[n] + step];
+                    if (n == -1)
+                    {
+                        break;
+                    }
+
+                    if (color[n] != EMPTY)
+                    {
+                        if (color[n] == xside) AddPlyMove(s, n, 1);
+                        break;
+                    }
+
+                    AddPlyMove(s, n, 0);
+                    if (!slides)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+
+        // Castling by rights alone: Make tests the squares between and the attacks.
+        if (side == LIGHT)
+        {
+            if ((castle & 1) != 0) AddPlyMove(E1, G1, 2);
+            if ((castle & 2) != 0) AddPlyMove(E1, C1, 2);
+        }
+        else
+        {
+            if ((castle & 4) != 0) AddPlyMove(E8, G8, 2);
+            if ((castle & 8) != 0) AddPlyMove(E8, C8, 2);
+        }
+
+        GenerateEnPassant();
+    }
+
+    /// <summary>
+    /// Captures (en passant included) and pawn advances to the last rank only, for the quiescence
+    /// search; no castling.
+    /// </summary>
+    public void GeneratePlyCaptureMoves()
+    {
+        moveIndexList[ply + 1] = moveIndexList[ply];
+        int[] color = this.color;
+        int[] piece = this.piece;
+        int side = this.side;
+        int xside = this.xside;
+
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] != side)
+            {
+                continue;
+            }
+
+            int type = piece[s];
+            if (type == PAWN)
+            {
+                int column = s & 7;
+                if (side == LIGHT)
+                {
+                    if (column != 0 && color[s - 9] == DARK) AddPlyMove(s, s - 9, 17);
+                    if (column != 7 && color[s - 7] == DARK) AddPlyMove(s, s - 7, 17);
+                    if (s < 16 && color[s - 8] == EMPTY) AddPlyMove(s, s - 8, 16);
+                }
+                else
+                {
+                    if (column != 0 && color[s + 7] == LIGHT) AddPlyMove(s, s + 7, 17);
+                    if (column != 7 && color[s + 9] == LIGHT) AddPlyMove(s, s + 9, 17);
+                    if (s > 47 && color[s + 8] == EMPTY) AddPlyMove(s, s + 8, 16);
+                }
+
+                continue;
+            }
+
+            int directions = offsets[type];
+            bool slides = slide[type];
+            for (int d = 0; d < directions; d++)
+            {
+                int step = offsetFlat[type * 8 + d];
+                int n = s;
+                while (true)
+                {
+                    n = mailbox[mailbox64[n] + step];
+                    if (n == -1)
+                    {
+                        break;
+                    }
+
+                    if (color[n] != EMPTY)
+                    {
+                        if (color[n] == xside) AddPlyMove(s, n, 1);
+                        break;
+                    }
+
+                    if (!slides)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+
+        GenerateEnPassant();
+    }
+
+    private void GenerateEnPassant()
+    {
+        if (ep == -1)
+        {
+            return;
+        }
+
+        // A FEN may name any square. Only a real en-passant target (empty, on the capturing side's
+        // 6th rank, with the enemy pawn behind it) is played, so that take-back restores the board.
+        int column = ep & 7;
+        if (side == LIGHT)
+        {
+            if (ep < 16 || ep > 23 || color[ep] != EMPTY || color[ep + 8] != DARK || piece[ep + 8] != PAWN) return;
+            if (column != 0 && color[ep + 7] == LIGHT && piece[ep + 7] == PAWN) AddPlyMove(ep + 7, ep, 21);
+            if (column != 7 && color[ep + 9] == LIGHT && piece[ep + 9] == PAWN) AddPlyMove(ep + 9, ep, 21);
+        }
+        else
+        {
+            if (ep < 40 || ep > 47 || color[ep] != EMPTY || color[ep - 8] != LIGHT || piece[ep - 8] != PAWN) return;
+            if (column != 0 && color[ep - 9] == DARK && piece[ep - 9] == PAWN) AddPlyMove(ep - 9, ep, 21);
+            if (column != 7 && color[ep - 7] == DARK && piece[ep - 7] == PAWN) AddPlyMove(ep - 7, ep, 21);
+        }
+    }
+
+    /// <summary>
+    /// Appends one move with its ordering score, or the four promotions when a pawn reaches the
+    /// last rank. Captures score by victim then attacker; quiet moves by history.
+    /// </summary>
+    public void AddPlyMove(int from, int to, int bits)
+    {
+        if ((bits & 16) != 0 && (side == LIGHT ? to <= 7 : to >= 56))
+        {
+            AddPlyPromotionMove(from, to, bits);
+            return;
+        }
+
+        int k = moveIndexList[ply + 1];
+        if (k >= MAX_MOV)
+        {
+            throw new InvalidOperationException("Move list is full.");
+        }
+
+        moveIndexList[ply + 1] = k + 1;
+        ref ValuedMove slot = ref moveList[k];
+        slot.move = new Move(from, to, 0, bits);
+        slot.score = color[to] == EMPTY
+            ? heuristicHistory[from, to]
+            : CaptureScore + 10 * piece[to] - piece[from];
+    }
+
+    /// <summary>Appends the knight, bishop, rook and queen promotions of one pawn move.</summary>
+    public void AddPlyPromotionMove(int from, int to, int bits)
+    {
+        for (int p = KNIGHT; p <= QUEEN; p++)
+        {
+            int k = moveIndexList[ply + 1];
+            if (k >= MAX_MOV)
+            {
+                throw new InvalidOperationException("Move list is full.");
+            }
+
+            moveIndexList[ply + 1] = k + 1;
+            ref ValuedMove slot = ref moveList[k];
+            slot.move = new Move(from, to, p, bits | 32);
+            slot.score = CaptureScore + 10 * p;
+        }
+    }
+
+    /// <summary>
+    /// Plays a move for <see cref="side"/>. Returns false, with every field as it was, when the
+    /// move is illegal (castling out of, through or into check, or the mover's king left attacked).
+    /// </summary>
+    public bool Make(Move move)
+    {
+        int from = move.from;
+        int to = move.to;
+        int bits = move.bits;
+        int[] color = this.color;
+        int[] piece = this.piece;
+
+        if ((bits & 2) != 0)
+        {
+            if (InCheck(side))
+            {
+                return false;
+            }
+
+            int rookFrom, rookTo;
+            switch (to)
+            {
+                case G1:
+                    if (color[F1] != EMPTY || color[G1] != EMPTY || Attacks(F1, xside) || Attacks(G1, xside)) return false;
+                    rookFrom = H1; rookTo = F1;
+                    break;
+                case C1:
+                    if (color[B1] != EMPTY || color[C1] != EMPTY || color[D1] != EMPTY || Attacks(C1, xside) || Attacks(D1, xside)) return false;
+                    rookFrom = A1; rookTo = D1;
+                    break;
+                case G8:
+                    if (color[F8] != EMPTY || color[G8] != EMPTY || Attacks(F8, xside) || Attacks(G8, xside)) return false;
+                    rookFrom = H8; rookTo = F8;
+                    break;
+                case C8:
+                    if (color[B8] != EMPTY || color[C8] != EMPTY || color[D8] != EMPTY || Attacks(C8, xside) || Attacks(D8, xside)) return false;
+                    rookFrom = A8; rookTo = D8;
+                    break;
+                default:
+                    return false;
+            }
+
+            // Rights read from a FEN may not match the board; castling without the own king and rook
+            // in their corners would corrupt the board on take-back, so it is refused.
+            if (color[rookFrom] != side || piece[rookFrom] != ROOK || color[from] != side || piece[from] != KING)
+            {
+                return false;
+            }
+
+            color[rookTo] = color[rookFrom];
+            piece[rookTo] = piece[rookFrom];
+            color[rookFrom] = EMPTY;
+            piece[rookFrom] = EMPTY;
+        }
+
+        ref HistoryMove record = ref history[ply];
+        record.move = move;
+        record.capture = piece[to];
+        record.castle = castle;
+        record.ep = ep;
+        record.fifty = fifty;
+        ply++;
+
+        castle &= castleMask[from] & castleMask[to];
+        ep = (bits & 8) != 0 ? (side == LIGHT ? to + 8 : to - 8) : -1;
+        fifty = (bits & 17) != 0 ? 0 : fifty + 1;
+
+        color[to] = side;
+        piece[to] = (bits & 32) != 0 ? move.promote : piece[from];
+        color[from] = EMPTY;
+        piece[from] = EMPTY;
+
+        if ((bits & 4) != 0)
+        {
+            int behind = side == LIGHT ? to + 8 : to - 8;
+            color[behind] = EMPTY;
+            piece[behind] = EMPTY;
+        }
+
+        (side, xside) = (xside, side);
+        if (InCheck(xside))
+        {
+            TakeBack();
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Undoes the last move made by <see cref="Make"/>.</summary>
+    public void TakeBack()
+    {
+        (side, xside) = (xside, side);
+        ply--;
+        ref HistoryMove record = ref history[ply];
+        castle = record.castle;
+        ep = record.ep;
+        fifty = record.fifty;
+
+        int from = record.move.from;
+        int to = record.move.to;
+        int bits = record.move.bits;
+        int[] color = this.color;
+        int[] piece = this.piece;
+
+        color[from] = side;
+        piece[from] = (bits & 32) != 0 ? PAWN : piece[to];
+        if (record.capture == EMPTY)
+        {
+            color[to] = EMPTY;
+            piece[to] = EMPTY;
+        }
+        else
+        {
+            color[to] = xside;
+            piece[to] = record.capture;
+        }
+
+        if ((bits & 2) != 0)
+        {
+            int rookFrom, rookTo;
+            switch (to)
+            {
+                case G1: rookFrom = H1; rookTo = F1; break;
+                case C1: rookFrom = A1; rookTo = D1; break;
+                case G8: rookFrom = H8; rookTo = F8; break;
+                default: rookFrom = A8; rookTo = D8; break;
+            }
+
+            color[rookFrom] = side;
+            piece[rookFrom] = ROOK;
+            color[rookTo] = EMPTY;
+            piece[rookTo] = EMPTY;
+        }
+
+        if ((bits & 4) != 0)
+        {
+            int behind = side == LIGHT ? to + 8 : to - 8;
+            color[behind] = xside;
+            piece[behind] = PAWN;
+        }
+    }
+
+    /// <summary>Whether any piece of colour <paramref name="side"/> attacks <paramref name="square"/>.</summary>
+    /// <remarks>
+    /// Scans all 64 squares like the generator, but tests each piece's geometry before walking: a
+    /// slider walks only the one ray that points at the square, so the answer is the generator's
+    /// (edges and blockers alike) without stepping every direction of every piece.
+    /// </remarks>
+    public bool Attacks(int square, int side)
+    {
+        int[] color = this.color;
+        int[] piece = this.piece;
+        int targetRow = square >> 3;
+        int targetColumn = square & 7;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] != side)
+            {
+                continue;
+            }
+
+            int dr = targetRow - (s >> 3);
+            int dc = targetColumn - (s & 7);
+            int adr = dr < 0 ? -dr : dr;
+            int adc = dc < 0 ? -dc : dc;
+            switch (piece[s])
+            {
+                case PAWN:
+                    // White pawns take towards the 8th rank (row - 1), black towards the 1st.
+                    if (adc == 1 && dr == (side == LIGHT ? -1 : 1)) return true;
+                    break;
+                case KNIGHT:
+                    if (adr * adc == 2) return true;
+                    break;
+                case KING:
+                    if ((adr | adc) == 1) return true;
+                    break;
+                case BISHOP:
+                    if (adr == adc && adr != 0 && RayIsClear(s, square, dr, dc)) return true;
+                    break;
+                case ROOK:
+                    if ((dr == 0) != (dc == 0) && RayIsClear(s, square, dr, dc)) return true;
+                    break;
+                case QUEEN:
+                    if (((adr == adc && adr != 0) || ((dr == 0) != (dc == 0))) && RayIsClear(s, square, dr, dc)) return true;
+                    break;
+            }
+        }
+
+        return false;
+    }
+
+    // The squares strictly between two squares on one line are empty.
+    private bool RayIsClear(int from, int to, int dr, int dc)
+    {
+        int step = 8 * Math.Sign(dr) + Math.Sign(dc);
+        int[] color = this.color;
+        for (int n = from + step; n != to; n += step)
+        {
+            if (color[n] != EMPTY)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the king of colour <paramref name="side"/> is attacked; true when it has no king.</summary>
+    public bool InCheck(int side)
+    {
+        int[] color = this.color;
+        int[] piece = this.piece;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (piece[s] == KING && color[s] == side)
+            {
+                return Attacks(s, side ^ 1);
+            }
+        }
+
+        return true;
+    }
+}
