@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.Diagnostics;
+
+namespace TableChess.Cli.Tests;
+
+public class UciTests
+{
+    private static string[] Session(string script)
+    {
+        var output = new StringWriter();
+        new UciSession(output).Run(new StringReader(script));
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    private static string BestMoveCommand(string fen, int depth)
+    {
+        var output = new StringWriter();
+        Program.BuildRoot().Parse(["bestmove", "--fen", fen, "--depth", depth.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        return output.ToString().Trim();
+    }
+
+    [Fact]
+    public void Handshake_AnswersIdOptionsAndReady()
+    {
+        string[] lines = Session("uci\nisready\nquit\n");
+
+        Assert.Equal("id name TableChess", lines[0]);
+        Assert.Contains("option name Depth type spin default 4 min 1 max 10", lines);
+        Assert.Contains("option name OwnBook type check default true", lines);
+        Assert.Equal(["uciok", "readyok"], lines[^2..]);
+    }
+
+    // The FEN travels through the rules component, which restarts the full-move number; positions
+    // here are outside the opening book, so the search decides alike in both paths.
+    [Theory]
+    [InlineData("6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10", 1)]
+    [InlineData("6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10", 3)]
+    [InlineData("4k3/8/2p5/3p4/8/8/8/3QK3 w - - 0 10", 2)]
+    [InlineData("r1bq1rk1/pp2bppp/2n1pn2/3p4/2PP4/2N1PN2/PP3PPP/R2QKB1R w KQ - 0 8", 3)]
+    [InlineData("8/2p5/3p4/KP5r/1R3p1k/8/4P1P1/8 b - - 0 40", 4)]
+    public void Go_GivesTheSameMoveAsBestMoveCommand(string fen, int depth)
+    {
+        string[] lines = Session($"uci\nsetoption name OwnBook value false\nucinewgame\nposition fen {fen}\ngo depth {depth}\nquit\n");
+
+        Assert.Equal($"bestmove {BestMoveCommand(fen, depth)}", lines[^1]);
+    }
+
+    [Fact]
+    public void PositionMoves_AreReplayedBeforeTheSearch()
+    {
+        // After 1.e4 f6 2.d4 g5 White mates with Qh5.
+        string[] lines = Session("position startpos moves e2e4 f7f6 d2d4 g7g5\ngo depth 2\n");
+
+        Assert.Equal("bestmove d1h5", lines[^1]);
+    }
+
+    [Fact]
+    public void SetOptionDepth_SetsTheDefaultSearchDepth()
+    {
+        const string fen = "6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10";
+
+        Assert.Equal("bestmove a1a7", Session($"setoption name Depth value 1\nposition fen {fen}\ngo\n")[^1]);
+        Assert.Equal("bestmove a1a8", Session($"position fen {fen}\ngo\n")[^1]);
+    }
+
+    [Theory]
+    [InlineData("position startpos moves e2e5 e7e5\ngo depth 1\n", "e2e5")]
+    [InlineData("position startpos moves e2e4 e2e3\ngo depth 1\n", "e2e3")]   // white piece on black's turn
+    [InlineData("position startpos moves e2e4 zz99\ngo depth 1\n", "zz99")]
+    public void IllegalMove_IsReportedAndIgnored(string script, string bad)
+    {
+        string[] lines = Session(script);
+
+        Assert.Contains(lines, l => l.StartsWith("info string illegal move " + bad, StringComparison.Ordinal));
+        Assert.StartsWith("bestmove ", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void IllegalMove_LeavesThePositionBeforeIt()
+    {
+        string[] bad = Session("setoption name OwnBook value false\nposition startpos moves e2e4 f7f6 d2d4 g7g5 e1e3\ngo depth 2\n");
+
+        Assert.Equal("bestmove d1h5", bad[^1]);
+    }
+
+    [Fact]
+    public void Promotion_InPositionMovesUsesTheNamedPiece()
+    {
+        string[] lines = Session("setoption name OwnBook value false\nposition fen 8/P7/8/8/8/8/8/k6K w - - 0 40 moves a7a8n a1b2\ngo depth 1\n");
+
+        Assert.DoesNotContain(lines, l => l.StartsWith("info string", StringComparison.Ordinal));
+        Assert.Equal("bestmove", lines[^1].Split(' ')[0]);
+        Assert.NotEqual("bestmove 0000", lines[^1]);
+    }
+
+    [Fact]
+    public void NoMove_AnswersNullMove()
+    {
+        Assert.Equal("bestmove 0000", Session("position fen 7k/5Q2/6K1/8/8/8/8/8 b - - 0 40\ngo depth 2\n")[^1]);
+    }
+
+    [Fact]
+    public void BadFenAndBadOptions_AreReportedAndTheSessionGoesOn()
+    {
+        string[] lines = Session("position fen 8/8/8 w - - 0 1\nsetoption name Depth value 11\nsetoption name OwnBook value maybe\nisready\nquit\nisready\n");
+
+        Assert.Equal(3, lines.Count(l => l.StartsWith("info string", StringComparison.Ordinal)));
+        Assert.Equal("readyok", lines[^1]);
+        Assert.Single(lines, "readyok");
+    }
+
+    [Fact]
+    public void Process_ScriptedThroughStandardInput_AnswersLikeBestMove()
+    {
+        const string fen = "4k3/8/2p5/3p4/8/8/8/3QK3 w - - 0 10";
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tablechess.dll"));
+        start.ArgumentList.Add("uci");
+
+        using var process = Process.Start(start)!;
+        process.StandardInput.Write($"uci\nisready\nsetoption name OwnBook value false\nposition fen {fen}\ngo depth 3\nquit\n");
+        process.StandardInput.Close();
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(30000));
+
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("uciok", lines);
+        Assert.Contains("readyok", lines);
+        Assert.Equal($"bestmove {BestMoveCommand(fen, 3)}", lines[^1]);
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [Fact]
+    public void Go_ReportsMateScoresAsMate()
+    {
+        string[] lines = Session("position fen 6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10\ngo depth 3\n");
+
+        Assert.StartsWith("info depth 3 score mate 1 ", lines[^2], StringComparison.Ordinal);
+    }
+}
