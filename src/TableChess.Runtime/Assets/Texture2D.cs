@@ -4,27 +4,20 @@ namespace TableChess.Runtime;
 /// An RGBA8 image as plain data, rows top to bottom. Generated art, sprites and render
 /// targets all use it; the renderer uploads it keyed by <see cref="Name"/> and <see cref="Version"/>.
 /// </summary>
-public class Texture2D
+public class Texture2D : Texture
 {
     public Texture2D(int width, int height, string name = "")
+        : base(width, height, name)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        Width = width;
-        Height = height;
-        Name = name;
         Pixels = new byte[width * height * 4];
     }
 
-    public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
     /// <summary>RGBA bytes, 4 per pixel, row-major from the top row.</summary>
     public byte[] Pixels { get; }
     /// <summary>Sampled with mipmaps and trilinear filtering when true (board and table surfaces).</summary>
     public bool Mipmaps { get; set; } = true;
     /// <summary>Repeat instead of clamp at the edges.</summary>
     public bool Repeat { get; set; }
-    public int Version { get; set; }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
     {

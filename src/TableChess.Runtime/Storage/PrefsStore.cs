@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace TableChess.Runtime;
+
+/// <summary>
+/// The two key-value stores of the game, kept together in one JSON file: the value store (integers, floats,
+/// strings; one type per key, a set of another type replaces it) and the flag store (booleans).
+/// Every change is on disk before the call returns: written to "name.tmp", flushed to the device and renamed
+/// over the file, so a crash at any moment leaves the old or the new file. Inside <see cref="Batch"/> the
+/// writes are gathered and made once when the outermost batch ends.
+/// A file that does not parse is renamed to "name.corrupt-yyyyMMddHHmmss" and the store starts empty.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
+    private int batchDepth;
+    private bool dirty;
+
+    private PrefsStore(string? path)
+    {
+        FilePath = path;
+    }
+
+    /// <summary>Null for a store that lives only in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>How many times the file was written (tests, bench).</summary>
+    public int WriteCount { get; private set; }
+
+    public static PrefsStore InMemory() => new(null);
+
+    /// <summary>Opens (or starts) the store file in <paramref name="folder"/>.</summary>
+    public static PrefsStore OpenFolder(string folder) => Open(Path.Combine(folder, DefaultFileName));
+
+    public static PrefsStore Open(string path)
+    {
+        var store = new PrefsStore(Path.GetFullPath(path));
+        store.Load();
+        return store;
+    }
+
+    // ----- values -----
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => SetValue(key, value);
+    public void SetFloat(string key, float value) => SetValue(key, value);
+    public void SetString(string key, string value) => SetValue(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        Changed();
+    }
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    // ----- flags -----
+
+    public bool GetBool(string key, bool defaultValue = false) => flags.TryGetValue(key, out var b) ? b : defaultValue;
+    public void SetBool(string key, bool value)
+    {
+        if (flags.TryGetValue(key, out var old) && old == value && !dirty) return;
+        flags[key] = value;
+        Changed();
+    }
+
+    public bool FlagExists(string key) => flags.ContainsKey(key);
+
+    public void DeleteFlag(string key)
+    {
+        if (flags.Remove(key)) Changed();
+    }
+
+    /// <summary>Writes now if anything is pending (outside a batch every change is already written).</summary>
+    public void Save()
+    {
+        if (dirty) Write();
+    }
+
+    /// <summary>Gathers the writes of a block into one: <c>using (store.Batch()) { ... }</c>.</summary>
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(PrefsStore store) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (--store.batchDepth == 0 && store.dirty) store.Write();
+        }
+    }
+
+    private void SetValue(string key, object value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Equals(value) && !dirty) return;
+        values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        dirty = true;
+        if (batchDepth == 0) Write();
+    }
+
+    // ----- file -----
+
+    private void Write()
+    {
+        dirty = false;
+        if (FilePath is null) return;
+        var bytes = Serialize();
+        var dir = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(dir);
+        string tmp = FilePath + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, FilePath, overwrite: true);
+        WriteCount++;
+    }
+
+    internal byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("ints");
+            foreach (var kv in values) if (kv.Value is int i) w.WriteNumber(kv.Key, i);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var kv in values)
+            {
+                if (kv.Value is not float f) continue;
+                if (float.IsFinite(f)) w.WriteNumber(kv.Key, f);
+                else w.WriteString(kv.Key, f.ToString(CultureInfo.InvariantCulture));
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var kv in values) if (kv.Value is string s) w.WriteString(kv.Key, s);
+            w.WriteEndObject();
+            w.WriteStartObject("flags");
+            foreach (var kv in flags) w.WriteBoolean(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or KeyNotFoundException)
+        {
+            values.Clear();
+            flags.Clear();
+            string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            int n = 1;
+            while (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
+            File.Move(path, aside);
+            Log.Warn($"store: {Path.GetFileName(path)} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, starting from defaults");
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var p in Section(root, "ints")) values[p.Name] = p.Value.GetInt32();
+        foreach (var p in Section(root, "floats"))
+        {
+            values[p.Name] = p.Value.ValueKind == JsonValueKind.String
+                ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
+                : p.Value.GetSingle();
+        }
+        foreach (var p in Section(root, "strings")) values[p.Name] = p.Value.GetString() ?? throw new FormatException($"{p.Name} is not a string");
+        foreach (var p in Section(root, "flags")) flags[p.Name] = p.Value.GetBoolean();
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var e)) return default;
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        return e.EnumerateObject();
+    }
+}

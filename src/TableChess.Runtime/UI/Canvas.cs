@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace TableChess.Runtime;
+
+/// <summary>
+/// The root of an interface drawn over the screen. With a reference resolution the canvas scales with the
+/// screen: factor = 2^lerp(log2(w / refW), log2(h / refH), <see cref="matchWidthOrHeight"/>); the canvas is
+/// then screen / factor units large. Without one (zero), one unit is one pixel.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 referenceResolution = new(1280, 720);
+    /// <summary>0 follows the width, 1 the height.</summary>
+    public float matchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw (and take the pointer) in increasing order.</summary>
+    public int sortingOrder;
+
+    public float scaleFactor
+    {
+        get
+        {
+            var s = world.Screen;
+            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+            float lw = MathF.Log2(s.width / referenceResolution.X);
+            float lh = MathF.Log2(s.height / referenceResolution.Y);
+            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, matchWidthOrHeight));
+        }
+    }
+
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var s = world.Screen;
+            float f = scaleFactor;
+            return new Vector2(s.width / f, s.height / f);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace TableChess.Runtime;
+
+/// <summary>
+/// Sends the pointer to the interface. The widget under the pointer is the topmost active graphic with
+/// <see cref="Graphic.raycastTarget"/> whose rectangle holds the point: canvases in increasing
+/// <see cref="Canvas.sortingOrder"/>, inside a canvas later in hierarchy order (drawn later) is on top;
+/// a <see cref="CanvasGroup"/> with blocksRaycasts off hides its whole subtree from the pointer.
+/// The press goes to the nearest interactable <see cref="Selectable"/> on that graphic's object or above it;
+/// the release goes to the pressed one, and is a click when it happens over that same selectable.
+/// A press that found a widget is "taken": <see cref="PointerDownTaken"/> is true for that frame, and the
+/// game's 3D click code should then ignore it.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly World world;
+    private Selectable? pressed;
+
+    internal EventSystem(World world) => this.world = world;
+
+    public static EventSystem current => World.RequireCurrent().Events;
+
+    internal InputField? focused;
+
+    /// <summary>The text field that receives typed characters.</summary>
+    public InputField? FocusedField => focused;
+
+    /// <summary>The primary press of this frame landed on a widget.</summary>
+    public bool PointerDownTaken { get; private set; }
+
+    /// <summary>The selectable held down by the pointer, if any.</summary>
+    public Selectable? Pressed => pressed;
+
+    /// <summary>Whether a pointer-taking widget lies under the pointer now.</summary>
+    public bool IsPointerOverWidget() => RaycastTop(world.Input.mousePosition) is not null;
+
+    public bool IsPointerOverWidget(Vector2 screenPoint) => RaycastTop(screenPoint) is not null;
+
+    /// <summary>The topmost pointer-taking graphic under a screen point.</summary>
+    public Graphic? RaycastTop(Vector2 screenPoint)
+    {
+        Graphic? best = null;
+        int bestOrder = int.MinValue;
+        var canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || c.sortingOrder < bestOrder) continue;
+            var hit = LastHit(c.transform, screenPoint);
+            if (hit is not null)
+            {
+                best = hit;
+                bestOrder = c.sortingOrder;
+            }
+        }
+        return best;
+    }
+
+    private static Graphic? LastHit(Transform t, Vector2 p)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.isDestroyed) return null;
+        Graphic? found = null;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.enabled && !g.blocksRaycasts) return null;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic gr && gr.raycastTarget && gr.enabled && t is RectTransform rt && rt.ContainsScreenPoint(p))
+            {
+                found = gr;
+                break;
+            }
+        }
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var h = LastHit(kids[i], p);
+            if (h is not null) found = h;
+        }
+        return found;
+    }
+
+    private static Selectable? HandlerFor(Graphic g)
+    {
+        for (var t = g.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable s && s.IsInteractable()) return s;
+            }
+        }
+        return null;
+    }
+
+    internal void Process()
+    {
+        var input = world.Input;
+        PointerDownTaken = false;
+        var pos = input.mousePosition;
+        if (input.GetMouseButtonDown(0))
+        {
+            var top = RaycastTop(pos);
+            PointerDownTaken = top is not null;
+            var handler = top is null ? null : HandlerFor(top);
+            if (focused is not null && !ReferenceEquals(focused, handler)) focused.DeactivateInputField();
+            pressed = handler;
+            if (handler is not null)
+            {
+                handler.isPressed = true;
+                world.RunGuarded(() => handler.OnPointerDown(pos), handler, "pointer down");
+            }
+        }
+        else if (pressed is not null && input.GetMouseButton(0))
+        {
+            var p = pressed;
+            world.RunGuarded(() => p.OnDrag(pos), p, "drag");
+        }
+        if (input.GetMouseButtonUp(0) && pressed is not null)
+        {
+            var p = pressed;
+            pressed = null;
+            p.isPressed = false;
+            world.RunGuarded(() => p.OnPointerUp(pos), p, "pointer up");
+            var top = RaycastTop(pos);
+            if (top is not null && ReferenceEquals(HandlerFor(top), p) && p.IsInteractable())
+            {
+                world.RunGuarded(() => p.OnPointerClick(pos), p, "click");
+            }
+        }
+        if (focused is not null)
+        {
+            if (focused.isDestroyed || !focused.isActiveAndEnabled) focused = null;
+            else
+            {
+                if (input.GetKeyDown(KeyCode.Backspace)) focused.Type("\b");
+                if (input.inputString.Length > 0) focused.Type(input.inputString);
+                if (focused is not null && (input.GetKeyDown(KeyCode.Return))) focused.Type("\n");
+            }
+        }
+    }
+}
