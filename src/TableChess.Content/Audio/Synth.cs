@@ -1,0 +1,174 @@
+using TableChess.Runtime;
+
+namespace TableChess.Content;
+
+/// <summary>Sound effects and music rendered sample by sample; a seeded noise source keeps them repeatable.</summary>
+internal static class Synth
+{
+    public const int Rate = 44100;
+
+    public static AudioClip Sfx(int index)
+    {
+        var name = AssetNames.Sfx(index);
+        float[] s = index switch
+        {
+            0 => Click(),
+            1 => Knock(0.18f, 180, 1.0f),
+            2 => Capture(),
+            3 => Chime([659.25f, 880f], 0.09f, 0.55f),
+            4 => Chime([523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 1.1f),
+            _ => Chime([880f, 1174.66f], 0.07f, 0.45f),
+        };
+        return new AudioClip(name, ToPcm(s), Rate);
+    }
+
+    /// <summary>Short, soft click: a damped high tone over a burst of filtered noise.</summary>
+    private static float[] Click()
+    {
+        int n = (int)(Rate * 0.06f);
+        var s = new float[n];
+        var rng = new Lcg(7);
+        float lp = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Rate;
+            float env = MathF.Exp(-t * 90);
+            lp += (rng.Next() - lp) * 0.35f;
+            float tone = MathF.Sin(2 * MathF.PI * 1750 * t) * MathF.Exp(-t * 140);
+            s[i] = (0.55f * tone + 0.5f * lp * env) * Attack(t, 0.0015f);
+        }
+        return s;
+    }
+
+    /// <summary>Wood on wood: a low thump with a resonant body and a little grit.</summary>
+    private static float[] Knock(float length, float pitch, float gain)
+    {
+        int n = (int)(Rate * length);
+        var s = new float[n];
+        var rng = new Lcg(11);
+        float lp = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Rate;
+            lp += (rng.Next() - lp) * 0.2f;
+            float body = MathF.Sin(2 * MathF.PI * pitch * t * (1 + 0.4f * MathF.Exp(-t * 60))) * MathF.Exp(-t * 35);
+            float over = MathF.Sin(2 * MathF.PI * pitch * 2.7f * t) * MathF.Exp(-t * 70) * 0.4f;
+            s[i] = gain * (body + over + lp * MathF.Exp(-t * 120) * 0.8f) * Attack(t, 0.001f);
+        }
+        return s;
+    }
+
+    private static float[] Capture()
+    {
+        var a = Knock(0.25f, 150, 0.9f);
+        var b = Knock(0.2f, 230, 0.7f);
+        int offset = (int)(Rate * 0.05f);
+        var s = new float[a.Length + offset];
+        for (int i = 0; i < a.Length; i++) s[i] += a[i];
+        for (int i = 0; i < b.Length; i++) s[i + offset] += b[i];
+        return s;
+    }
+
+    /// <summary>Bell-like notes one after another (sine with a few inharmonic partials).</summary>
+    private static float[] Chime(float[] notes, float step, float decay)
+    {
+        int n = (int)(Rate * (step * notes.Length + decay * 1.2f));
+        var s = new float[n];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            int start = (int)(Rate * step * k);
+            for (int i = start; i < n; i++)
+            {
+                float t = (float)(i - start) / Rate;
+                float f = notes[k];
+                float env = MathF.Exp(-t / decay * 3) * Attack(t, 0.004f);
+                s[i] += 0.35f * env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(2 * MathF.PI * f * 2.01f * t) * MathF.Exp(-t * 6)
+                    + 0.12f * MathF.Sin(2 * MathF.PI * f * 3.02f * t) * MathF.Exp(-t * 10));
+            }
+        }
+        return s;
+    }
+
+    /// <summary>A calm looping track: soft pad chords, a plucked arpeggio and a bass note per bar.</summary>
+    public static AudioClip Music(int index)
+    {
+        const int rate = 22050;
+        float bpm = index == 0 ? 72 : 84;
+        float beat = 60 / bpm;
+        // Chords as semitone offsets from A3 (220 Hz).
+        int[][] progression = index == 0
+            ? [[0, 3, 7], [-4, 0, 3], [-7, -3, 0], [-2, 2, 5]]
+            : [[3, 7, 10], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];
+        int bars = 16;
+        int n = (int)(rate * beat * 4 * bars);
+        var s = new float[n];
+        var rng = new Lcg(100u + (uint)index);
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var chord = progression[bar % progression.Length];
+            int barStart = (int)(rate * beat * 4 * bar);
+            int barLen = (int)(rate * beat * 4);
+            // Pad.
+            for (int i = 0; i < barLen && barStart + i < n; i++)
+            {
+                float t = (float)i / rate;
+                float env = MathF.Min(1, t / 0.6f) * MathF.Min(1, (barLen - i) / (rate * 0.5f));
+                float v = 0;
+                foreach (int semi in chord)
+                {
+                    float f = 220 * MathF.Pow(2, semi / 12f);
+                    v += MathF.Sin(2 * MathF.PI * f * t) + 0.25f * MathF.Sin(2 * MathF.PI * f * 2 * t + 0.3f);
+                }
+                float bass = 110 * MathF.Pow(2, chord[0] / 12f);
+                v = v * 0.06f + 0.12f * MathF.Sin(2 * MathF.PI * bass * t) * MathF.Exp(-t * 1.2f);
+                s[barStart + i] += v * env;
+            }
+            // Plucked arpeggio, eighth notes, an octave up.
+            for (int e = 0; e < 8; e++)
+            {
+                int semi = chord[(e * (index == 0 ? 1 : 2)) % chord.Length] + 12 + (e >= 4 && rng.Next() > 0.6f ? 12 : 0);
+                float f = 220 * MathF.Pow(2, semi / 12f);
+                int start = barStart + (int)(rate * beat * 0.5f * e);
+                int len = (int)(rate * 0.9f);
+                for (int i = 0; i < len && start + i < n; i++)
+                {
+                    float t = (float)i / rate;
+                    s[start + i] += 0.11f * MathF.Exp(-t * 4.5f) * Attack(t, 0.003f)
+                        * (MathF.Sin(2 * MathF.PI * f * t) + 0.2f * MathF.Sin(4 * MathF.PI * f * t));
+                }
+            }
+        }
+        // Short fades at both ends so the loop point does not click.
+        int fade = rate / 20;
+        for (int i = 0; i < fade; i++)
+        {
+            s[i] *= (float)i / fade;
+            s[n - 1 - i] *= (float)i / fade;
+        }
+        return new AudioClip(AssetNames.Music(index), ToPcm(s), rate) { Streamed = true };
+    }
+
+    private static float Attack(float t, float time) => t >= time ? 1 : t / time;
+
+    private static short[] ToPcm(float[] s)
+    {
+        float peak = 1e-6f;
+        foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = 0.8f / peak;
+        var pcm = new short[s.Length];
+        for (int i = 0; i < s.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(s[i] * gain * 32767), -32768, 32767);
+        return pcm;
+    }
+
+    /// <summary>Tiny deterministic noise source in -1..1.</summary>
+    private sealed class Lcg(uint seed)
+    {
+        private uint state = seed * 2654435761u + 1;
+
+        public float Next()
+        {
+            state = state * 1664525u + 1013904223u;
+            return (state >> 8) / 8388608f - 1;
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace TableChess.Content;
+
+/// <summary>
+/// The tournament set: turned bodies from lathe profiles plus a modelled knight. Heights follow a
+/// real set scaled so that the king stands 1.65 squares tall and its base covers about 78 % of a square.
+/// </summary>
+internal static class StauntonSet
+{
+    private const int Segments = 22;
+
+    public static MeshBuilder Build(PieceKind kind) => kind switch
+    {
+        PieceKind.Pawn => Pawn(),
+        PieceKind.Rook => Rook(),
+        PieceKind.Bishop => Bishop(),
+        PieceKind.Knight => KnightModel.Build(0.26f),
+        PieceKind.Queen => Queen(),
+        _ => King(),
+    };
+
+    /// <summary>
+    /// The turned foot every piece shares: a rounded plinth, a bead and a cove up to the stem.
+    /// Heights scale with the base radius so small pieces get a proportionally lower foot.
+    /// </summary>
+    public static Profile Foot(float r)
+    {
+        var p = new Profile().Start(0, 0);
+        p.Line(r * 0.95f, 0);
+        p.Curve(r, 0, r, r * 0.06f, 1);
+        p.Line(r, r * 0.11f, sharp: false);
+        p.Curve(r, r * 0.24f, r * 0.86f, r * 0.26f, 2, sharpEnd: true);
+        // Bead sitting on the plinth.
+        p.Line(r * 0.82f, r * 0.27f);
+        p.Arc(r * 0.80f, r * 0.35f, r * 0.075f, -70, 80, 3, sharpEnd: true);
+        // Cove rising into the stem.
+        p.Curve(r * 0.64f, r * 0.44f, r * 0.64f, r * 0.56f, 2);
+        p.Line(r * 0.70f, r * 0.59f);
+        p.Line(r * 0.70f, r * 0.63f);
+        p.Line(r * 0.60f, r * 0.66f);
+        return p;
+    }
+
+    /// <summary>A flat collar ring with rounded edges (the "saucer" under each head).</summary>
+    private static void Collar(Profile p, float y, float r, float thick)
+    {
+        p.Line(p.Last.X, y);
+        p.Line(r - thick * 0.5f, y);
+        p.Arc(r - thick * 0.5f, y + thick * 0.5f, thick * 0.5f, -90, 90, 3, sharpEnd: true);
+    }
+
+    private static MeshBuilder Pawn()
+    {
+        const float R = 0.21f;
+        var p = Foot(R);
+        // Stem: a concave taper up to the collar.
+        p.Curve(0.085f, 0.20f, 0.075f, 0.46f, 2);
+        Collar(p, 0.47f, 0.145f, 0.045f);
+        p.Line(0.10f, 0.515f);
+        p.Curve(0.068f, 0.53f, 0.07f, 0.575f, 2);
+        // Ball: centre 0.745, radius 0.125, top at 0.87.
+        float cy = 0.745f, rr = 0.125f;
+        float a0 = MathF.Asin(0.07f / rr) * 180 / MathF.PI;
+        p.Line(0.07f, cy - rr * MathF.Cos(a0 * MathF.PI / 180));
+        p.Arc(0, cy, rr, -90 + a0, 90, 6);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, Segments);
+        return mb;
+    }
+
+    private static MeshBuilder Rook()
+    {
+        const float R = 0.235f;
+        var p = Foot(R);
+        p.Curve(0.15f, 0.20f, 0.145f, 0.40f, 2);
+        p.Curve(0.14f, 0.56f, 0.15f, 0.64f, 2);
+        // Flare into the turret.
+        p.Curve(0.155f, 0.69f, 0.195f, 0.71f, 3, sharpEnd: true);
+        p.Line(0.205f, 0.72f);
+        p.Line(0.205f, 0.745f);
+        p.Line(0.19f, 0.755f);
+        p.Line(0.19f, 0.86f);
+        p.Line(0.145f, 0.86f);
+        p.Line(0.145f, 0.815f);
+        p.Line(0, 0.815f);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, Segments);
+        Battlements(mb, 0.145f, 0.19f, 0.858f, 0.95f, 5, 0.42f);
+        return mb;
+    }
+
+    /// <summary>Merlons standing on the rim: annular blocks with gaps between them.</summary>
+    private static void Battlements(MeshBuilder mb, float rIn, float rOut, float y0, float y1, int count, float gapShare)
+    {
+        int steps = 4;
+        float period = 2 * MathF.PI / count;
+        float width = period * (1 - gapShare);
+        for (int m = 0; m < count; m++)
+        {
+            float a0 = m * period + period * gapShare / 2 + MathF.PI / 2;
+            var block = new MeshBuilder();
+            var outer = new List<Vector3>();
+            var inner = new List<Vector3>();
+            for (int s = 0; s <= steps; s++)
+            {
+                float a = a0 + width * s / steps;
+                outer.Add(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
+            }
+            inner.AddRange(outer);
+            // Curved faces: outer and inner walls.
+            for (int s = 0; s < steps; s++)
+            {
+                foreach (var (r, sign) in new[] { (rOut, 1f), (rIn, -1f) })
+                {
+                    var d0 = outer[s];
+                    var d1 = outer[s + 1];
+                    int i0 = block.Add(d0 * r + new Vector3(0, y0, 0), d0 * sign, new Vector2(0, 0));
+                    int i1 = block.Add(d1 * r + new Vector3(0, y0, 0), d1 * sign, new Vector2(1, 0));
+                    int i2 = block.Add(d1 * r + new Vector3(0, y1, 0), d1 * sign, new Vector2(1, 1));
+                    int i3 = block.Add(d0 * r + new Vector3(0, y1, 0), d0 * sign, new Vector2(0, 1));
+                    block.Quad(i0, i1, i2, i3);
+                }
+            }
+            // Top and bottom caps as strips.
+            foreach (var (y, n) in new[] { (y1, Vector3.UnitY), (y0, -Vector3.UnitY) })
+            {
+                for (int s = 0; s < steps; s++)
+                {
+                    var quad = new[]
+                    {
+                        outer[s] * rOut + new Vector3(0, y, 0), outer[s + 1] * rOut + new Vector3(0, y, 0),
+                        outer[s + 1] * rIn + new Vector3(0, y, 0), outer[s] * rIn + new Vector3(0, y, 0),
+                    };
+                    block.Fan(quad, n);
+                }
+            }
+            // Flat ends facing the gaps.
+            foreach (var (dir, side) in new[] { (outer[0], -1f), (outer[steps], 1f) })
+            {
+                var tangent = new Vector3(-dir.Z, 0, dir.X) * side;
+                block.Fan(new[]
+                {
+                    dir * rIn + new Vector3(0, y0, 0), dir * rOut + new Vector3(0, y0, 0),
+                    dir * rOut + new Vector3(0, y1, 0), dir * rIn + new Vector3(0, y1, 0),
+                }, tangent);
+            }
+            mb.Append(block, Matrix4x4.Identity);
+        }
+    }
+
+    private static MeshBuilder Bishop()
+    {
+        const float R = 0.275f;
+        var p = Foot(R);
+        p.Curve(0.11f, 0.24f, 0.09f, 0.60f, 4);
+        Collar(p, 0.62f, 0.165f, 0.045f);
+        p.Line(0.125f, 0.665f);
+        p.Line(0.105f, 0.68f);
+        p.Line(0.12f, 0.70f);
+        p.Line(0.075f, 0.715f);
+        p.Line(0.075f, 0.76f);
+        p.Line(0, 0.76f);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, Segments);
+
+        // The mitre: an egg with its point up, cut by a slanted slit facing the player.
+        var mitre = new Profile().Start(0, 0.72f);
+        mitre.Line(0.08f, 0.72f);
+        mitre.Curve(0.165f, 0.80f, 0.148f, 0.92f, 4);
+        mitre.Curve(0.12f, 1.06f, 0.0f, 1.135f, 5);
+        var solid = new MeshBuilder();
+        Lathe.Turn(solid, mitre, 28);
+        var slantN = Vector3.Normalize(new Vector3(-0.55f, 1f, 0));
+        var centre = new Vector3(0, 0.965f, 0);
+        float half = 0.014f;
+        var region = new[]
+        {
+            new ConvexCut.Plane(slantN, Vector3.Dot(slantN, centre) - half),
+            new ConvexCut.Plane(-slantN, -Vector3.Dot(slantN, centre) - half),
+            new ConvexCut.Plane(Vector3.UnitZ, -0.035f),
+        };
+        ConvexCut.Cut(solid, region, mb);
+
+        Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, 12, 6);
+        return mb;
+    }
+
+    private static MeshBuilder Queen()
+    {
+        const float R = 0.335f;
+        var p = Foot(R);
+        p.Curve(0.13f, 0.30f, 0.10f, 0.78f, 4);
+        Collar(p, 0.80f, 0.20f, 0.05f);
+        p.Line(0.16f, 0.855f);
+        Collar(p, 0.855f, 0.165f, 0.035f);
+        p.Line(0.115f, 0.895f);
+        // Body flaring up to the coronet.
+        p.Curve(0.115f, 1.05f, 0.19f, 1.17f, 4, sharpEnd: true);
+        p.Line(0.205f, 1.18f);
+        p.Line(0.205f, 1.205f);
+        p.Line(0, 1.205f);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, Segments);
+
+        // Coronet: a thin cup whose rim rises to eight points.
+        const int points = 8, seg = 40;
+        var crown = new Profile().Start(0, 1.19f);
+        crown.Line(0.19f, 1.19f);
+        crown.Line(0.215f, 1.30f);
+        crown.Line(0.19f, 1.30f);
+        crown.Line(0.11f, 1.24f);
+        crown.Line(0, 1.24f);
+        Lathe.Turn(mb, crown, seg, (i, a, pos) =>
+        {
+            if (i != 2 && i != 3) return pos;
+            float u = a * points / (2 * MathF.PI);
+            float tri = MathF.Abs(u - MathF.Round(u)) * 2; // 0 at a point, 1 between points
+            return pos with { Y = pos.Y - 0.07f * tri };
+        });
+        // Dome and finial ball inside the coronet.
+        var dome = new Profile().Start(0, 1.2f);
+        dome.Line(0.15f, 1.2f);
+        dome.Curve(0.15f, 1.30f, 0.04f, 1.34f, 4);
+        dome.Line(0, 1.345f);
+        Lathe.Turn(mb, dome, Segments);
+        Shapes.Sphere(mb, new Vector3(0, 1.395f, 0), 0.055f, 14, 7);
+        return mb;
+    }
+
+    private static MeshBuilder King()
+    {
+        const float R = 0.38f;
+        var p = Foot(R);
+        p.Curve(0.15f, 0.34f, 0.115f, 0.88f, 4);
+        Collar(p, 0.90f, 0.215f, 0.05f);
+        p.Line(0.175f, 0.955f);
+        Collar(p, 0.955f, 0.18f, 0.035f);
+        p.Line(0.125f, 0.995f);
+        // Bell of the body up to a rim, then a low dome.
+        p.Curve(0.125f, 1.16f, 0.20f, 1.29f, 4, sharpEnd: true);
+        p.Line(0.215f, 1.30f);
+        p.Line(0.215f, 1.33f);
+        p.Line(0.185f, 1.34f);
+        p.Curve(0.17f, 1.42f, 0.05f, 1.435f, 4);
+        p.Line(0.05f, 1.455f);
+        p.Line(0, 1.455f);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, Segments);
+        // Cross: upright and arm as bevelled bars, facing the players' sides.
+        Shapes.BevelBox(mb, new Vector3(-0.035f, 1.44f, -0.03f), new Vector3(0.035f, 1.65f, 0.03f), 0.012f);
+        Shapes.BevelBox(mb, new Vector3(-0.095f, 1.52f, -0.03f), new Vector3(0.095f, 1.585f, 0.03f), 0.012f);
+        return mb;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using TableChess.Runtime;
+
+namespace TableChess.Content;
+
+/// <summary>Board squares, border and table woods.</summary>
+internal static class SurfaceTextures
+{
+    public const int CheckersSize = 1024;
+
+    /// <summary>The three square sets; <paramref name="n"/> counts from 1. a8 is the top-left square and light.</summary>
+    public static Texture2D Checkers(int n)
+    {
+        int size = CheckersSize, cell = size / 8;
+        var t = new Texture2D(size, size, AssetNames.Checkers(n));
+        var marbleBase = Materials.Rgb(0xf1ede6);
+        var marbleVein = Materials.Rgb(0x9a9aa0);
+        var slate = Materials.Rgb(0x4a5360);
+        var cream = Materials.Rgb(0xeee6cf);
+        var green = Materials.Rgb(0x6f8f5a);
+        Parallel.For(0, size, y =>
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int col = x / cell, row = y / cell;
+                bool dark = (col + row) % 2 == 1;
+                int seed = 101 + row * 8 + col;
+                float u = (float)x / cell, v = (float)y / cell;
+                Vector3 c;
+                if (n == 1)
+                {
+                    // Each square cut from its own piece of wood, grain turned on alternate squares.
+                    bool across = (col + row) % 2 == 0 ? row % 2 == 0 : col % 2 == 0;
+                    float gu = across ? v : u, gv = across ? u : v;
+                    var tone = dark ? Materials.Walnut : Materials.Maple;
+                    c = Materials.Wood(gu * 0.3f + seed * 3.1f, gv * 0.3f + seed * 1.7f, tone with { Figure = tone.Figure * 0.45f }, seed);
+                }
+                else if (n == 2)
+                {
+                    c = Materials.Felt(u * 0.25f, v * 0.25f, dark ? 7 : 9, dark ? green : cream);
+                }
+                else
+                {
+                    c = dark
+                        ? Materials.Slate(u * 0.5f + seed, v * 0.5f, seed, slate)
+                        : Materials.Marble(u * 0.45f + col * 0.13f, v * 0.45f + row * 0.11f, 3, marbleBase, marbleVein);
+                }
+                // A hairline seam between squares catches the eye like a real inlay.
+                float ex = MathF.Min(x % cell, cell - 1 - x % cell), ey = MathF.Min(y % cell, cell - 1 - y % cell);
+                float edge = MathF.Min(ex, ey);
+                if (edge < 1.5f) c *= 0.82f + 0.12f * edge;
+                Put(t, x, y, c);
+            }
+        });
+        return t;
+    }
+
+    public static Texture2D Wood(string name, int size, Materials.WoodTone tone, int seed, int planks)
+    {
+        var t = new Texture2D(size, size, name) { Repeat = true };
+        Parallel.For(0, size, y =>
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float v = (float)y / size * planks;
+                int plank = (int)v;
+                float offset = Noise.Hash(plank, 0, seed) * 10;
+                var c = Materials.Wood((float)x / size * 2.5f + offset, v - plank + plank * 0.37f, tone, seed + plank * 13);
+                if (planks > 1)
+                {
+                    // Joints between planks.
+                    float d = MathF.Abs(v - MathF.Round(v)) * size / planks;
+                    if (d < 1.6f) c *= 0.55f + 0.28f * d;
+                }
+                Put(t, x, y, c);
+            }
+        });
+        return t;
+    }
+
+    private static void Put(Texture2D t, int x, int y, Vector3 c) =>
+        t.SetPixel(x, y, Canvas.ToByte(c.X), Canvas.ToByte(c.Y), Canvas.ToByte(c.Z));
+}
