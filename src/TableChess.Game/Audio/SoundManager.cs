@@ -1,0 +1,66 @@
+using System.Collections;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+/// <summary>The music playlist and the interface sounds; one per scene, reached through <see cref="Instance"/>.</summary>
+public class SoundManager : Behaviour
+{
+    public static SoundManager? Instance;
+
+    public AudioSource? musicPlayer;
+    /// <summary>Effect clips by number; 0 is the button click used everywhere.</summary>
+    public AudioClip?[] Sfx = [];
+    public AudioClip?[] musicClip = [];
+    public List<AudioSource> PooledAudioSource = [];
+    /// <summary>The setting of the settings window; playback does not consult it.</summary>
+    public bool soundOn = true;
+
+    public override void Awake() => Instance = this;
+
+    public override void Start() => StartRoutine(playMusic());
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void playSfx(int numb)
+    {
+        if (numb < 0 || numb >= Sfx.Length) return;
+        AudioSource source;
+        if (PooledAudioSource.Count == 0)
+        {
+            var holder = world.CreateObject("SfxSource", transform);
+            source = holder.AddComponent<AudioSource>();
+            source.volume = 0.4f;
+        }
+        else
+        {
+            source = PooledAudioSource[0];
+            PooledAudioSource.RemoveAt(0);
+        }
+        source.clip = Sfx[numb];
+        source.Play();
+        PooledAudioSource.Add(source);
+    }
+
+    public IEnumerator playMusic()
+    {
+        while (true)
+        {
+            if (musicPlayer is not null && musicPlayer.volume > 0f && musicClip.Length > 0)
+            {
+                var clip = musicClip[world.Random.Next(musicClip.Length)];
+                musicPlayer.clip = clip;
+                musicPlayer.Play();
+                yield return new WaitForSecondsRealtime(clip?.Length ?? 0f);
+            }
+            else
+            {
+                // Checked again next frame, so a raised volume starts the next track at once.
+                yield return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using TableChess.Rules;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+// The end of a movement: promotion, the next queued movement, or the end of the move with check,
+// mate, stalemate and repetition, the statistics and the stored game.
+public partial class GameController
+{
+    /// <summary>Piece placement (the FEN up to its first space) after each completed move of this game.</summary>
+    public List<string> threefoldRepetitionArray = [];
+    public int repeatCountTFR;
+
+    public Text? gmOverTitleText;
+    public Image?[] gmOverAvatarObjs = new Image?[2];
+    public Text?[] gmOverNameTexts = new Text?[2];
+    public Transform? gmOverWinnerParentTrans;
+    public SceneObject? gmOverDrawTextObj;
+    public Text?[] gmOverBtnsText = new Text?[2];
+    public SceneObject? promotionParticleObj;
+    public Text? guiScoreDisplayText;
+    public int scoreValue;
+
+    public int totalPromotion;
+    public int totalCheckToOpponent;
+    public int totalCheckByOpponent;
+    public int totalDraws;
+    public int totalGamesPlayedVsCPU;
+    public int totalGamesWonVsCPU;
+    public int totalGamesPlayedVsHuman;
+    public int totalGamesWonVsHuman;
+
+    /// <summary>The current movement has reached its end.</summary>
+    public void onMoveComplete()
+    {
+        if (pieceToMoveObj is not null) pieceToMoveObj.name = "Piece_" + moveToPlace;
+
+        if (bc is "Q" or "R" or "B" or "N")
+        {
+            replacePromotedPawn();
+        }
+
+        if (modeType == MODE_TYPE.SINGLE_PLAYER) waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
+        else if (cgManager.movesToDo.Length <= 7) waitingForMove = true;
+
+        string queue = cgManager.movesToDo;
+        int used = bc == " " ? 4 : 7;
+        cgManager.movesToDo = queue.Length > used ? queue[used..] : "";
+        pieceToGoOut = null;
+        pieceGoingOutInnerMeshTrans = null;
+
+        if (waitingForMove && undoOptionEnabled) undoMoveBtnObj?.SetActive(true);
+
+        if (cgManager.movesToDo.Length > 0)
+        {
+            startPieceMovement();
+            return;
+        }
+
+        cgManager.isMoving = false;
+        selectedPieceAt = "";
+        bCurrentlyAnimMoving = false;
+        string message = "";
+
+        bool whiteInCheck = cgManager.isCheckToKing("w");
+        bool blackInCheck = cgManager.isCheckToKing("b");
+        if (whiteInCheck || blackInCheck)
+        {
+            showCheckIndicator();
+            playSfx(1);
+            if (whiteInCheck) countCheck(toPlayer1: player1isWhite);
+            if (blackInCheck) countCheck(toPlayer1: !player1isWhite);
+
+            if (cgManager.isMateToKing("w"))
+            {
+                gameWasDraw = false;
+                message = "CHECKMATE!";
+                bGameOver = true;
+                gameWinner = player1isWhite ? TURN.PLAYER_2 : TURN.PLAYER_1;
+            }
+            if (cgManager.isMateToKing("b"))
+            {
+                gameWasDraw = false;
+                message = "CHECKMATE!";
+                bGameOver = true;
+                gameWinner = player1isWhite ? TURN.PLAYER_1 : TURN.PLAYER_2;
+            }
+        }
+        else if ((cgManager.curMovingSide == TURN.PLAYER_1 && cgManager.isPateToKing("w")) ||
+                 (cgManager.curMovingSide == TURN.PLAYER_2 && cgManager.isPateToKing("b")))
+        {
+            message = "STALEMATE, DRAW";
+            gameWasDraw = true;
+            bGameOver = true;
+            totalDraws += 1;
+            storeStat("totalDraws", totalDraws);
+        }
+
+        string fen = cgManager.getFEN();
+        int space = fen.IndexOf(' ');
+        string placement = space >= 0 ? fen[..space] : fen;
+        threefoldRepetitionArray.Add(placement);
+        repeatCountTFR = 0;
+        foreach (var entry in threefoldRepetitionArray)
+        {
+            if (entry == placement) repeatCountTFR++;
+        }
+        // A game already decided by mate or stalemate is not turned into a second result.
+        if (repeatCountTFR == 3 && !bGameOver)
+        {
+            gameWasDraw = true;
+            bGameOver = true;
+            totalDraws += 1;
+            storeStat("totalDraws", totalDraws);
+            message = "DRAW BY THREEFOLD REPETITION";
+        }
+
+        if (!bGameOver)
+        {
+            determineCurTurn();
+            saveCurrentGame();
+            if (waitingForMove)
+            {
+                hideBlinkingText();
+                if (modeType == MODE_TYPE.TWO_PLAYER) startTurnSwitchFadeEffect();
+            }
+            else
+            {
+                sendRequestToAI();
+            }
+            return;
+        }
+
+        scheduledFunctionAfterNotif = "gameCompleteEvent";
+        showNotification(message, 4f);
+        deleteLastSavedGame();
+        hideBlinkingText();
+        bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
+        if (modeType == MODE_TYPE.SINGLE_PLAYER)
+        {
+            if (player1Won) playSfx(2);
+            totalGamesPlayedVsCPU += 1;
+            storeStat("totalGamesPlayedVsCPU", totalGamesPlayedVsCPU);
+            if (player1Won)
+            {
+                totalGamesWonVsCPU += 1;
+                storeStat("totalGamesWonVsCPU", totalGamesWonVsCPU);
+            }
+        }
+        else
+        {
+            playSfx(2);
+            totalGamesPlayedVsHuman += 1;
+            storeStat("totalGamesPlayedVsHuman", totalGamesPlayedVsHuman);
+            if (player1Won)
+            {
+                totalGamesWonVsHuman += 1;
+                storeStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
+            }
+        }
+    }
+
+    private void replacePromotedPawn()
+    {
+        if (pieceToMoveObj is not null)
+        {
+            pieceToMoveObj.name = "Piece_OLD";
+            var inner = pieceToMoveObj.transform.Find("innerMesh");
+            if (inner is not null)
+            {
+                var shrink = inner.gameObject.AddComponent<animScaleComing>();
+                shrink.scaleDown = true;
+            }
+            Destroy(pieceToMoveObj, 2f);
+        }
+        createPiece(pieceTypeForArray(bc, curMovingPieceColor), moveToPlace, true);
+        if (promotionParticleObj is not null)
+        {
+            var burst = Instantiate(promotionParticleObj, getPiecePosition(moveToPlace), promotionParticleObj.transform.rotation);
+            burst.SetActive(true);
+            Destroy(burst, 3f);
+        }
+        playSfx(3);
+        totalPromotion += 1;
+        storeStat("totalPromotion", totalPromotion);
+    }
+
+    // Checks are counted from player 1's side of the board.
+    private void countCheck(bool toPlayer1)
+    {
+        if (toPlayer1)
+        {
+            totalCheckByOpponent += 1;
+            storeStat("totalCheckByOpponent", totalCheckByOpponent);
+        }
+        else
+        {
+            totalCheckToOpponent += 1;
+            storeStat("totalCheckToOpponent", totalCheckToOpponent);
+        }
+    }
+
+    private static void playSfx(int numb) => SoundManager.Instance?.playSfx(numb);
+
+    /// <summary>Shows the result page once the end-of-game banner has gone.</summary>
+    public void gameCompleteEvent()
+    {
+        bGameOver = true;
+        switchScreen("GameOver");
+        for (int i = 0; i < 2; i++)
+        {
+            if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = avatarSprite(chosenAvatar[i]);
+            if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
+        }
+
+        if (gameWasDraw)
+        {
+            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            gmOverDrawTextObj?.SetActive(true);
+            gmOverWinnerParentTrans?.gameObject.SetActive(false);
+        }
+        else
+        {
+            if (gmOverTitleText is not null) gmOverTitleText.text = "GAME COMPLETE";
+            gmOverDrawTextObj?.SetActive(false);
+            if (gmOverWinnerParentTrans is not null)
+            {
+                gmOverWinnerParentTrans.gameObject.SetActive(true);
+                var winnerAvatar = gmOverAvatarObjs[(int)gameWinner];
+                if (winnerAvatar is not null) gmOverWinnerParentTrans.SetParent(winnerAvatar.transform, false);
+            }
+        }
+
+        if (gmOverBtnsText[0] is { } again) again.text = "PLAY AGAIN";
+        if (gmOverBtnsText[1] is { } menu) menu.text = "MAIN MENU";
+        saveCommonStats();
+    }
+
+    public void updateScore(int val)
+    {
+        scoreValue = val;
+        if (guiScoreDisplayText is not null) guiScoreDisplayText.text = val.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

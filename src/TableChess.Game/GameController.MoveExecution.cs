@@ -1,0 +1,320 @@
+using System.Numerics;
+using TableChess.Rules;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+// Carrying out a move: the rules change at once, the pieces follow one queued movement after the other.
+public partial class GameController
+{
+    /// <summary>Holder of the pieces on the board ("PiecesParent").</summary>
+    public Transform? piecesParentTrans;
+
+    /// <summary>Holder of the captured pieces beside the board.</summary>
+    public Transform? piecesOutParentTrans;
+
+    public Vector3[] moveOutPlacesWhiteArray = new Vector3[16];
+    public Vector3[] moveOutPlacesBlackArray = new Vector3[16];
+
+    public int selectedTable = 1;
+    public int selectedBoardBorder;
+    public int selectedCheckers;
+    public int selectedPieceType;
+
+    public int[] capturedCountArray = [0, 0];
+    public string[] capturedPiecesWhiteArray = EmptyCaptureList();
+    public string[] capturedPiecesBlackArray = EmptyCaptureList();
+
+    public bool bCurrentlyAnimMoving;
+    public float moveAnimValue;
+    public float animStartTime;
+    public string moveFromPlace = "";
+    public string moveToPlace = "";
+    public string bc = " ";
+    public SceneObject? pieceToMoveObj;
+    public Transform? pieceInnerMeshTrans;
+    public string curMovingPieceVal = "";
+    public string curMovingPieceColor = "";
+    public string curMovingPieceType = "";
+    public Vector3 moveFromPos;
+    public Vector3 moveToPos;
+    public SceneObject? pieceToGoOut;
+    public Transform? pieceGoingOutInnerMeshTrans;
+    public string capturedPieceColor = "";
+    public string capturedPieceType = "";
+    public bool bWasEnPassantCapture;
+    public string enPassantCapturePlace = "";
+    public Vector3 moveFromEnPassantPos;
+
+    private static string[] EmptyCaptureList()
+    {
+        var list = new string[16];
+        Array.Fill(list, "");
+        return list;
+    }
+
+    /// <summary>Carries out the human's move request from the selected piece to the touched square.</summary>
+    public void moveNextStep()
+    {
+        if (selectedPieceAt.Length == 0 || !cgManager.dCanBeMoved(selectedPieceAt, currentClickedAt)) return;
+        noteCapturedPiece(currentClickedAt);
+        cgManager.doMoveTo(selectedPieceAt, currentClickedAt);
+        cgManager.curMovingSide = Other(cgManager.curMovingSide);
+        if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
+        startPieceMovement();
+    }
+
+    private void noteCapturedPiece(string target)
+    {
+        string taken = cgManager.whatAt(target);
+        if (taken.Length == 2)
+        {
+            capturedPieceColor = taken[..1];
+            capturedPieceType = taken[1..];
+        }
+    }
+
+    /// <summary>Starts showing the first entry of the movement queue.</summary>
+    public void startPieceMovement()
+    {
+        string queue = cgManager.movesToDo;
+        if (queue.Length < 4) return;
+
+        bWasEnPassantCapture = false;
+        moveFromPlace = queue[..2];
+        moveToPlace = queue.Substring(2, 2);
+        bc = queue.Length > 4 && queue[4] == '[' ? queue.Substring(5, 1) : " ";
+
+        pieceToMoveObj = findPiece(moveFromPlace);
+        pieceInnerMeshTrans = pieceToMoveObj?.transform.Find("innerMesh");
+
+        string arrived = cgManager.whatAt(moveToPlace);
+        curMovingPieceVal = bc is "Q" or "R" or "B" or "N" ? "p" : (arrived.Length == 2 ? arrived[1..] : "");
+        curMovingPieceColor = arrived.Length == 2 ? arrived[..1] : "";
+        curMovingPieceType = pieceLongType(curMovingPieceVal);
+
+        moveFromPos = getPiecePosition(moveFromPlace);
+        moveToPos = getPiecePosition(moveToPlace);
+
+        destroyAllIndicators();
+        if (showLastMoveEnabled)
+        {
+            createIndicator(moveFromPlace, "red");
+            createIndicator(moveToPlace, "red");
+        }
+        IndicatorCheckParentObj?.SetActive(false);
+
+        var standing = findPiece(moveToPlace);
+
+        if (queue.Length <= 7)
+        {
+            lastTwoMovesCapturesOrNot[1] = lastTwoMovesCapturesOrNot[0];
+            lastTwoMovesCapturesOrNot[0] = 0;
+            maxUndosAllowed2PlayerMode = Math.Min(maxUndosAllowed2PlayerMode + 1, 2);
+        }
+
+        if (standing is not null)
+        {
+            pieceToGoOut = standing;
+            pieceGoingOutInnerMeshTrans = standing.transform.Find("innerMesh");
+            standing.transform.SetParent(piecesOutParentTrans, true);
+            lastTwoMovesCapturesOrNot[0] = 1;
+            recordCapture(standing, capturedPieceColor, capturedPieceType);
+        }
+        else if (curMovingPieceType == "pawn" && moveFromPlace[0] != moveToPlace[0])
+        {
+            enPassantCapturePlace = moveToPlace[..1] + moveFromPlace[1..];
+            moveFromEnPassantPos = getPiecePosition(enPassantCapturePlace);
+            var passed = findPiece(enPassantCapturePlace);
+            if (passed is not null)
+            {
+                showNotification("EN PASSANT", 3f);
+                totalEnPassant += 1;
+                storeStat("totalEnPassant", totalEnPassant);
+
+                pieceToGoOut = passed;
+                bWasEnPassantCapture = true;
+                pieceGoingOutInnerMeshTrans = passed.transform.Find("innerMesh");
+                passed.transform.SetParent(piecesOutParentTrans, true);
+                lastTwoMovesCapturesOrNot[0] = 1;
+                capturedPieceColor = curMovingPieceColor == "b" ? "w" : "b";
+                recordCapture(passed, capturedPieceColor, "p");
+            }
+        }
+
+        moveAnimValue = 0f;
+        animStartTime = Time.time;
+        bCurrentlyAnimMoving = true;
+    }
+
+    private void recordCapture(SceneObject piece, string colour, string type)
+    {
+        if (colour == "w")
+        {
+            piece.name = "w" + capturedCountArray[0];
+            if (capturedCountArray[0] < 16) capturedPiecesWhiteArray[capturedCountArray[0]] = type;
+            capturedCountArray[0]++;
+        }
+        else if (colour == "b")
+        {
+            piece.name = "b" + capturedCountArray[1];
+            if (capturedCountArray[1] < 16) capturedPiecesBlackArray[capturedCountArray[1]] = type;
+            capturedCountArray[1]++;
+        }
+    }
+
+    /// <summary>Advances the current movement; called every frame that is not paused.</summary>
+    public void pieceMovementUpdate()
+    {
+        if (cgManager.movesToDo.Length == 0 || !bCurrentlyAnimMoving) return;
+
+        float t = Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
+        float s = (3f * t * t) - (2f * t * t * t);
+        moveAnimValue = s + (moveAnimValue * (1f - s));
+
+        if (pieceToMoveObj is not null)
+        {
+            pieceToMoveObj.transform.position = moveFromPos + ((moveToPos - moveFromPos) * moveAnimValue);
+        }
+
+        if (pieceInnerMeshTrans is not null && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
+        {
+            setLocalHeight(pieceInnerMeshTrans, MathF.Sin(moveAnimValue * MathF.PI));
+        }
+
+        if (pieceToGoOut is not null && capturedPieceColor is "w" or "b")
+        {
+            var places = capturedPieceColor == "w" ? moveOutPlacesWhiteArray : moveOutPlacesBlackArray;
+            int index = Math.Clamp(capturedCountArray[capturedPieceColor == "w" ? 0 : 1] - 1, 0, places.Length - 1);
+            var d = places[index];
+            var start = bWasEnPassantCapture ? moveFromEnPassantPos : moveToPos;
+            var outTrans = pieceToGoOut.transform;
+            if (moveAnimValue < 0.8f)
+            {
+                var flat = new Vector3(d.X, outTrans.position.Y, d.Z);
+                outTrans.position = start + ((flat - start) * moveAnimValue);
+            }
+            else
+            {
+                outTrans.position = start + ((d - start) * moveAnimValue);
+            }
+            if (pieceGoingOutInnerMeshTrans is not null) setLocalHeight(pieceGoingOutInnerMeshTrans, 3f * MathF.Sin(moveAnimValue * MathF.PI));
+        }
+
+        if (moveAnimValue >= 0.999f)
+        {
+            moveAnimValue = 1f;
+            onMoveComplete();
+        }
+    }
+
+    private static void setLocalHeight(Transform t, float y)
+    {
+        var p = t.localPosition;
+        t.localPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    private SceneObject? findPiece(string square) =>
+        piecesParentTrans?.Find("Piece_" + square)?.gameObject;
+
+    public void createPiece(int piecetype, string pieceAtVal, bool scaleAnim)
+    {
+        var template = templateOf(piecetype);
+        if (template is null || piecesParentTrans is null) return;
+        var piece = Instantiate(template, getPiecePosition(pieceAtVal), Quaternion.Identity, piecesParentTrans);
+        piece.SetActive(true);
+        piece.name = "Piece_" + pieceAtVal;
+        if (!scaleAnim) return;
+
+        var inner = piece.transform.Find("innerMesh");
+        bool top = cameraMode == CAMERA_MODE.TOP;
+        if (inner is not null)
+        {
+            inner.gameObject.AddComponent<animScaleComing>();
+            inner.gameObject.SetActive(!top);
+        }
+        piece.transform.Find("piecesShadow")?.gameObject.SetActive(!top);
+        piece.transform.Find("2dPiece")?.gameObject.SetActive(top);
+    }
+
+    public void createOutPiece(int typeVal, Vector3 posVal, string nameVal)
+    {
+        var template = templateOf(typeVal);
+        if (template is null || piecesOutParentTrans is null) return;
+        var piece = Instantiate(template, posVal, Quaternion.Identity, piecesOutParentTrans);
+        piece.SetActive(true);
+        piece.name = nameVal;
+    }
+
+    private SceneObject? templateOf(int kind)
+    {
+        int set = Math.Clamp(selectedPieceType, 0, pieceTemplates.Length - 1);
+        return kind is >= 0 and < 12 ? pieceTemplates[set][kind] : null;
+    }
+
+    /// <summary>Creates the piece objects of the rules' current position.</summary>
+    public void positionToBoard(bool should2d3d)
+    {
+        string list = cgManager.curPositionList;
+        for (int i = 0; i + 4 <= list.Length; i += 5)
+        {
+            createPiece(pieceTypeForArray(list.Substring(i + 1, 1), list.Substring(i, 1)), list.Substring(i + 2, 2), false);
+        }
+        activate_2d_3d(should2d3d && cameraMode == CAMERA_MODE.TOP ? "2d" : "3d");
+    }
+
+    /// <summary>Lays the recorded captured pieces on their places beside the board.</summary>
+    public void positionToOutBoard()
+    {
+        for (int i = 0; i < capturedCountArray[0] && i < 16; i++)
+        {
+            createOutPiece(pieceTypeForArray(capturedPiecesWhiteArray[i], "w"), moveOutPlacesWhiteArray[i], "w" + i);
+        }
+        for (int i = 0; i < capturedCountArray[1] && i < 16; i++)
+        {
+            createOutPiece(pieceTypeForArray(capturedPiecesBlackArray[i], "b"), moveOutPlacesBlackArray[i], "b" + i);
+        }
+    }
+
+    /// <summary>World position of a square's centre at the height of the chosen board's surface.</summary>
+    public Vector3 getPiecePosition(string pieceAtVal)
+    {
+        float y = piecesYPosArray[Math.Clamp(selectedBoardBorder, 0, piecesYPosArray.Length - 1)];
+        var place = boardPlace(pieceAtVal);
+        return place is null ? new Vector3(0f, y, 0f) : new Vector3(place.position.X, y, place.position.Z);
+    }
+
+    private Transform? boardPlace(string square) => world.Find("BoardPlaces/Place_" + square)?.transform;
+
+    public static int pieceTypeForArray(string figure1, string color1)
+    {
+        int kind = figure1 switch
+        {
+            "R" => 0,
+            "N" => 1,
+            "B" => 2,
+            "Q" => 3,
+            "K" => 4,
+            "p" => 5,
+            _ => -1,
+        };
+        if (kind < 0) return 0;
+        return color1 switch
+        {
+            "w" => kind,
+            "b" => kind + 6,
+            _ => 0,
+        };
+    }
+
+    public static string pieceLongType(string figure1) => figure1 switch
+    {
+        "p" => "pawn",
+        "N" => "knight",
+        "B" => "bishop",
+        "R" => "rook",
+        "Q" => "queen",
+        "K" => "king",
+        _ => "",
+    };
+}

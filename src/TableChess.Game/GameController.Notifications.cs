@@ -1,0 +1,53 @@
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+// The notification banner's reference and the message box requests and answers.
+public partial class GameController
+{
+    /// <summary>The banner of the in-game screen; <see cref="showNotification"/> fills and shows it.</summary>
+    public NotificationManager? notificationManager;
+
+    private readonly bool messageBoxReset = ResetMessageBox();
+
+    private static bool ResetMessageBox()
+    {
+        messageBoxScript.ResetRequest();
+        return true;
+    }
+
+    public void messageBoxOk(string msg, string callback1)
+    {
+        _ = messageBoxReset;
+        messageBoxScript.msgText = msg;
+        messageBoxScript.msgConfirmCallback1 = callback1;
+        messageBoxScript.messageType = MESSAGE_TYPE.OK;
+        switchScreen("MessageBox");
+    }
+
+    public void messageBoxCancelYes(string msg, string callback1, string callback2, string[] btnsText)
+    {
+        messageBoxScript.msgText = msg;
+        messageBoxScript.msgConfirmCallback1 = callback1;
+        messageBoxScript.msgConfirmCallback2 = callback2;
+        var texts = messageBoxScript.ButtonTexts;
+        if (btnsText.Length > 0) texts[0] = btnsText[0];
+        if (btnsText.Length > 1) texts[1] = btnsText[1];
+        messageBoxScript.messageType = MESSAGE_TYPE.CANCEL_YES;
+        switchScreen("MessageBox");
+    }
+
+    public void messageBoxOnCancel()
+    {
+        var callback = messageBoxScript.msgConfirmCallback1 ?? "";
+        if (callback.Length > 0) Invoke(callback, 0f);
+        switchToPrevScreen();
+    }
+
+    public void messageBoxOnYes()
+    {
+        var callback = messageBoxScript.msgConfirmCallback2 ?? "";
+        if (callback.Length > 0) Invoke(callback, 0f);
+        switchToPrevScreen();
+    }
+}

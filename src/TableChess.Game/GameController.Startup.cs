@@ -1,0 +1,318 @@
+using System.Numerics;
+using TableChess.Rules;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+// Start-up, new game and the first-move announcement.
+public partial class GameController
+{
+    /// <summary>
+    /// The rating prompt asks whether the device is online; null means the service is not present,
+    /// and then the prompt is never opened.
+    /// </summary>
+    public Func<bool>? internetAvailability;
+
+    /// <summary>Opens the rating window; set by the windows of the scene when they exist.</summary>
+    public Action? openRatingWindow;
+
+    public override void Awake()
+    {
+        Instance = this;
+    }
+
+    public override void Start()
+    {
+        Time.timeScale = 1f;
+        loadSettinsgAtStart();
+        Application.targetFrameRate = PlayerPrefs.GetInt("TargetFrameRate", 0) != 0 ? 60 : 30;
+        screenMul = Screen.width / 480f;
+
+        chosenAvatar = [0, 7];
+        playerNames[1] = avatarNames[7];
+        loadSavedData();
+        if (startupCounter >= 5) showHelpScreen = false;
+
+        inputToRotValue = new Vector2(0f, 40f);
+        inputToRotTarget = new Vector2(0f, 40f);
+
+        fillPieceTemplates();
+        hideStartupObjects();
+
+        if (camParentObjMainMenuTransform is not null)
+        {
+            camParentMainMenuStartPos = camParentObjMainMenuTransform.position;
+            camParentMainMenuStartRot = camParentObjMainMenuTransform.eulerAngles;
+        }
+        if (Cam is not null)
+        {
+            Cam.transform.position = new Vector3(1.6f, 7.1f, -7.5f);
+            Cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+        }
+        cameraMatrixInit();
+        cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
+        customizeInit();
+        setupMenuSystem();
+
+        chessInit();
+        loadSavedStats();
+        ratingPromptAtStart();
+    }
+
+    // Step 2 of start-up: the settings, or the first-launch values when the store is new.
+    private void loadSettinsgAtStart()
+    {
+        if (PlayerPrefs.GetInt("FirstTime", 0) != 0)
+        {
+            bool soundOn = readFlag("SoundOn", true);
+            float musicVolume = PlayerPrefs.GetFloat("MusicVolume", 0f);
+            applySoundSettings(soundOn, musicVolume);
+            turnOrientationEnabled = readFlag("turnOrientationEnabled", false);
+            showLegalMovesEnabled = readFlag("ShowLegalMoves", true);
+            showLastMoveEnabled = readFlag("ShowLastMove", true);
+            cameraLockEnabled = readFlag("LockCamera", false);
+            AiMovementSpeed = AiMovementSpeed != 0f ? PlayerPrefs.GetFloat("AiMovementSpeed", 0.1f) : 1f;
+            rotateScreenIn2PlayerMode = readFlag("rotateScreenIn2PlayerMode", true);
+        }
+        else
+        {
+            writeFirstLaunchSettings();
+            PlayerPrefs.SetInt("FirstTime", 1);
+            AiMovementSpeed = 0.1f;
+            rotateScreenIn2PlayerMode = true;
+        }
+    }
+
+    private void fillPieceTemplates()
+    {
+        for (int s = 0; s < 3; s++)
+        {
+            var set = s < pieceTemplateSets.Length ? pieceTemplateSets[s] : null;
+            if (set is null) continue;
+            for (int k = 0; k < 12 && k < set.transform.childCount; k++)
+            {
+                var template = set.transform.GetChild(k).gameObject;
+                pieceTemplates[s][k] = template;
+                template.SetActive(false);
+            }
+        }
+    }
+
+    private void hideStartupObjects()
+    {
+        promotionParticleObj?.SetActive(false);
+        IndicatorCheckParentObj?.SetActive(false);
+        notificationManager?.gameObject.SetActive(false);
+        turnSwitchFade?.gameObject.SetActive(false);
+        blinkingTxt?.gameObject.SetActive(false);
+        guiScoreDisplayText?.gameObject.SetActive(false);
+        boardNumberingCanvasObj?.SetActive(boardNumberingEnabled);
+        continueGameBtnObj?.SetActive(sgSavedGameExists);
+    }
+
+    /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
+    public void chessInit()
+    {
+        cgManager = new ChessManager();
+        if (sgSavedGameExists)
+        {
+            cgManager.startFEN = sgSavedFEN;
+            positionToOutBoard();
+        }
+        cgManager.setStartPosition("");
+        positionToBoard(true);
+        if (anyKingInCheck()) showCheckIndicator();
+    }
+
+    private void ratingPromptAtStart()
+    {
+        bool rated = false;
+        if (SaveFlags.Exists("IsGameRated")) rated = SaveFlags.GetBool("IsGameRated");
+        else SaveFlags.SetBool("IsGameRated", rated);
+        if (rated) return;
+
+        int lunches = PlayerPrefs.GetInt("LunchCounter", 0) + 1;
+        PlayerPrefs.SetInt("LunchCounter", lunches);
+        if (lunches >= 3 && internetAvailability is not null && internetAvailability()) openRatingWindow?.Invoke();
+    }
+
+    /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
+    public void startNewGame(bool isContinue)
+    {
+        sgSavedGameAlreadyLoaded = true;
+        appendCpuSuffix();
+
+        Time.timeScale = 1f;
+        tossDone = false;
+        bGamePaused = false;
+        bGameOver = false;
+        undoMoveBtnObj?.SetActive(false);
+        turnSwitchFade?.gameObject.SetActive(false);
+        hideBlinkingText();
+        notificationManager?.gameObject.SetActive(false);
+        scheduledFunctionAfterNotif = "";
+        CancelInvoke();
+        destroyAllIndicators();
+
+        if (showHelpScreen)
+        {
+            switchScreen("Help");
+        }
+        else
+        {
+            switchScreen("InGame");
+            CancelInvoke("doToss");
+            Invoke("doToss", 0.5f);
+        }
+
+        selectedPieceAt = "";
+        maxUndosAllowed2PlayerMode = 0;
+        lastTwoMovesCapturesOrNot = [0, 0];
+        threefoldRepetitionArray.Clear();
+        bCurrentlyAnimMoving = false;
+
+        if (!isContinue)
+        {
+            capturedCountArray = [0, 0];
+            capturedPiecesWhiteArray = new string[16];
+            capturedPiecesBlackArray = new string[16];
+            Array.Fill(capturedPiecesWhiteArray, "");
+            Array.Fill(capturedPiecesBlackArray, "");
+            destroyChildren(piecesParentTrans);
+            destroyChildren(piecesOutParentTrans);
+            cgManager.movesToDo = "";
+            cgManager.startFEN = "";
+            cgManager.setStartPosition("");
+            cgManager.curMovingSide = TURN.PLAYER_1;
+            cgManager.humanPlayerSide = modeType == MODE_TYPE.SINGLE_PLAYER && !player1isWhite ? TURN.PLAYER_2 : TURN.PLAYER_1;
+            waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
+            positionToBoard(true);
+            deleteLastSavedGame();
+        }
+        else
+        {
+            cgManager.movesToDo = "";
+            cgManager.humanPlayerSide = modeType == MODE_TYPE.SINGLE_PLAYER
+                ? (player1isWhite ? TURN.PLAYER_1 : TURN.PLAYER_2)
+                : cgManager.curMovingSide;
+            waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
+        }
+
+        if (!anyKingInCheck()) IndicatorCheckParentObj?.SetActive(false);
+
+        determineCurTurn();
+        resetCueAndCamDirection(false, false, false);
+        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+
+        sgModeSavedType = modeType;
+        sgPlayerSaved1isWhite = player1isWhite;
+
+        if (Player1Avatar is not null) Player1Avatar.sprite = avatarSprite(chosenAvatar[0]);
+        if (Player2Avatar is not null) Player2Avatar.sprite = avatarSprite(chosenAvatar[1]);
+        if (Player1Txt is not null) Player1Txt.text = playerNames[0];
+        if (Player2Txt is not null) Player2Txt.text = playerNames[1];
+        if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
+    }
+
+    // The computer's name carries the suffix exactly once, however many games are started.
+    private void appendCpuSuffix()
+    {
+        if (modeType == MODE_TYPE.SINGLE_PLAYER && !playerNames[1].Contains("[ CPU ]", StringComparison.Ordinal))
+        {
+            playerNames[1] += " [ CPU ]";
+        }
+    }
+
+    private Sprite? avatarSprite(int index) =>
+        index >= 0 && index < avaterSprite.Length ? avaterSprite[index] : null;
+
+    private bool anyKingInCheck() => cgManager.isCheckToKing("w") || cgManager.isCheckToKing("b");
+
+    private static void destroyChildren(Transform? parent)
+    {
+        if (parent is null) return;
+        for (int i = parent.childCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i);
+            // Detached at once so that pieces created in the same frame never meet the old ones by name.
+            child.SetParent(null, true);
+            Destroy(child.gameObject);
+        }
+    }
+
+    public void setGameMode(int val) => gameMode = (GAME_MODE)val;
+
+    public void setGameType(int numb)
+    {
+        modeType = (MODE_TYPE)numb;
+        setOptionsPageForGameType(numb == 0);
+    }
+
+    /// <summary>Announces who moves first.</summary>
+    public void doToss()
+    {
+        // Both game kinds announce alike; there is no random choice of colour.
+        showNotification(playerNames[(int)currentTurn] + " will move first.", 2f);
+    }
+
+    /// <summary>Reported by the banner when it has gone.</summary>
+    public void onNotificationComplete()
+    {
+        if (!tossDone)
+        {
+            tossDone = true;
+            if (computerShouldBeAsked()) sendRequestToAI();
+        }
+        if (scheduledFunctionAfterNotif.Length > 0)
+        {
+            Invoke(scheduledFunctionAfterNotif, 0f);
+            scheduledFunctionAfterNotif = "";
+        }
+    }
+
+    public void gameStartAfterToss()
+    {
+        tossDone = true;
+        if (computerShouldBeAsked()) sendRequestToAI();
+    }
+
+    public void showNotification(string msg, float timeout)
+    {
+        if (notificationManager is not null)
+        {
+            notificationManager.notifText = alertOptionalTextPrefix + msg;
+            notificationManager.timeout = timeout;
+            notificationManager.showNotification();
+        }
+        alertOptionalTextPrefix = "";
+    }
+
+    public void showBlinkingText(string val)
+    {
+        if (blinkingTxt is not null)
+        {
+            blinkingTxt.text = val;
+            blinkingTxt.gameObject.SetActive(true);
+        }
+        Player2Txt?.gameObject.SetActive(false);
+    }
+
+    public void hideBlinkingText()
+    {
+        blinkingTxt?.gameObject.SetActive(false);
+        Player2Txt?.gameObject.SetActive(true);
+    }
+
+    public void pauseGameFunction()
+    {
+        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + difficultyNames[chessDifficulty] : "";
+        pauseUnpauseGame();
+    }
+
+    public void pauseUnpauseGame()
+    {
+        bGamePaused = !bGamePaused;
+        Time.timeScale = bGamePaused ? 0f : 1f;
+        if (!bGamePaused && cameraLockEnabled) resetCueAndCamDirection(true, true, true);
+    }
+}

@@ -1,0 +1,6 @@
+namespace TableChess.Game;
+
+/// <summary>Marks the in-game screen's page object.</summary>
+public class InGame : TableChess.Runtime.Behaviour
+{
+}

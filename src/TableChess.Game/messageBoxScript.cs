@@ -1,0 +1,74 @@
+using System.Collections;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+/// <summary>
+/// The "MessageBox" screen: a text with one OK button or two buttons. The request lives in the statics
+/// (set by <see cref="GameController.messageBoxOk"/> and <see cref="GameController.messageBoxCancelYes"/>);
+/// the page shows it each time it becomes visible.
+/// </summary>
+public class messageBoxScript : Behaviour
+{
+    // Per thread for the same reason as the navigation statics of the controller.
+    [ThreadStatic] public static string? msgText;
+    [ThreadStatic] public static string? msgConfirmCallback1;
+    [ThreadStatic] public static string? msgConfirmCallback2;
+    [ThreadStatic] public static MESSAGE_TYPE messageType;
+    [ThreadStatic] public static string[]? msgBtnsText;
+
+    public Text? messageTextComp;
+    public LayoutElement? messageTextLayoutElementComp;
+    public SceneObject? btnObj1;
+    public SceneObject? btnObj2;
+    public SceneObject? okBtnObj;
+    public Text? btnTextComp1;
+    public Text? btnTextComp2;
+
+    private const string Root = "GameCanvas/GamePages/MessageBox/";
+
+    /// <summary>Back to the state of a fresh launch (the controller calls it when it is made).</summary>
+    public static void ResetRequest()
+    {
+        msgText = "";
+        msgConfirmCallback1 = "";
+        msgConfirmCallback2 = "";
+        messageType = MESSAGE_TYPE.OK;
+        msgBtnsText = ["CANCEL", "YES"];
+    }
+
+    public static string[] ButtonTexts => msgBtnsText ??= ["CANCEL", "YES"];
+
+    public override void Awake()
+    {
+        messageTextComp = world.Find(Root + "BG/Text")?.GetComponent<Text>();
+        messageTextLayoutElementComp = world.Find(Root + "BG/Text")?.GetComponent<LayoutElement>();
+        btnObj1 = world.Find(Root + "BG/Buttons/Btn1");
+        btnObj2 = world.Find(Root + "BG/Buttons/Btn2");
+        okBtnObj = world.Find(Root + "BG/Buttons/OkBtn");
+        btnTextComp1 = world.Find(Root + "BG/Buttons/Btn1/Text")?.GetComponent<Text>();
+        btnTextComp2 = world.Find(Root + "BG/Buttons/Btn2/Text")?.GetComponent<Text>();
+    }
+
+    public override void OnEnable()
+    {
+        bool two = messageType == MESSAGE_TYPE.CANCEL_YES;
+        btnObj1?.SetActive(two);
+        btnObj2?.SetActive(two);
+        okBtnObj?.SetActive(!two);
+        if (two)
+        {
+            if (btnTextComp1 is not null) btnTextComp1.text = ButtonTexts[0];
+            if (btnTextComp2 is not null) btnTextComp2.text = ButtonTexts[1];
+        }
+        if (messageTextComp is not null) messageTextComp.text = msgText ?? "";
+        StartRoutine(fitText());
+    }
+
+    private IEnumerator fitText()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (messageTextLayoutElementComp is not null && messageTextComp is not null)
+            messageTextLayoutElementComp.preferredHeight = messageTextComp.preferredHeight;
+    }
+}
