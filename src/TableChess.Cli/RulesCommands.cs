@@ -22,14 +22,14 @@ public static class RulesCommands
             Required = true,
         };
         var command = new Command("legal", "List the legal moves of a FEN position.") { fen };
-        command.SetAction(parse => RunLegal(parse.GetValue(fen) ?? "", Console.In, Console.Out, Console.Error));
+        command.SetAction(parse => RunLegal(parse.GetValue(fen) ?? "", Console.In, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 
     public static Command Bench()
     {
         var command = new Command("rules", "Time check, mate and stalemate tests of the rules component.");
-        command.SetAction(_ => RunBench(Console.Out));
+        command.SetAction(parse => RunBench(parse.InvocationConfiguration.Output));
         return command;
     }
 

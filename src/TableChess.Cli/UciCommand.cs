@@ -186,7 +186,7 @@ internal sealed class UciSession
 
     // The game's own protocol for a move: the mover's piece on the from square, the legality test
     // with the promotion piece already chosen, the move, then the side to move flips.
-    private static bool TryPlay(ChessManager cm, string move)
+    internal static bool TryPlay(ChessManager cm, string move)
     {
         if (move.Length is not (4 or 5)
             || move[0] < 'a' || move[0] > 'h' || move[1] < '1' || move[1] > '8'

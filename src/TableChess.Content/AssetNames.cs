@@ -19,11 +19,18 @@ public static class AssetNames
     public const string CheckRing = "Markers/CheckRing";
     public const string Shadow = "Markers/Shadow";
     public const string LoadingCercle = "UI/LoadingCercle";
+    public const string Sparkle = "Effects/Sparkle";
+    public const string PieceGrain = "Pieces/Grain";
+    public const string CheckLine = "Markers/CheckLine";
     public const string Clock = "Decorations/Clock";
     public const string Mug = "Decorations/Mug";
     public const string Book = "Decorations/Book";
 
-    public static readonly string[] IconNames = ["Pause", "Undo", "Camera2D", "Camera3D", "LockOn", "LockOff"];
+    public static readonly string[] IconNames =
+    [
+        "Pause", "Undo", "Camera2D", "Camera3D", "LockOn", "LockOff",
+        "Close", "Back", "Play", "Home", "Restart", "Settings", "Help", "SoundOn", "SoundOff", "Star", "Crown",
+    ];
 
     public static IEnumerable<PieceKind> Kinds => Enum.GetValues<PieceKind>();
 

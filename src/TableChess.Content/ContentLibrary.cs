@@ -54,7 +54,8 @@ public static class ContentLibrary
             int n = i;
             register(AssetNames.Checkers(n), () => SurfaceTextures.Checkers(n));
         }
-        var borderWoods = new[] { Materials.Walnut, Materials.Oak, Materials.Cherry, Materials.Ebony };
+        // Each wood is chosen so its label colour (light on dark, dark on light) reads on it.
+        var borderWoods = new[] { Materials.Walnut, Materials.Ebony, Materials.Cherry, Materials.Oak };
         for (int i = 1; i <= AssetNames.BorderCount; i++)
         {
             int n = i;
@@ -81,6 +82,9 @@ public static class ContentLibrary
             int n = i;
             register(AssetNames.Music(n), () => Synth.Music(n));
         }
+        register(AssetNames.CheckLine, () => Markers.Build(AssetNames.CheckLine));
+        register(AssetNames.PieceGrain, SurfaceTextures.PieceGrain);
+        register(AssetNames.Sparkle, () => new Sprite(Markers.Build(AssetNames.Sparkle), AssetNames.Sparkle));
         register(AssetNames.LoadingCercle, () =>
         {
             var t = Markers.Build(AssetNames.LoadingCercle);

@@ -36,7 +36,8 @@ public partial class ChessEngine
                 throw new FormatException("FEN placement runs past h1.");
             }
 
-            int type = char.ToLowerInvariant(c) switch
+            // ASCII letters only: setting bit 5 folds upper case onto lower case.
+            int type = (c | 0x20) switch
             {
                 'k' => KING,
                 'q' => QUEEN,
@@ -52,7 +53,7 @@ public partial class ChessEngine
             }
 
             piece[square] = type;
-            color[square] = char.IsUpper(c) ? LIGHT : DARK;
+            color[square] = c < 'a' ? LIGHT : DARK;
             square++;
         }
 

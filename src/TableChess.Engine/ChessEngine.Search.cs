@@ -36,6 +36,13 @@ public partial class ChessEngine
             return null;
         }
 
+        // A position without both kings is no chess position: the side without one could never be
+        // mated, so its opponent's moves would be meaningless. It is answered like a FEN that does not load.
+        if (!HasKing(LIGHT) || !HasKing(DARK))
+        {
+            return null;
+        }
+
         if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
         {
             int b = obookmem.OBookGet(GetHashCode());
@@ -63,6 +70,19 @@ public partial class ChessEngine
         }
 
         return pv[0, 0].ToString();
+    }
+
+    private bool HasKing(int colour)
+    {
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (piece[s] == KING && color[s] == colour)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Iterative deepening from 1 to <paramref name="depth"/>; stops early once a mate is found.</summary>

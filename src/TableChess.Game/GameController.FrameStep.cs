@@ -38,7 +38,8 @@ public partial class GameController
         if (curScreen == "InGame") inGameCameraInput();
         settleCameraOnAnchor();
         pieceMovementUpdate();
-        if (!bGameOver && primaryPointerDown()) onMouseClick();
+        // A press that landed on an interface widget (a button over the board) is not a board touch.
+        if (!bGameOver && primaryPointerDown() && !EventSystem.current.PointerDownTaken) onMouseClick();
     }
 
     private static bool primaryPointerReleased() =>
@@ -162,14 +163,15 @@ public partial class GameController
     {
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
         {
-            if (cgManager.humanPlayerSide == TURN.PLAYER_1) setCameraLocalRotSmooth(0.2f);
-            else if (rotateScreenIn2PlayerMode) setCameraLocalRotTopSmooth180(0.2f);
+            // Without the turn the view must still level out; leaving it alone would keep the 3D tilt.
+            if (cgManager.humanPlayerSide == TURN.PLAYER_2 && rotateScreenIn2PlayerMode) setCameraLocalRotTopSmooth180(0.2f);
+            else setCameraLocalRotSmooth(0.2f);
         }
         else if (cameraMode == CAMERA_MODE.TOP && !turnOrientationEnabled)
         {
             if (bCurrentlyAnimMoving) return;
-            if (cgManager.humanPlayerSide == TURN.PLAYER_1) setCameraLocalRotSmooth(0.25f);
-            else if (rotateScreenIn2PlayerMode) setCameraLocalRotTopSmooth180(0.25f);
+            if (cgManager.humanPlayerSide == TURN.PLAYER_2 && rotateScreenIn2PlayerMode) setCameraLocalRotTopSmooth180(0.25f);
+            else setCameraLocalRotSmooth(0.25f);
         }
         else
         {

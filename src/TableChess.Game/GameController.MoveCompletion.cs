@@ -33,6 +33,19 @@ public partial class GameController
     /// <summary>The current movement has reached its end.</summary>
     public void onMoveComplete()
     {
+        bool askComputer;
+        // The statistics and the stored game of one move reach the disk in one write; it is done before
+        // the engine is asked, so a kill during the search still finds the move stored.
+        using (PlayerPrefs.Batch())
+        {
+            askComputer = completeMovement();
+        }
+        if (askComputer) sendRequestToAI();
+    }
+
+    // Returns true when the computer is to be asked for its move.
+    private bool completeMovement()
+    {
         if (pieceToMoveObj is not null) pieceToMoveObj.name = "Piece_" + moveToPlace;
 
         if (bc is "Q" or "R" or "B" or "N")
@@ -54,7 +67,7 @@ public partial class GameController
         if (cgManager.movesToDo.Length > 0)
         {
             startPieceMovement();
-            return;
+            return false;
         }
 
         cgManager.isMoving = false;
@@ -119,16 +132,10 @@ public partial class GameController
         {
             determineCurTurn();
             saveCurrentGame();
-            if (waitingForMove)
-            {
-                hideBlinkingText();
-                if (modeType == MODE_TYPE.TWO_PLAYER) startTurnSwitchFadeEffect();
-            }
-            else
-            {
-                sendRequestToAI();
-            }
-            return;
+            if (!waitingForMove) return true;
+            hideBlinkingText();
+            if (modeType == MODE_TYPE.TWO_PLAYER) startTurnSwitchFadeEffect();
+            return false;
         }
 
         scheduledFunctionAfterNotif = "gameCompleteEvent";
@@ -158,6 +165,7 @@ public partial class GameController
                 storeStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
             }
         }
+        return false;
     }
 
     private void replacePromotedPawn()

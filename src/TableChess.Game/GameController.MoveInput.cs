@@ -16,8 +16,7 @@ public partial class GameController
     public Transform? moveIndicatorsParentTrans;
 
     public SceneObject? IndicatorCheckParentObj;
-    /// <summary>The two end points of the check line (attacker, king).</summary>
-    public Vector3[] checkLinePoints = new Vector3[2];
+    public LineRenderer? indicatorCheckLineRend;
     public SceneObject? IndicatorCheckRound1;
     public SceneObject? IndicatorCheckRound2;
 
@@ -115,8 +114,11 @@ public partial class GameController
         var lift = new Vector3(0f, 0.25f, 0f);
         var a = getPiecePosition(cgManager.inCheckFromPlace) + lift;
         var b = getPiecePosition(cgManager.getKingPos(colour)) + lift;
-        checkLinePoints[0] = a;
-        checkLinePoints[1] = b;
+        if (indicatorCheckLineRend is not null)
+        {
+            indicatorCheckLineRend.SetPosition(0, a);
+            indicatorCheckLineRend.SetPosition(1, b);
+        }
         if (IndicatorCheckRound1 is not null) IndicatorCheckRound1.transform.position = a;
         if (IndicatorCheckRound2 is not null) IndicatorCheckRound2.transform.position = b;
     }

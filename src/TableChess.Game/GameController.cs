@@ -102,7 +102,10 @@ public partial class GameController : Behaviour
 
     public GameController()
     {
+        // One controller per game scene: its statics start from their first-use values with it.
+        ResetStatics();
         Instance = this;
+        chessAI.Log = Log.Info;
     }
 
     private static string[] BuildSquareNames()

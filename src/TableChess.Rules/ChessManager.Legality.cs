@@ -202,10 +202,9 @@ public partial class ChessManager
                 continue;
             }
 
-            string square = list.Substring(at + 2, 2);
-            if (c0_can_be_moved(c0_convH888(square), kingCode, true))
+            if (c0_can_be_moved(c0_entry_code(list, at), kingCode, true))
             {
-                inCheckFromPlace = square;
+                inCheckFromPlace = list.Substring(at + 2, 2);
                 return true;
             }
         }
@@ -253,7 +252,7 @@ public partial class ChessManager
                 continue;
             }
 
-            string fromCode = c0_convH888(curPositionList.Substring(at + 2, 2));
+            string fromCode = c0_entry_code(curPositionList, at);
             for (int rank = 1; rank <= 8; rank++)
             {
                 for (int file = 1; file <= 8; file++)
@@ -267,6 +266,14 @@ public partial class ChessManager
         }
 
         return false;
+    }
+
+    /// <summary>Square code of the entry that starts at <paramref name="at"/>.</summary>
+    private string c0_entry_code(string list, int at)
+    {
+        int rank = list[at + 3] - '0';
+        int file = list[at + 2] - 96;
+        return OnBoard(rank, file) ? SquareCodes[rank * 9 + file] : c0_convH888(list.Substring(at + 2, 2));
     }
 
     /// <summary>On the board and no entry there.</summary>

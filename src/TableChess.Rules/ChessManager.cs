@@ -150,15 +150,14 @@ public partial class ChessManager
     private int c0_find_square(char file, char rank)
     {
         string list = curPositionList;
-        for (int i = 2; i + 1 < list.Length; i++)
+        if (list.Length < 4)
         {
-            if (list[i] == file && list[i + 1] == rank)
-            {
-                return i;
-            }
+            return -1;
         }
 
-        return -1;
+        ReadOnlySpan<char> name = [file, rank];
+        int at = list.AsSpan(2).IndexOf(name);
+        return at < 0 ? -1 : at + 2;
     }
 
     private int c0_find_square(string squareName) =>

@@ -7,7 +7,9 @@ namespace TableChess.Rules;
 public static class FenCheck
 {
     /// <summary>"" when the FEN describes a position; otherwise what is wrong with it, for a person to read.</summary>
-    public static string Problem(string fen)
+    /// <param name="fen">The FEN text; the fields after the placement may be missing.</param>
+    /// <param name="chess960">Castling letters K, Q, k, q then need no king on e1/e8 and rook in the corner.</param>
+    public static string Problem(string fen, bool chess960 = false)
     {
         string[] fields = fen.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (fields.Length == 0)
@@ -18,7 +20,7 @@ public static class FenCheck
         string[] ranks = fields[0].Split('/');
         if (ranks.Length != 8)
         {
-            return $"the piece placement has {ranks.Length} ranks, not 8";
+            return $"the piece placement needs 8 ranks separated by /, it has {ranks.Length}";
         }
 
         int whiteKings = 0;
@@ -79,6 +81,39 @@ public static class FenCheck
             && (fields[3].Length != 2 || fields[3][0] < 'a' || fields[3][0] > 'h' || (fields[3][1] != '3' && fields[3][1] != '6')))
         {
             return $"bad en passant field '{fields[3]}'";
+        }
+
+        var cm = new ChessManager { startFEN = string.Join(' ', fields) };
+        cm.setStartPosition("");
+        bool whiteToMove = cm.curMovingSide == TURN.PLAYER_1;
+        if (cm.isCheckToKing(whiteToMove ? "b" : "w"))
+        {
+            return $"the side not to move is in check (from {cm.inCheckFromPlace})";
+        }
+
+        // The rules trust these fields: a castling right without king and rook at home would move
+        // the king alone, and a wrong en passant target would capture whatever stands beside it.
+        if (fields.Length > 2 && !chess960)
+        {
+            foreach (var (letter, king, rook) in new[] { ('K', "wK:e1", "wR:h1"), ('Q', "wK:e1", "wR:a1"), ('k', "bK:e8", "bR:h8"), ('q', "bK:e8", "bR:a8") })
+            {
+                if (fields[2].Contains(letter) && (cm.whatAt(king[3..]) != king[..2] || cm.whatAt(rook[3..]) != rook[..2]))
+                {
+                    return $"castling right {letter} needs the king on {king[3..]} and a rook on {rook[3..]}";
+                }
+            }
+        }
+
+        if (fields.Length > 3 && fields[3] != "-")
+        {
+            string target = fields[3];
+            char rank = whiteToMove ? '6' : '3';
+            string pawnSquare = target[0].ToString() + (whiteToMove ? '5' : '4');
+            string fromSquare = target[0].ToString() + (whiteToMove ? '7' : '2');
+            if (target[1] != rank || cm.whatAt(pawnSquare) != (whiteToMove ? "bp" : "wp") || cm.whatAt(target) != "" || cm.whatAt(fromSquare) != "")
+            {
+                return $"en passant target {target} does not follow a two-square pawn advance of the side that just moved";
+            }
         }
 
         for (int i = 4; i < fields.Length && i < 6; i++)

@@ -86,10 +86,13 @@ public class BadFenTests
         Assert.DoesNotContain(engine.moveList.Take(engine.moveIndexList[1]), m => m.move.bits == 21);
     }
 
-    [Fact]
-    public void NoKing_AnswersNoText()
+    [Theory]
+    [InlineData("8/8/8/8/8/8/PPPPPPPP/RNBQ1BNR w - - 0 10")]   // the side to move has no king
+    [InlineData("8/8/8/8/8/8/PPPPPPPP/RNBQKBNR w - - 0 10")]   // its opponent has none
+    [InlineData("8/8/8/8/8/8/8/8 w - - 0 10")]
+    public void NoKing_AnswersNoText(string fen)
     {
-        Assert.Null(new ChessEngine().GetNextMove("8/8/8/8/8/8/PPPPPPPP/RNBQ1BNR w - - 0 10", null, 3));
+        Assert.Null(new ChessEngine().GetNextMove(fen, null, 3));
     }
 
     private static string Mutate(string fen, Random random)

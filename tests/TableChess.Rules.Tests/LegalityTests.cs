@@ -105,7 +105,7 @@ public class LegalityTests
     [InlineData("bRd8;", "c1", false)]
     [InlineData("wNb1;", "c1", false)]
     [InlineData("", "b1", false)]
-    [InlineData("", "f2", false)]
+    [InlineData("", "e3", false)]
     public void WhiteCastling(string extra, string to, bool legal)
     {
         var cm = Boards.FromList("wKe1;wRa1;wRh1;bKa5;" + extra);
@@ -233,7 +233,9 @@ public class LegalityTests
 
     [Theory]
     [InlineData(1, 1, 1, 2, true)]
-    [InlineData(1, 1, 8, 8, true)]
+    [InlineData(1, 1, 8, 8, false)]
+    [InlineData(3, 1, 6, 4, true)]
+    [InlineData(6, 8, 3, 5, true)]
     [InlineData(1, 1, 1, 8, false)]
     [InlineData(2, 1, 2, 8, false)]
     [InlineData(3, 1, 3, 8, true)]

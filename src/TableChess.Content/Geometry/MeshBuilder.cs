@@ -65,6 +65,44 @@ internal sealed class MeshBuilder
         triangles.Add(c);
     }
 
+    /// <summary>
+    /// A quad whose loop order already fixes its facing (the cross product of its first two
+    /// edges points out); used where vertex normals could fold and mislead <see cref="Triangle"/>.
+    /// </summary>
+    public void OrientedQuad(int a, int b, int c, int d)
+    {
+        bool splitAc = Vector3.DistanceSquared(positions[a], positions[c]) <= Vector3.DistanceSquared(positions[b], positions[d]);
+        if (splitAc)
+        {
+            Raw(a, b, c);
+            Raw(a, c, d);
+        }
+        else
+        {
+            Raw(a, b, d);
+            Raw(b, c, d);
+        }
+
+        void Raw(int i, int j, int k)
+        {
+            var pi = positions[i];
+            if (Vector3.Cross(positions[j] - pi, positions[k] - pi).LengthSquared() < 1e-14f) return;
+            triangles.Add(i);
+            triangles.Add(j);
+            triangles.Add(k);
+        }
+    }
+
+    /// <summary>A triangle kept exactly as wound (its facing was decided by whoever made it).</summary>
+    public void OrientedTriangle(int a, int b, int c)
+    {
+        var pa = positions[a];
+        if (Vector3.Cross(positions[b] - pa, positions[c] - pa).LengthSquared() < 1e-14f) return;
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
     /// <summary>A quad given in loop order, split along its shorter diagonal.</summary>
     public void Quad(int a, int b, int c, int d)
     {

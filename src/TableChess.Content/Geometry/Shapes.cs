@@ -23,20 +23,20 @@ internal static class Shapes
             points.Add(p - new Vector3(corner.X, corner.Y, 0) * bevel);
         }
         for (int dx = -1; dx <= 1; dx++)
-        for (int dy = -1; dy <= 1; dy++)
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            if (dx == 0 && dy == 0 && dz == 0) continue;
-            var normal = Vector3.Normalize(new Vector3(dx, dy, dz));
-            float best = points.Max(p => Vector3.Dot(p - c, normal));
-            var facet = points.Where(p => Vector3.Dot(p - c, normal) > best - 1e-5f).Distinct().ToList();
-            if (facet.Count < 3) continue;
-            var centre = facet.Aggregate(Vector3.Zero, (a, b) => a + b) / facet.Count;
-            var t1 = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
-            var t2 = Vector3.Cross(normal, t1);
-            facet.Sort((a, b) => Angle(a - centre, t1, t2).CompareTo(Angle(b - centre, t1, t2)));
-            local.Fan(facet, normal);
-        }
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0) continue;
+                    var normal = Vector3.Normalize(new Vector3(dx, dy, dz));
+                    float best = points.Max(p => Vector3.Dot(p - c, normal));
+                    var facet = points.Where(p => Vector3.Dot(p - c, normal) > best - 1e-5f).Distinct().ToList();
+                    if (facet.Count < 3) continue;
+                    var centre = facet.Aggregate(Vector3.Zero, (a, b) => a + b) / facet.Count;
+                    var t1 = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+                    var t2 = Vector3.Cross(normal, t1);
+                    facet.Sort((a, b) => Angle(a - centre, t1, t2).CompareTo(Angle(b - centre, t1, t2)));
+                    local.Fan(facet, normal);
+                }
         mb.Append(local, transform ?? Matrix4x4.Identity);
 
         static float Angle(Vector3 v, Vector3 t1, Vector3 t2) => MathF.Atan2(Vector3.Dot(v, t2), Vector3.Dot(v, t1));
@@ -45,9 +45,9 @@ internal static class Shapes
     private static IEnumerable<Vector3> Corners()
     {
         for (int x = -1; x <= 1; x += 2)
-        for (int y = -1; y <= 1; y += 2)
-        for (int z = -1; z <= 1; z += 2)
-            yield return new Vector3(x, y, z);
+            for (int y = -1; y <= 1; y += 2)
+                for (int z = -1; z <= 1; z += 2)
+                    yield return new Vector3(x, y, z);
     }
 
     /// <summary>A sphere as a lathe, for finials and beads.</summary>

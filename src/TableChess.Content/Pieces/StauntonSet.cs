@@ -24,7 +24,7 @@ internal static class StauntonSet
     /// The turned foot every piece shares: a rounded plinth, a bead and a cove up to the stem.
     /// Heights scale with the base radius so small pieces get a proportionally lower foot.
     /// </summary>
-    public static Profile Foot(float r)
+    public static Profile Foot(float r, bool simple = false)
     {
         var p = new Profile().Start(0, 0);
         p.Line(r * 0.95f, 0);
@@ -36,6 +36,12 @@ internal static class StauntonSet
         p.Arc(r * 0.80f, r * 0.35f, r * 0.075f, -70, 80, 3, sharpEnd: true);
         // Cove rising into the stem.
         p.Curve(r * 0.64f, r * 0.44f, r * 0.64f, r * 0.56f, 2);
+        if (simple)
+        {
+            // Small pieces skip the fillet ring: it is a pixel wide at playing distance.
+            p.Line(r * 0.60f, r * 0.62f);
+            return p;
+        }
         p.Line(r * 0.70f, r * 0.59f);
         p.Line(r * 0.70f, r * 0.63f);
         p.Line(r * 0.60f, r * 0.66f);
@@ -53,7 +59,7 @@ internal static class StauntonSet
     private static MeshBuilder Pawn()
     {
         const float R = 0.21f;
-        var p = Foot(R);
+        var p = Foot(R, simple: true);
         // Stem: a concave taper up to the collar.
         p.Curve(0.085f, 0.20f, 0.075f, 0.46f, 2);
         Collar(p, 0.47f, 0.145f, 0.045f);
@@ -65,7 +71,8 @@ internal static class StauntonSet
         p.Line(0.07f, cy - rr * MathF.Cos(a0 * MathF.PI / 180));
         p.Arc(0, cy, rr, -90 + a0, 90, 6);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, Segments);
+        // Sixteen pawns on the board: they get fewer segments than the pieces behind them.
+        Lathe.Turn(mb, p, 18);
         return mb;
     }
 
@@ -86,67 +93,8 @@ internal static class StauntonSet
         p.Line(0, 0.815f);
         var mb = new MeshBuilder();
         Lathe.Turn(mb, p, Segments);
-        Battlements(mb, 0.145f, 0.19f, 0.858f, 0.95f, 5, 0.42f);
+        StauntonSetParts.Battlements(mb, 0.145f, 0.19f, 0.858f, 0.95f, 5, 0.42f);
         return mb;
-    }
-
-    /// <summary>Merlons standing on the rim: annular blocks with gaps between them.</summary>
-    private static void Battlements(MeshBuilder mb, float rIn, float rOut, float y0, float y1, int count, float gapShare)
-    {
-        int steps = 4;
-        float period = 2 * MathF.PI / count;
-        float width = period * (1 - gapShare);
-        for (int m = 0; m < count; m++)
-        {
-            float a0 = m * period + period * gapShare / 2 + MathF.PI / 2;
-            var block = new MeshBuilder();
-            var outer = new List<Vector3>();
-            var inner = new List<Vector3>();
-            for (int s = 0; s <= steps; s++)
-            {
-                float a = a0 + width * s / steps;
-                outer.Add(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
-            }
-            inner.AddRange(outer);
-            // Curved faces: outer and inner walls.
-            for (int s = 0; s < steps; s++)
-            {
-                foreach (var (r, sign) in new[] { (rOut, 1f), (rIn, -1f) })
-                {
-                    var d0 = outer[s];
-                    var d1 = outer[s + 1];
-                    int i0 = block.Add(d0 * r + new Vector3(0, y0, 0), d0 * sign, new Vector2(0, 0));
-                    int i1 = block.Add(d1 * r + new Vector3(0, y0, 0), d1 * sign, new Vector2(1, 0));
-                    int i2 = block.Add(d1 * r + new Vector3(0, y1, 0), d1 * sign, new Vector2(1, 1));
-                    int i3 = block.Add(d0 * r + new Vector3(0, y1, 0), d0 * sign, new Vector2(0, 1));
-                    block.Quad(i0, i1, i2, i3);
-                }
-            }
-            // Top and bottom caps as strips.
-            foreach (var (y, n) in new[] { (y1, Vector3.UnitY), (y0, -Vector3.UnitY) })
-            {
-                for (int s = 0; s < steps; s++)
-                {
-                    var quad = new[]
-                    {
-                        outer[s] * rOut + new Vector3(0, y, 0), outer[s + 1] * rOut + new Vector3(0, y, 0),
-                        outer[s + 1] * rIn + new Vector3(0, y, 0), outer[s] * rIn + new Vector3(0, y, 0),
-                    };
-                    block.Fan(quad, n);
-                }
-            }
-            // Flat ends facing the gaps.
-            foreach (var (dir, side) in new[] { (outer[0], -1f), (outer[steps], 1f) })
-            {
-                var tangent = new Vector3(-dir.Z, 0, dir.X) * side;
-                block.Fan(new[]
-                {
-                    dir * rIn + new Vector3(0, y0, 0), dir * rOut + new Vector3(0, y0, 0),
-                    dir * rOut + new Vector3(0, y1, 0), dir * rIn + new Vector3(0, y1, 0),
-                }, tangent);
-            }
-            mb.Append(block, Matrix4x4.Identity);
-        }
     }
 
     private static MeshBuilder Bishop()
@@ -171,16 +119,7 @@ internal static class StauntonSet
         mitre.Curve(0.12f, 1.06f, 0.0f, 1.135f, 5);
         var solid = new MeshBuilder();
         Lathe.Turn(solid, mitre, 28);
-        var slantN = Vector3.Normalize(new Vector3(-0.55f, 1f, 0));
-        var centre = new Vector3(0, 0.965f, 0);
-        float half = 0.014f;
-        var region = new[]
-        {
-            new ConvexCut.Plane(slantN, Vector3.Dot(slantN, centre) - half),
-            new ConvexCut.Plane(-slantN, -Vector3.Dot(slantN, centre) - half),
-            new ConvexCut.Plane(Vector3.UnitZ, -0.035f),
-        };
-        ConvexCut.Cut(solid, region, mb);
+        StauntonSetParts.Slit(solid, mb, 0.965f);
 
         Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, 12, 6);
         return mb;

@@ -35,16 +35,16 @@ internal sealed class Canvas
     public void Paint(Mask mask, Func<float, float, Vector4> color)
     {
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            float cov = mask.Values[y * Width + x];
-            if (cov <= 0) continue;
-            var c = color(x + 0.5f, y + 0.5f);
-            float a = c.W * cov;
-            var src = new Vector4(c.X * a, c.Y * a, c.Z * a, a);
-            int i = y * Width + x;
-            Pixels[i] = src + Pixels[i] * (1 - a);
-        }
+            for (int x = 0; x < Width; x++)
+            {
+                float cov = mask.Values[y * Width + x];
+                if (cov <= 0) continue;
+                var c = color(x + 0.5f, y + 0.5f);
+                float a = c.W * cov;
+                var src = new Vector4(c.X * a, c.Y * a, c.Z * a, a);
+                int i = y * Width + x;
+                Pixels[i] = src + Pixels[i] * (1 - a);
+            }
     }
 
     /// <summary>Linear gradient from c0 at p0 to c1 at p1.</summary>
@@ -71,19 +71,60 @@ internal sealed class Canvas
     public Texture2D ToTexture(string name, bool mipmaps = false)
     {
         var t = new Texture2D(Width, Height, name) { Mipmaps = mipmaps };
+        var colour = new Vector3[Pixels.Length];
+        var known = new bool[Pixels.Length];
         for (int i = 0; i < Pixels.Length; i++)
         {
             var p = Pixels[i];
-            float a = Math.Clamp(p.W, 0, 1);
-            // Straight alpha out; fully transparent pixels keep a neutral colour so filtering
-            // at the edges does not bleed black.
-            var c = a > 1e-4f ? new Vector3(p.X, p.Y, p.Z) / a : new Vector3(1, 1, 1);
+            if (p.W <= 1e-4f) continue;
+            colour[i] = new Vector3(p.X, p.Y, p.Z) / p.W;
+            known[i] = true;
+        }
+        BleedIntoTransparent(colour, known);
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            float a = Math.Clamp(Pixels[i].W, 0, 1);
+            var c = known[i] ? colour[i] : Vector3.One;
             t.Pixels[i * 4] = ToByte(c.X);
             t.Pixels[i * 4 + 1] = ToByte(c.Y);
             t.Pixels[i * 4 + 2] = ToByte(c.Z);
             t.Pixels[i * 4 + 3] = ToByte(a);
         }
         return t;
+    }
+
+    /// <summary>
+    /// Straight-alpha textures are filtered and mipmapped colour and alpha apart, so invisible
+    /// pixels next to a shape must carry the shape's colour or its edge gets a halo.
+    /// </summary>
+    private void BleedIntoTransparent(Vector3[] colour, bool[] known)
+    {
+        var next = new List<(int Index, Vector3 Colour)>();
+        for (int pass = 0; pass < 6; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = y * Width + x;
+                    if (known[i]) continue;
+                    var sum = Vector3.Zero;
+                    int n = 0;
+                    if (x > 0 && known[i - 1]) { sum += colour[i - 1]; n++; }
+                    if (x + 1 < Width && known[i + 1]) { sum += colour[i + 1]; n++; }
+                    if (y > 0 && known[i - Width]) { sum += colour[i - Width]; n++; }
+                    if (y + 1 < Height && known[i + Width]) { sum += colour[i + Width]; n++; }
+                    if (n > 0) next.Add((i, sum / n));
+                }
+            }
+            if (next.Count == 0) break;
+            foreach (var (i, c) in next)
+            {
+                colour[i] = c;
+                known[i] = true;
+            }
+        }
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);

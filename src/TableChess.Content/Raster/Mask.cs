@@ -40,18 +40,28 @@ internal sealed class Mask
                 edges.Add(a.Y < b.Y ? (a, b, sign) : (b, a, -sign));
             }
         }
+        // Each pixel row only looks at the edges that cross it.
+        var rows = new List<int>?[height];
+        for (int i = 0; i < edges.Count; i++)
+        {
+            int y0 = Math.Max(0, (int)MathF.Floor(edges[i].A.Y));
+            int y1 = Math.Min(height - 1, (int)MathF.Floor(edges[i].B.Y));
+            for (int y = y0; y <= y1; y++) (rows[y] ??= []).Add(i);
+        }
         var row = new float[width + 2];
         var xs = new List<(float X, int Dir)>();
         for (int y = 0; y < height; y++)
         {
+            if (rows[y] is not { } active) continue;
             Array.Clear(row);
             bool any = false;
             for (int s = 0; s < SubRows; s++)
             {
                 float sy = y + (s + 0.5f) / SubRows;
                 xs.Clear();
-                foreach (var e in edges)
+                foreach (int ei in active)
                 {
+                    var e = edges[ei];
                     if (sy < e.A.Y || sy >= e.B.Y) continue;
                     float t = (sy - e.A.Y) / (e.B.Y - e.A.Y);
                     xs.Add((e.A.X + (e.B.X - e.A.X) * t, e.Dir));
@@ -122,11 +132,11 @@ internal sealed class Mask
     {
         var m = new Mask(Width, Height);
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            int sx = x - dx, sy = y - dy;
-            if (sx >= 0 && sy >= 0 && sx < Width && sy < Height) m.Values[y * Width + x] = Values[sy * Width + sx];
-        }
+            for (int x = 0; x < Width; x++)
+            {
+                int sx = x - dx, sy = y - dy;
+                if (sx >= 0 && sy >= 0 && sx < Width && sy < Height) m.Values[y * Width + x] = Values[sy * Width + sx];
+            }
         return m;
     }
 
@@ -143,29 +153,29 @@ internal sealed class Mask
         var m = new Mask(Width, Height);
         var tmp = new float[Values.Length];
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            float best = 0;
-            for (int d = -radius; d <= radius; d++)
+            for (int x = 0; x < Width; x++)
             {
-                int xx = x + d;
-                if (xx >= 0 && xx < Width) best = MathF.Max(best, Values[y * Width + xx]);
+                float best = 0;
+                for (int d = -radius; d <= radius; d++)
+                {
+                    int xx = x + d;
+                    if (xx >= 0 && xx < Width) best = MathF.Max(best, Values[y * Width + xx]);
+                }
+                tmp[y * Width + x] = best;
             }
-            tmp[y * Width + x] = best;
-        }
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            float best = 0;
-            for (int d = -radius; d <= radius; d++)
+            for (int x = 0; x < Width; x++)
             {
-                int yy = y + d;
-                if (yy < 0 || yy >= Height) continue;
-                // Round footprint: only rows whose reach at this height covers the column offset.
-                best = MathF.Max(best, tmp[yy * Width + x]);
+                float best = 0;
+                for (int d = -radius; d <= radius; d++)
+                {
+                    int yy = y + d;
+                    if (yy < 0 || yy >= Height) continue;
+                    // Round footprint: only rows whose reach at this height covers the column offset.
+                    best = MathF.Max(best, tmp[yy * Width + x]);
+                }
+                m.Values[y * Width + x] = best;
             }
-            m.Values[y * Width + x] = best;
-        }
         return m;
     }
 

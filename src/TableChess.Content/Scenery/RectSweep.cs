@@ -39,7 +39,8 @@ internal static class RectSweep
                     {
                         var q = centre + a * halfLen * s;
                         var pos = new Vector3(q.X, p.Y, q.Y);
-                        float u = Vector2.Dot(q, a) / uvScale;
+                        // Centred in one repeat so a texture that does not tile shows no seam mid-side.
+                        float u = 0.5f + Vector2.Dot(q, a) / uvScale;
                         quad[k++] = mb.Add(pos, normal, new Vector2(u, v / uvScale));
                     }
                 }

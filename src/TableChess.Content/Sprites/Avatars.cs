@@ -80,28 +80,28 @@ internal static class Avatars
                     .CubicTo(cx + 52, cy - 30, cx + 10, cy - 40, cx, cy - 34).CubicTo(cx - 10, cy - 40, cx - 52, cy - 30, cx - 62, cy + 4), hair);
                 break;
             case Hair.Curly:
-            {
-                var curls = new Path2D();
-                for (int i = 0; i < 9; i++)
                 {
-                    float a = MathF.PI * (1.05f + 0.9f * i / 8);
-                    curls.Circle(cx + 60 * MathF.Cos(a), cy - 10 + 58 * MathF.Sin(a), 22);
+                    var curls = new Path2D();
+                    for (int i = 0; i < 9; i++)
+                    {
+                        float a = MathF.PI * (1.05f + 0.9f * i / 8);
+                        curls.Circle(cx + 60 * MathF.Cos(a), cy - 10 + 58 * MathF.Sin(a), 22);
+                    }
+                    Clip(curls, hair);
+                    break;
                 }
-                Clip(curls, hair);
-                break;
-            }
             case Hair.Spiky:
-            {
-                var spikes = new Path2D().MoveTo(cx - 60, cy - 10);
-                for (int i = 0; i <= 6; i++)
                 {
-                    float x = cx - 60 + i * 20;
-                    spikes.LineTo(x - 4, cy - 64 - (i % 2) * 12).LineTo(x + 10, cy - 42);
+                    var spikes = new Path2D().MoveTo(cx - 60, cy - 10);
+                    for (int i = 0; i <= 6; i++)
+                    {
+                        float x = cx - 60 + i * 20;
+                        spikes.LineTo(x - 4, cy - 64 - (i % 2) * 12).LineTo(x + 10, cy - 42);
+                    }
+                    spikes.LineTo(cx + 60, cy - 10).CubicTo(cx + 30, cy - 40, cx - 30, cy - 40, cx - 60, cy - 10);
+                    Clip(spikes, hair);
+                    break;
                 }
-                spikes.LineTo(cx + 60, cy - 10).CubicTo(cx + 30, cy - 40, cx - 30, cy - 40, cx - 60, cy - 10);
-                Clip(spikes, hair);
-                break;
-            }
             case Hair.Bald:
                 Clip(new Path2D().Ellipse(cx - 56, cy - 14, 8, 20).Ellipse(cx + 56, cy - 14, 8, 20), hair);
                 break;
@@ -140,12 +140,12 @@ internal static class Avatars
                     .Polygon(new(cx + 30, cy - 62), new(cx + 4, cy - 90), new(cx - 2, cy - 52)).Circle(cx + 30, cy - 62, 10), extra);
                 break;
             case Extra.Freckles:
-            {
-                var f = new Path2D();
-                foreach (var (dx, dy) in new[] { (-40, 10), (-32, 16), (-44, 20), (40, 10), (32, 16), (44, 20) }) f.Circle(cx + dx, cy + dy, 2.6f);
-                Clip(f, extra);
-                break;
-            }
+                {
+                    var f = new Path2D();
+                    foreach (var (dx, dy) in new[] { (-40, 10), (-32, 16), (-44, 20), (40, 10), (32, 16), (44, 20) }) f.Circle(cx + dx, cy + dy, 2.6f);
+                    Clip(f, extra);
+                    break;
+                }
             case Extra.Headband:
                 Clip(new Path2D().MoveTo(cx - 62, cy - 34).CubicTo(cx - 20, cy - 56, cx + 20, cy - 56, cx + 62, cy - 34)
                     .LineTo(cx + 60, cy - 22).CubicTo(cx + 20, cy - 44, cx - 20, cy - 44, cx - 60, cy - 22), extra);

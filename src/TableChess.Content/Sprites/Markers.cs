@@ -46,6 +46,15 @@ internal static class Markers
                 m.Circle(64, 64, 40);
                 c.Paint(c.Shape(m).Blur(9), new Vector4(0, 0, 0, 0.75f));
             }),
+            AssetNames.CheckLine => DrawStrip(name),
+            AssetNames.Sparkle => Draw(name, 128, (c, m) =>
+            {
+                // A four-pointed glint over a soft glow, for the promotion burst.
+                var glow = new Path2D().Circle(64, 64, 40);
+                c.Paint(c.Shape(glow).Blur(10), new Vector4(1, 0.95f, 0.75f, 0.7f));
+                m.Polygon(new(64, 4), new(72, 56), new(124, 64), new(72, 72), new(64, 124), new(56, 72), new(4, 64), new(56, 56));
+                c.Paint(c.Shape(m), new Vector4(1, 1, 0.92f, 1));
+            }),
             _ => Draw(name, 256, (c, m) =>
             {
                 // Loading ring: an arc that fades along its length.
@@ -57,6 +66,18 @@ internal static class Markers
                 });
             }),
         };
+    }
+
+    /// <summary>Red glowing strip for the line from the attacker to the checked king (u along, v across).</summary>
+    private static Texture2D DrawStrip(string name)
+    {
+        var c = new Canvas(64, 32);
+        var core = new Path2D().Polygon(new(0, 12), new(64, 12), new(64, 20), new(0, 20));
+        c.Paint(c.Shape(core).Blur(4), Canvas.Hex(0xff3020, 0.8f));
+        c.Paint(c.Shape(core), Canvas.Hex(0xff4a30, 0.95f));
+        var t = c.ToTexture(name, mipmaps: true);
+        t.Repeat = true;
+        return t;
     }
 
     private static Texture2D Draw(string name, int size, Action<Canvas, Path2D> draw)

@@ -65,18 +65,18 @@ internal static class PieceSprites
                 details.Stroke([new(90, 132), new(166, 132)], 4);
                 break;
             case PieceKind.Queen:
-            {
-                // Coronet of five points, each topped by a ball.
-                var tips = new Vector2[] { new(50, 64), new(88, 44), new(cx, 36), new(168, 44), new(206, 64) };
-                body.Circles(tips, 13);
-                body.MoveTo(70, 150).LineTo(50, 64).LineTo(96, 116).LineTo(88, 44).LineTo(118, 110).LineTo(cx, 36)
-                    .LineTo(138, 110).LineTo(168, 44).LineTo(160, 116).LineTo(206, 64).LineTo(186, 150);
-                body.MoveTo(70, 146).CubicTo(96, 140, 160, 140, 186, 146).LineTo(180, 172).CubicTo(150, 166, 106, 166, 76, 172);
-                body.MoveTo(76, 170).LineTo(180, 170).LineTo(188, 200).LineTo(68, 200);
-                details.Stroke([new(76, 150), new(cx, 142), new(180, 150)], 5);
-                details.Stroke([new(78, 174), new(cx, 166), new(178, 174)], 5);
-                break;
-            }
+                {
+                    // Coronet of five points, each topped by a ball.
+                    var tips = new Vector2[] { new(50, 64), new(88, 44), new(cx, 36), new(168, 44), new(206, 64) };
+                    body.Circles(tips, 13);
+                    body.MoveTo(70, 150).LineTo(50, 64).LineTo(96, 116).LineTo(88, 44).LineTo(118, 110).LineTo(cx, 36)
+                        .LineTo(138, 110).LineTo(168, 44).LineTo(160, 116).LineTo(206, 64).LineTo(186, 150);
+                    body.MoveTo(70, 146).CubicTo(96, 140, 160, 140, 186, 146).LineTo(180, 172).CubicTo(150, 166, 106, 166, 76, 172);
+                    body.MoveTo(76, 170).LineTo(180, 170).LineTo(188, 200).LineTo(68, 200);
+                    details.Stroke([new(76, 150), new(cx, 142), new(180, 150)], 5);
+                    details.Stroke([new(78, 174), new(cx, 166), new(178, 174)], 5);
+                    break;
+                }
             case PieceKind.King:
                 body.RoundRect(118, 14, 20, 56, 4);
                 body.RoundRect(102, 28, 52, 18, 4);

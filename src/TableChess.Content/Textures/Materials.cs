@@ -27,23 +27,23 @@ internal static class Materials
         float band = MathF.Pow(MathF.Sin(f * MathF.PI), 6) * 0.7f + f * 0.3f;
         float fibre = Noise.Fbm(x * 3f, y * 90f, seed + 7, 3);
         float pores = Noise.Value(x * 40f, y * 220f, seed + 11);
-        float t = Math.Clamp(band * 0.75f + (fibre - 0.5f) * 0.5f + (pores > 0.82f ? 0.18f : 0), 0, 1);
+        float t = Math.Clamp(band * 0.75f + (fibre - 0.5f) * 0.5f + MathF.Max(0, pores - 0.8f) * 0.5f, 0, 1);
         var c = Vector3.Lerp(tone.Light, tone.Dark, t);
         float shade = 0.92f + 0.16f * Noise.Fbm(x * 0.8f, y * 0.8f, seed + 3, 2);
         return c * shade;
     }
 
-    /// <summary>White marble with soft grey veins.</summary>
+    /// <summary>White marble with soft grey veins: ridges of a domain-warped noise.</summary>
     public static Vector3 Marble(float x, float y, int seed, Vector3 baseColor, Vector3 vein)
     {
-        float turb = Noise.Fbm(x * 1.3f, y * 1.3f, seed, 5);
-        float v = MathF.Abs(MathF.Sin((x * 0.9f + y * 0.5f + turb * 3.2f) * MathF.PI));
-        float fine = Noise.Fbm(x * 6f, y * 6f, seed + 2, 3);
-        float veins = MathF.Pow(1 - v, 4) * 0.55f + MathF.Pow(1 - v, 30) * 0.45f;
-        veins *= 0.6f + 0.8f * fine;
-        float cloud = Noise.Fbm(x * 4f, y * 4f, seed + 5, 4);
-        var c = baseColor * (0.94f + 0.08f * cloud);
-        return Vector3.Lerp(c, vein, Math.Clamp(veins * 0.85f, 0, 1));
+        float wx = x + 1.6f * Noise.Fbm(x * 0.8f, y * 0.8f, seed, 4);
+        float wy = y + 1.6f * Noise.Fbm(x * 0.8f + 5.2f, y * 0.8f + 1.3f, seed + 1, 4);
+        float r = Noise.Fbm(wx * 1.2f, wy * 1.2f, seed + 2, 5);
+        float ridge = 1 - MathF.Abs(r * 2 - 1);
+        float veins = MathF.Pow(ridge, 14) * 0.75f + MathF.Pow(ridge, 4) * 0.25f;
+        float cloud = Noise.Fbm(x * 3f, y * 3f, seed + 5, 4);
+        var c = baseColor * (0.93f + 0.09f * cloud);
+        return Vector3.Lerp(c, vein, Math.Clamp(veins, 0, 1));
     }
 
     /// <summary>Slate: dark, faintly layered stone.</summary>

@@ -78,6 +78,32 @@ internal static class SurfaceTextures
         return t;
     }
 
+    /// <summary>
+    /// Fine vertical grain for turned pieces, grey around white so the material colour stays in
+    /// charge; it tiles around the piece (u) because the lathe's seam wraps.
+    /// </summary>
+    public static Texture2D PieceGrain()
+    {
+        const int size = 256;
+        var t = new Texture2D(size, size, AssetNames.PieceGrain) { Repeat = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float warp = Noise.Fbm(u * 4, v * 2, 71, 3, period: 4) * 1.5f;
+                float ring = u * 24 + warp * 2;
+                float f = ring - MathF.Floor(ring);
+                float band = MathF.Pow(MathF.Sin(f * MathF.PI), 8);
+                float fibre = Noise.Fbm(u * 64, v * 6, 73, 2, period: 64);
+                float g = 1 - 0.07f * band - 0.06f * (fibre - 0.5f) * 2;
+                byte b = Canvas.ToByte(g);
+                t.SetPixel(x, y, b, b, b);
+            }
+        }
+        return t;
+    }
+
     private static void Put(Texture2D t, int x, int y, Vector3 c) =>
         t.SetPixel(x, y, Canvas.ToByte(c.X), Canvas.ToByte(c.Y), Canvas.ToByte(c.Z));
 }

@@ -6,7 +6,8 @@ namespace TableChess.Game;
 /// <summary>The music playlist and the interface sounds; one per scene, reached through <see cref="Instance"/>.</summary>
 public class SoundManager : Behaviour
 {
-    public static SoundManager? Instance;
+    // Per thread, like the controller's statics: each world (and each test) has its own manager.
+    [ThreadStatic] public static SoundManager? Instance;
 
     public AudioSource? musicPlayer;
     /// <summary>Effect clips by number; 0 is the button click used everywhere.</summary>

@@ -7,6 +7,10 @@ namespace TableChess.Runtime;
 public abstract class Component
 {
     internal SceneObject? owner;
+    private readonly int instanceId = InstanceIds.Next();
+
+    /// <summary>A number unique to this component in the process (names of helper objects and textures).</summary>
+    public int GetInstanceID() => instanceId;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public Transform transform => gameObject.transform;

@@ -28,7 +28,7 @@ public sealed class GameTime
     /// <summary>Real time since start-up read from the clock at the moment of the call.</summary>
     public float realtimeSinceStartup => (float)(clock.Now - startup);
     /// <summary>Scaled game time since the last scene load.</summary>
-    public float timeSinceLevelLoad => (float)(time - levelLoadTime);
+    public float timeSinceLevelLoad => (float)(ScaledTimeExact - levelLoadTime);
     /// <summary>Frames ticked so far; 1 during the first <see cref="World.Tick"/>.</summary>
     public int frameCount { get; private set; }
     /// <summary>Longest frame step handed to the game, so a stall (debugger, window drag) does not jump the game.</summary>

@@ -26,6 +26,13 @@ public sealed class SceneObject
         if (parent is not null) transform.SetParent(parent, false);
     }
 
+    private readonly int instanceId = InstanceIds.Next();
+
+    public int GetInstanceID() => instanceId;
+
+    /// <summary>Helper objects (reflection cameras) are hidden from listings and never saved.</summary>
+    public HideFlags hideFlags { get; set; }
+
     public World world { get; }
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";

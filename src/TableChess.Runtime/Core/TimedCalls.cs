@@ -15,6 +15,7 @@ internal sealed class TimedCalls(World world)
         public double Rate;
         public bool Dead;
         public int LastFrame;
+        public double LastFired = double.NegativeInfinity;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
@@ -87,6 +88,8 @@ internal sealed class TimedCalls(World world)
         {
             var c = calls[i];
             if (c.Dead || c.Due > now || c.LastFrame == frame) continue;
+            // A repeating call fires again only once game time has moved on (never twice while paused).
+            if (c.Rate >= 0 && c.LastFired >= now) continue;
             if (c.Target.isDestroyed)
             {
                 c.Dead = true;
@@ -101,6 +104,7 @@ internal sealed class TimedCalls(World world)
             else
             {
                 c.LastFrame = frame;
+                c.LastFired = now;
                 c.Due += c.Rate;
                 // A rate shorter than the frame fires once per frame rather than piling up.
                 if (c.Due < now) c.Due = now;

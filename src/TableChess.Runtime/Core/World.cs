@@ -112,7 +112,8 @@ public sealed partial class World
 
     /// <summary>
     /// The object at "A/B/C": A a root object, B its child, C B's child; inactive objects are found too.
-    /// A leading "/" is allowed. With one segment, a root of that name.
+    /// A leading "/" is allowed. With one segment, a root of that name, else (without a leading "/") the first
+    /// active object of that name anywhere in the scene.
     /// </summary>
     public SceneObject? Find(string path)
     {
@@ -125,6 +126,28 @@ public sealed partial class World
             if (slash < 0) return r;
             var t = r.transform.Find(trimmed[(slash + 1)..]);
             if (t is not null) return t.gameObject;
+        }
+        // A bare name that is no root: the first active object of that name anywhere, depth first.
+        if (slash < 0 && !path.StartsWith('/'))
+        {
+            foreach (var r in roots)
+            {
+                var found = FindActiveByName(r.transform, first);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActiveByName(Transform t, string name)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.destroyPending) return null;
+        if (go.name == name) return go;
+        foreach (var c in t.children)
+        {
+            var f = FindActiveByName(c, name);
+            if (f is not null) return f;
         }
         return null;
     }
@@ -165,14 +188,14 @@ public sealed partial class World
         {
             b.awoken = true;
             Register(b);
-            RunGuarded(b.Awake, b, nameof(Behaviour.Awake));
+            Call(b, Phase.Awake);
             if (b.isDestroyed || !b.gameObject.activeInHierarchy) return;
         }
         if (b.enabled && !b.enableNotified)
         {
             b.enableNotified = true;
             if (!b.started && !startQueue.Contains(b)) startQueue.Add(b);
-            RunGuarded(b.OnEnable, b, nameof(Behaviour.OnEnable));
+            Call(b, Phase.OnEnable);
         }
     }
 
@@ -180,7 +203,7 @@ public sealed partial class World
     {
         if (!b.enableNotified) return;
         b.enableNotified = false;
-        RunGuarded(b.OnDisable, b, nameof(Behaviour.OnDisable));
+        Call(b, Phase.OnDisable);
     }
 
     private void Register(Behaviour b)
@@ -295,7 +318,7 @@ public sealed partial class World
             if (b.owner!.activeInHierarchy || b.enableNotified) Deactivate(b);
             TimedCalls.CancelAllOf(b);
             Routines.StopAll(b);
-            if (b.awoken) RunGuarded(b.OnDestroy, b, nameof(Behaviour.OnDestroy));
+            if (b.awoken) Call(b, Phase.OnDestroy);
             if (b.registered)
             {
                 behaviours.Remove(b);
@@ -386,7 +409,7 @@ public sealed partial class World
                 var b = startQueue[i];
                 if (b.started || !b.isActiveAndEnabled) continue;
                 b.started = true;
-                RunGuarded(b.Start, b, nameof(Behaviour.Start));
+                Call(b, Phase.Start);
             }
             startQueue.RemoveAll(static b => b.started || b.isDestroyed);
         }
@@ -395,7 +418,7 @@ public sealed partial class World
         for (int i = 0; i < updateCount; i++)
         {
             var b = updateBuffer[i];
-            if (b.started && b.isActiveAndEnabled) RunGuarded(b.Update, b, nameof(Behaviour.Update));
+            if (b.started && b.isActiveAndEnabled) Call(b, Phase.Update);
         }
 
         TimedCalls.Run();
@@ -405,7 +428,7 @@ public sealed partial class World
         for (int i = 0; i < updateCount; i++)
         {
             var b = updateBuffer[i];
-            if (b.started && b.isActiveAndEnabled) RunGuarded(b.LateUpdate, b, nameof(Behaviour.LateUpdate));
+            if (b.started && b.isActiveAndEnabled) Call(b, Phase.LateUpdate);
         }
 
         InEndOfFrame = true;
@@ -444,6 +467,30 @@ public sealed partial class World
         Array.Clear(updateBuffer);
         behaviours.CopyTo(updateBuffer);
         updateCount = behaviours.Count;
+    }
+
+    internal enum Phase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    // Calls a lifecycle method without making a delegate, so a frame allocates nothing.
+    private void Call(Behaviour b, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: b.Awake(); break;
+                case Phase.OnEnable: b.OnEnable(); break;
+                case Phase.Start: b.Start(); break;
+                case Phase.Update: b.Update(); break;
+                case Phase.LateUpdate: b.LateUpdate(); break;
+                case Phase.OnDisable: b.OnDisable(); break;
+                case Phase.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Report(e, b, phase.ToString());
+        }
     }
 
     internal void RunGuarded(Action action, Component? source, string what)

@@ -130,5 +130,5 @@ public static class Mathf
         SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
 
     /// <summary>Element-wise linear blend of two matrices (the projection blend), t not clamped.</summary>
-    public static Matrix4x4 MatrixLerp(Matrix4x4 from, Matrix4x4 to, float t) => from + (to - from) * t;
+    public static Matrix4x4 MatrixLerp(Matrix4x4 from, Matrix4x4 to, float t) => from * (1f - t) + to * t;
 }

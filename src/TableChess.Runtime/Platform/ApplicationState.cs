@@ -15,4 +15,6 @@ public sealed class ApplicationState
     /// <summary>Address the game asked the system to open (the store page); the desktop takes it.</summary>
     public string? RequestedUrl { get; private set; }
     public void OpenURL(string url) => RequestedUrl = url;
+    /// <summary>Screenshot file names asked for this frame; the desktop saves each after drawing and empties the list.</summary>
+    public List<string> PendingScreenshots { get; } = [];
 }

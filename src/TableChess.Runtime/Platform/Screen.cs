@@ -9,5 +9,6 @@ public static class Screen
     public static bool fullScreen { get => S.fullScreen; set => S.fullScreen = value; }
     public static ScreenOrientation orientation { get => S.orientation; set => S.orientation = value; }
     public static float dpi => S.dpi;
+    public static (int width, int height) currentResolution => S.currentResolution;
     public static void SetResolution(int width, int height, bool fullscreen) => S.SetResolution(width, height, fullscreen);
 }

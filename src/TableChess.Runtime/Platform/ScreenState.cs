@@ -22,6 +22,9 @@ public sealed class ScreenState
     public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public float dpi { get; set; } = 96f;
 
+    /// <summary>The display's own resolution (what fullscreen uses); the desktop reports it.</summary>
+    public (int width, int height) currentResolution { get; set; } = (1920, 1080);
+
     /// <summary>The last resolution the game asked for and the desktop has not taken yet.</summary>
     public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
 

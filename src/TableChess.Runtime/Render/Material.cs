@@ -42,8 +42,28 @@ public sealed class Material
 
     public string name { get; set; }
     public ShaderKind shader { get; set; }
-    public Color color { get; set; } = Color.white;
-    public Texture? mainTexture { get; set; }
+    private Color colorValue = Color.white;
+    private Texture? mainTextureValue;
+
+    public Color color
+    {
+        get => colorValue;
+        set
+        {
+            colorValue = value;
+            Version++;
+        }
+    }
+
+    public Texture? mainTexture
+    {
+        get => mainTextureValue;
+        set
+        {
+            mainTextureValue = value;
+            Version++;
+        }
+    }
     /// <summary>Draw order among transparent surfaces (higher later).</summary>
     public int renderQueue { get; set; } = 2000;
     /// <summary>Bumped on every property change, so a renderer can cache.</summary>

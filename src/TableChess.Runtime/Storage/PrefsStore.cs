@@ -124,21 +124,36 @@ public sealed class PrefsStore
 
     // ----- file -----
 
+    /// <summary>The last write failed (disk full, folder not writable); values live on in memory and the next change tries again.</summary>
+    public bool LastWriteFailed { get; private set; }
+
     private void Write()
     {
         dirty = false;
         if (FilePath is null) return;
         var bytes = Serialize();
-        var dir = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
-        string tmp = FilePath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            var dir = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(dir);
+            string tmp = FilePath + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            WriteCount++;
+            if (LastWriteFailed) Log.Info($"store: {Path.GetFileName(FilePath)} written again");
+            LastWriteFailed = false;
         }
-        File.Move(tmp, FilePath, overwrite: true);
-        WriteCount++;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A store that cannot be written must not stop the game; say so once and retry on the next change.
+            dirty = true;
+            if (!LastWriteFailed) Log.Error($"store: cannot write {FilePath}: {e.Message}");
+            LastWriteFailed = true;
+        }
     }
 
     internal byte[] Serialize()
@@ -178,6 +193,14 @@ public sealed class PrefsStore
         try
         {
             bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"store: cannot read {path}: {e.Message}; starting from defaults");
+            return;
+        }
+        try
+        {
             Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or KeyNotFoundException)
@@ -187,7 +210,14 @@ public sealed class PrefsStore
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             int n = 1;
             while (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
-            File.Move(path, aside);
+            try
+            {
+                File.Move(path, aside);
+            }
+            catch (Exception me) when (me is IOException or UnauthorizedAccessException)
+            {
+                aside = "(could not be moved: " + me.Message + ")";
+            }
             Log.Warn($"store: {Path.GetFileName(path)} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, starting from defaults");
         }
     }

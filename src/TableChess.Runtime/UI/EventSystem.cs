@@ -97,6 +97,27 @@ public sealed class EventSystem
         return null;
     }
 
+    private enum Signal { Down, Drag, Up, Click }
+
+    // No lambdas here: a captured local would allocate on every frame, pointer or not.
+    private void Dispatch(Selectable target, Signal signal, Vector2 pos)
+    {
+        try
+        {
+            switch (signal)
+            {
+                case Signal.Down: target.OnPointerDown(pos); break;
+                case Signal.Drag: target.OnDrag(pos); break;
+                case Signal.Up: target.OnPointerUp(pos); break;
+                case Signal.Click: target.OnPointerClick(pos); break;
+            }
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            world.Report(e, target, signal.ToString());
+        }
+    }
+
     internal void Process()
     {
         var input = world.Input;
@@ -112,24 +133,23 @@ public sealed class EventSystem
             if (handler is not null)
             {
                 handler.isPressed = true;
-                world.RunGuarded(() => handler.OnPointerDown(pos), handler, "pointer down");
+                Dispatch(handler, Signal.Down, pos);
             }
         }
         else if (pressed is not null && input.GetMouseButton(0))
         {
-            var p = pressed;
-            world.RunGuarded(() => p.OnDrag(pos), p, "drag");
+            Dispatch(pressed, Signal.Drag, pos);
         }
         if (input.GetMouseButtonUp(0) && pressed is not null)
         {
             var p = pressed;
             pressed = null;
             p.isPressed = false;
-            world.RunGuarded(() => p.OnPointerUp(pos), p, "pointer up");
+            Dispatch(p, Signal.Up, pos);
             var top = RaycastTop(pos);
             if (top is not null && ReferenceEquals(HandlerFor(top), p) && p.IsInteractable())
             {
-                world.RunGuarded(() => p.OnPointerClick(pos), p, "click");
+                Dispatch(p, Signal.Click, pos);
             }
         }
         if (focused is not null)
@@ -137,9 +157,11 @@ public sealed class EventSystem
             if (focused.isDestroyed || !focused.isActiveAndEnabled) focused = null;
             else
             {
-                if (input.GetKeyDown(KeyCode.Backspace)) focused.Type("\b");
-                if (input.inputString.Length > 0) focused.Type(input.inputString);
-                if (focused is not null && (input.GetKeyDown(KeyCode.Return))) focused.Type("\n");
+                // A backspace or return may come as a key, as a typed character, or both; it counts once.
+                var typed = input.inputString;
+                if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b')) focused.Type("\b");
+                if (typed.Length > 0) focused.Type(typed);
+                if (focused is not null && input.GetKeyDown(KeyCode.Return) && typed.IndexOfAny(['\n', '\r']) < 0) focused.Type("\n");
             }
         }
     }

@@ -8,5 +8,10 @@ public sealed class Image : Graphic
     /// <summary>0..1 share shown, filling from the left (a progress bar); 1 shows all.</summary>
     public float fillAmount = 1f;
 
-    public string spriteName => sprite?.Name ?? "";
+    /// <summary>The sprite's name; setting it loads that sprite from <see cref="Resources"/> (none when unknown).</summary>
+    public string spriteName
+    {
+        get => sprite?.Name ?? "";
+        set => sprite = string.IsNullOrEmpty(value) ? null : Resources.Load<Sprite>(value);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class Slider : Selectable
     public float normalizedValue
     {
         get => maxValue == minValue ? 0f : (current - minValue) / (maxValue - minValue);
-        set => value = Mathf.LerpUnclamped(minValue, maxValue, Mathf.Clamp01(value));
+        set => Set(Mathf.LerpUnclamped(minValue, maxValue, Mathf.Clamp01(value)), true);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);

@@ -58,7 +58,15 @@ public class UIEvent : ICopyWithMap
             Log.Warn($"event: {type.Name} has no public operation \"{call.MethodName}\" for this handler");
             return;
         }
-        m.Invoke(call.Target, m.GetParameters().Length == 0 ? null : [arg]);
+        try
+        {
+            m.Invoke(call.Target, m.GetParameters().Length == 0 ? null : [arg]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // The handler's own exception, not the reflection wrapper, is what the caller should see.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
     }
 
     public virtual object CopyWithMap(CloneMap map)

@@ -1,0 +1,17 @@
+namespace TableChess.Desktop.App;
+
+/// <summary>The command line, parsed.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public bool Bench { get; init; }
+    public string? InputScript { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>4× multisampling; off is much faster on software renderers.</summary>
+    public bool Msaa { get; init; } = true;
+    public bool Hidden { get; init; }
+}

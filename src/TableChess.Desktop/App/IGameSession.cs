@@ -1,0 +1,54 @@
+using TableChess.Desktop.Input;
+using TableChess.Desktop.Rendering;
+using TableChess.Desktop.Scripting;
+using TableChess.Desktop.Ui;
+
+namespace TableChess.Desktop.App;
+
+/// <summary>
+/// The game as the window sees it: it takes one frame of input, advances, and says what to
+/// draw and play. The window knows nothing of chess; the session knows nothing of raylib.
+/// </summary>
+internal interface IGameSession : IDisposable
+{
+    /// <summary>Feeds this frame's input, sized to the window, and advances the game one frame.</summary>
+    void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime);
+
+    /// <summary>The cameras to draw this frame, in drawing order.</summary>
+    void CollectCameras(List<CameraFrame> cameras);
+
+    /// <summary>The interface to draw this frame, in window pixels.</summary>
+    void CollectUi(List<UiItem> items, FontMeasure measure);
+
+    /// <summary>Sounds started since the last call.</summary>
+    void CollectSounds(List<SoundRequest> sounds);
+
+    IScriptHost Script { get; }
+
+    /// <summary>The name a bench phase is reported under ("MainMenu", "InGame3D", ...).</summary>
+    string Phase { get; }
+
+    /// <summary>The game asked to close (its quit button).</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>Frames per second the game asks for; 0 or less: as fast as the display allows.</summary>
+    int TargetFrameRate { get; }
+
+    /// <summary>A window size or full-screen change the game asked for since the last call.</summary>
+    (int Width, int Height, bool FullScreen)? TakeResolutionRequest();
+
+    /// <summary>Screenshot files the game asked for since the last call (full paths).</summary>
+    IReadOnlyList<string> TakeScreenshotRequests();
+
+    /// <summary>The game has its own screenshot key; the window leaves the O key to it.</summary>
+    bool HandlesScreenshotKey { get; }
+
+    /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
+    bool StartBenchGame();
+}
+
+/// <summary>Measures text in window pixels, for layouts that fit text to its box.</summary>
+internal delegate System.Numerics.Vector2 FontMeasure(string text, float pixelSize, bool bold);
+
+/// <summary>A sound to start: its clip, volume 0..1 and whether it loops.</summary>
+internal readonly record struct SoundRequest(TableChess.Runtime.AudioClip Clip, float Volume, bool Loop, object? Source = null, bool Stop = false);

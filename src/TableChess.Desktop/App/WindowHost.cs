@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TableChess.Desktop.Audio;
+using TableChess.Desktop.Bench;
+using TableChess.Desktop.Input;
+using TableChess.Desktop.Platform;
+using TableChess.Desktop.Rendering;
+using TableChess.Desktop.Scripting;
+using TableChess.Desktop.Ui;
+using static Raylib_cs.Raylib;
+
+namespace TableChess.Desktop.App;
+
+/// <summary>
+/// Owns the window and the frame loop: read input (devices or script) → advance the game →
+/// draw its cameras → draw its interface → screenshot → present → play sounds.
+/// </summary>
+internal sealed class WindowHost
+{
+    private readonly DesktopOptions _options;
+    private readonly Stopwatch _sinceStart;
+
+    public WindowHost(DesktopOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+    }
+
+    public int Run(Func<IGameSession> createSession)
+    {
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (_options.InputScript is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (ScriptParseException e)
+            {
+                Console.Error.WriteLine($"TableChess: {scriptPath}: {e.Message}");
+                return ExitCodes.ScriptInvalid;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"TableChess: cannot read the input script {scriptPath}: {e.Message}");
+                return ExitCodes.ScriptInvalid;
+            }
+        }
+
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"TableChess: cannot open a window: {why}");
+            return ExitCodes.NoDisplay;
+        }
+
+        DesktopLog.CaptureRaylib();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 240), "TableChess");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("TableChess: the window could not be created (no usable OpenGL 3.3 driver?)");
+            return ExitCodes.StartFailed;
+        }
+        Mark("window open");
+        // Escape is the game's back button, not a way to close the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(480, 320);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        SetTargetFPS(_options.Bench ? 0 : 60);
+
+        int code;
+        // Every GPU resource goes before the window does: unloading after CloseWindow crashes.
+        {
+            var (regular, bold) = FontLocator.Find();
+            using var fonts = new FontSet(regular, bold, DesktopLog.Write);
+            using var gpu = new GpuCache();
+            using var scene = new SceneRenderer(gpu, DesktopLog.Write);
+            var ui = new UiRenderer(gpu, fonts);
+            using var audio = new AudioOutput(DesktopLog.Write);
+            Mark("fonts, shaders, audio ready");
+            using var session = createSession();
+            Mark("scene built");
+            code = Loop(session, script, scene, ui, fonts, audio);
+        }
+        CloseWindow();
+        return code;
+    }
+
+    private int Loop(IGameSession session, IReadOnlyList<ScriptCommand>? script, SceneRenderer scene, UiRenderer ui, FontSet fonts, AudioOutput audio)
+    {
+        var player = script is null ? null : new ScriptPlayer(script);
+        var bench = _options.Bench ? new BenchRun() : null;
+        var frame = new DeviceFrame();
+        var cameras = new List<CameraFrame>();
+        var items = new List<UiItem>();
+        var sounds = new List<SoundRequest>();
+        var frameWatch = Stopwatch.StartNew();
+        FontMeasure measure = fonts.Measure;
+        long frames = 0;
+        int targetFps = _options.Bench ? 0 : 60;
+        bool firstFrameReported = false;
+
+        while (true)
+        {
+            if (WindowShouldClose()) return ExitCodes.Ok;
+
+            frame.ClearTransient();
+            if (player is not null) player.Step(session.Script, frame);
+            else RaylibDevices.Read(frame);
+
+            if (frame.KeysHeld.Contains("F11") && !_f11Held) ToggleBorderlessWindowed();
+            _f11Held = frame.KeysHeld.Contains("F11");
+            // The developer screenshot key: "ScreenShot" + a number from 0 to 999 in the working folder.
+            if (frame.KeysHeld.Contains("O") && !_oHeld && frame.ScreenshotPath is null && !session.HandlesScreenshotKey)
+                frame.ScreenshotPath = Path.GetFullPath($"ScreenShot{Random.Shared.Next(0, 1000)}.png");
+            _oHeld = frame.KeysHeld.Contains("O");
+
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            session.Tick(frame, w, h, Math.Min(GetFrameTime(), 0.25f));
+            if (!_options.Bench && session.TargetFrameRate != targetFps)
+            {
+                targetFps = session.TargetFrameRate;
+                // "As fast as the display allows" is the display's rate, not a busy loop.
+                SetTargetFPS(targetFps > 0 ? targetFps : 60);
+            }
+            if (session.TakeResolutionRequest() is { } request && !_options.Bench)
+            {
+                if (request.FullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+                else if (!request.FullScreen && (request.Width != w || request.Height != h)) SetWindowSize(request.Width, request.Height);
+            }
+
+            cameras.Clear();
+            session.CollectCameras(cameras);
+            items.Clear();
+            session.CollectUi(items, measure);
+
+            BeginDrawing();
+            ClearBackground(new Color(24, 26, 31, 255));
+            scene.BeginFrame();
+            foreach (var camera in cameras) scene.Draw(camera, Lighting.Table, GetRenderWidth(), GetRenderHeight());
+            ui.Draw(items);
+            if (frame.ScreenshotPath is { } shot && Screenshot.Save(shot) is { } error)
+            {
+                if (player is not null)
+                {
+                    EndDrawing();
+                    Console.Error.WriteLine($"TableChess: input script line {player.CurrentLine}: screenshot failed: {error}");
+                    return ExitCodes.ScriptFailed;
+                }
+                DesktopLog.Write("screenshot failed: " + error);
+            }
+            foreach (var requested in session.TakeScreenshotRequests())
+            {
+                if (Screenshot.Save(requested) is { } failed) DesktopLog.Write("screenshot failed: " + failed);
+            }
+            EndDrawing();
+
+            sounds.Clear();
+            session.CollectSounds(sounds);
+            foreach (var s in sounds) audio.Play(s);
+            audio.Update();
+
+            frames++;
+            if (!firstFrameReported)
+            {
+                firstFrameReported = true;
+                if (_options.Bench)
+                    Console.WriteLine(FormattableString.Invariant($"first frame {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
+            }
+            double ms = frameWatch.Elapsed.TotalMilliseconds;
+            frameWatch.Restart();
+
+            if (bench is not null && bench.Step(session, ms)) return ExitCodes.Ok;
+            if (player is not null)
+            {
+                if (player.Failure is { } failure)
+                {
+                    Console.Error.WriteLine($"TableChess: {failure}");
+                    return ExitCodes.ScriptFailed;
+                }
+                if (player.QuitRequested) return ExitCodes.Ok;
+            }
+            if (session.QuitRequested) return ExitCodes.Ok;
+            if (_options.Frames > 0 && frames >= _options.Frames)
+            {
+                if (player is not null && !player.Finished)
+                    Console.Error.WriteLine($"TableChess: stopped after {frames} frames with the input script at line {player.CurrentLine}");
+                return ExitCodes.Ok;
+            }
+        }
+    }
+
+    // Start-up milestones, printed with --bench so a slow start can be pinned down.
+    private void Mark(string what)
+    {
+        if (_options.Bench) Console.WriteLine(FormattableString.Invariant($"{what} {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
+    }
+
+    private bool _f11Held;
+    private bool _oHeld;
+
+    /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>
+    private sealed class BenchRun
+    {
+        private const int Warmup = 60;
+        private const int Measured = 400;
+        private readonly List<double> _times = [];
+        private int _stage;
+        private int _count;
+        private readonly List<FrameStats> _results = [];
+
+        /// <returns>True when the bench is over.</returns>
+        public bool Step(IGameSession session, double ms)
+        {
+            _count++;
+            switch (_stage)
+            {
+                case 0 or 2:
+                    if (_count >= Warmup)
+                    {
+                        _stage++;
+                        _count = 0;
+                        _times.Clear();
+                    }
+                    return false;
+                case 1 or 3:
+                    _times.Add(ms);
+                    if (_count < Measured) return false;
+                    _results.Add(FrameStats.From(session.Phase, _times));
+                    Console.WriteLine(_results[^1].ToString());
+                    if (_stage == 3) return true;
+                    if (!session.StartBenchGame())
+                    {
+                        Console.Error.WriteLine("TableChess: bench: could not start a game; only the menu was measured");
+                        return true;
+                    }
+                    _stage = 2;
+                    _count = 0;
+                    return false;
+                default:
+                    return true;
+            }
+        }
+    }
+}

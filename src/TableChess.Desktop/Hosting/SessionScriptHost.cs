@@ -1,0 +1,74 @@
+using System.Numerics;
+using TableChess.Desktop.Scripting;
+using TableChess.Game;
+using TableChess.Runtime;
+
+namespace TableChess.Desktop.Hosting;
+
+/// <summary>What an input script may ask of the running game, answered from the scene graph.</summary>
+internal sealed partial class GameSession
+{
+    private sealed class SessionScriptHost(GameSession session) : IScriptHost
+    {
+        private World W => session._world;
+
+        public Vector2? SquarePoint(string square)
+        {
+            var place = W.Find("BoardPlaces/Place_" + square);
+            var camera = Camera.main;
+            if (place is null || camera is null) return null;
+            var s = camera.WorldToScreenPoint(place.transform.position);
+            if (s.Z <= 0) return null;
+            var p = new Vector2(s.X, session._windowHeight - s.Y);
+            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._windowWidth && p.Y < session._windowHeight;
+            return inside ? p : null;
+        }
+
+        public Vector2? LabelPoint(string label)
+        {
+            foreach (var button in W.FindObjectsOfType<Button>())
+            {
+                if (!button.isActiveAndEnabled || !button.IsInteractable()) continue;
+                if (button.transform is not RectTransform rt || CanvasGroup.EffectiveAlpha(rt) < 0.5f) continue;
+                var text = button.gameObject.GetComponentInChildren<Text>();
+                if (text is null || !string.Equals(text.text.Trim(), label, StringComparison.OrdinalIgnoreCase)) continue;
+                return UiExtractor.Centre(rt, session._windowHeight);
+            }
+            return null;
+        }
+
+        public Vector2? ObjectPoint(string path)
+        {
+            var obj = W.Find(path);
+            if (obj is null || !obj.activeInHierarchy) return null;
+            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._windowHeight);
+            var camera = Camera.main;
+            if (camera is null) return null;
+            var s = camera.WorldToScreenPoint(obj.transform.position);
+            return s.Z > 0 ? new Vector2(s.X, session._windowHeight - s.Y) : null;
+        }
+
+        public string CurrentScreen => GameController.CurrentScreen;
+
+        public bool InterfaceSettled => !GameController.bAnimateGui;
+
+        public string PieceAt(string square)
+        {
+            var at = GameController.Instance?.cgManager.whatAt(square) ?? "";
+            return at.Length == 2 ? at : "-";
+        }
+
+        public IReadOnlyList<string> Moves => MoveRecords.Split(GameController.Instance?.cgManager.curMovesList ?? "");
+
+        public bool HumanMayMove
+        {
+            get
+            {
+                var gc = GameController.Instance;
+                if (gc is null || GameController.CurrentScreen != "InGame") return false;
+                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.bCurrentlyAnimMoving || gc.chessAI.thinking) return false;
+                return gc.modeType == MODE_TYPE.TWO_PLAYER || gc.cgManager.curMovingSide == gc.cgManager.humanPlayerSide;
+            }
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using TableChess.Desktop.Ui;
+using TableChess.Runtime;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace TableChess.Desktop.Hosting;
+
+/// <summary>
+/// Reads the interface widgets of every canvas into draw items in window pixels, and gives
+/// them the house style: rounded panels with a soft shadow, pill-shaped buttons that lighten
+/// under the pointer and darken while pressed, dimmed when they cannot be used.
+/// Full-screen backdrops stay square, so fades and dark overlays cover the corners.
+/// </summary>
+internal sealed class UiExtractor
+{
+    private readonly List<UiItem> _items = [];
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private float _windowHeight;
+    private float _windowWidth;
+
+    /// <param name="pointer">The pointer in window pixels (top-left origin).</param>
+    public void Collect(World world, List<UiItem> items, Vector2 pointer, bool pointerDown)
+    {
+        _items.Clear();
+        _pointer = pointer;
+        _pointerDown = pointerDown;
+        _windowWidth = world.Screen.width;
+        _windowHeight = world.Screen.height;
+        foreach (var canvas in world.Canvases.Where(c => c.isActiveAndEnabled).OrderBy(c => c.sortingOrder))
+        {
+            if (canvas.transform is not RectTransform root) continue;
+            Walk(root, 1f, canvas.scaleFactor);
+        }
+        items.AddRange(_items);
+    }
+
+    private void Walk(RectTransform rt, float parentAlpha, float canvasScale)
+    {
+        var obj = rt.gameObject;
+        if (!obj.activeSelf || obj.isDestroyed) return;
+        float alpha = parentAlpha;
+        foreach (var c in obj.Components)
+        {
+            if (c is CanvasGroup { enabled: true } g) alpha *= Math.Clamp(g.alpha, 0, 1);
+        }
+        if (alpha <= 0.003f) return;
+
+        var screen = rt.LocalToScreen();
+        var rect = WindowRect(rt, screen);
+        // Widget scale (press effects, pop-ins) on top of the canvas's scale, for text sizes.
+        float scale = new Vector2(screen.M11, screen.M12).Length();
+
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case Image { enabled: true } image:
+                    AddImage(obj, image, rect, alpha, scale, canvasScale);
+                    break;
+                case Text { enabled: true } text when text.text.Length > 0:
+                    _items.Add(new UiLabel(rect, text.text, text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, text.wrap, alpha));
+                    break;
+            }
+        }
+        foreach (var child in rt.children)
+        {
+            if (child is RectTransform crt) Walk(crt, alpha, canvasScale);
+        }
+    }
+
+    private void AddImage(SceneObject obj, Image image, Rectangle rect, float alpha, float scale, float canvasScale)
+    {
+        var color = ToVector(image.color);
+        var selectable = obj.GetComponent<Selectable>();
+        bool button = selectable is not null;
+        bool usable = selectable?.IsInteractable() ?? true;
+        if (button)
+        {
+            bool over = Contains(rect, _pointer);
+            if (!usable) alpha *= 0.45f;
+            else if (over && _pointerDown) color = Shade(color, 0.82f);
+            else if (over) color = Shade(color, 1.14f);
+        }
+        if (image.fillAmount < 1f) rect = rect with { Width = rect.Width * Math.Clamp(image.fillAmount, 0, 1) };
+
+        if (image.sprite is { } sprite)
+        {
+            var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            _items.Add(new UiImage(rect, sprite.Texture, source, color, alpha, image.preserveAspect));
+            return;
+        }
+        bool backdrop = rect.Width >= _windowWidth * 0.95f && rect.Height >= _windowHeight * 0.95f;
+        if (backdrop)
+        {
+            _items.Add(new UiPanel(rect, color, 0, alpha));
+            return;
+        }
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        // Buttons are pills up to a comfortable radius; panels have gentler corners.
+        float radius = button ? MathF.Min(shortSide / 2, 22 * scale) : MathF.Min(shortSide / 2, 16 * canvasScale);
+        float shadow = color.W * alpha > 0.6f && shortSide > 24 * canvasScale ? (button ? 5 : 12) * canvasScale : 0;
+        var outline = button && usable ? new Vector4(1, 1, 1, 0.16f) : default;
+        _items.Add(new UiPanel(rect, color, radius, alpha, outline, button ? MathF.Max(1, 1.5f * canvasScale) : 0, shadow));
+    }
+
+    private static Vector4 Shade(Vector4 c, float f) =>
+        f >= 1 ? new Vector4(c.X + (1 - c.X) * (f - 1), c.Y + (1 - c.Y) * (f - 1), c.Z + (1 - c.Z) * (f - 1), c.W)
+               : new Vector4(c.X * f, c.Y * f, c.Z * f, c.W);
+
+    private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+
+    // The widget's box on screen (rotation ignored: the interface does not rotate widgets),
+    // turned from the game's bottom-left origin into the window's top-left one.
+    private Rectangle WindowRect(RectTransform rt, Matrix3x2 screen)
+    {
+        var r = rt.rect;
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), screen);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), screen);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X);
+        float y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x0, _windowHeight - y1, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The centre of a widget in window pixels.</summary>
+    public static Vector2 Centre(RectTransform rt, float windowHeight)
+    {
+        var m = rt.LocalToScreen();
+        var c = Vector2.Transform(rt.rect.center, m);
+        return new Vector2(c.X, windowHeight - c.Y);
+    }
+
+    public static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+
+    private static TextAlign Align(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => TextAlign.TopLeft,
+        TextAnchor.UpperCenter => TextAlign.Top,
+        TextAnchor.UpperRight => TextAlign.TopRight,
+        TextAnchor.MiddleLeft => TextAlign.Left,
+        TextAnchor.MiddleRight => TextAlign.Right,
+        TextAnchor.LowerLeft => TextAlign.BottomLeft,
+        TextAnchor.LowerCenter => TextAlign.Bottom,
+        TextAnchor.LowerRight => TextAlign.BottomRight,
+        _ => TextAlign.Center,
+    };
+}

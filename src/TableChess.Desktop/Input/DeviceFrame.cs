@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace TableChess.Desktop.Input;
+
+/// <summary>
+/// The raw state of the pointer and keyboard for one frame, in window coordinates.
+/// Real devices and input scripts both fill one of these; everything after it is the
+/// same code, so a scripted click is handled exactly like a real one.
+/// </summary>
+public sealed class DeviceFrame
+{
+    public Vector2 Pointer { get; set; }
+    /// <summary>The left button (touch 0) is held this frame.</summary>
+    public bool PointerDown { get; set; }
+    /// <summary>Wheel notches this frame, positive away from the user.</summary>
+    public float Wheel { get; set; }
+    /// <summary>Named keys held this frame (names as in <see cref="Scripting.InputScript.KeyNames"/>).</summary>
+    public HashSet<string> KeysHeld { get; } = new(StringComparer.Ordinal);
+    /// <summary>Characters typed this frame, in order.</summary>
+    public List<string> Typed { get; } = [];
+    /// <summary>Backspace presses this frame, auto-repeat included.</summary>
+    public int Backspaces { get; set; }
+    /// <summary>Set when the frame's picture is to be written to this file after drawing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public void ClearTransient()
+    {
+        Wheel = 0;
+        KeysHeld.Clear();
+        Typed.Clear();
+        Backspaces = 0;
+        ScreenshotPath = null;
+    }
+}

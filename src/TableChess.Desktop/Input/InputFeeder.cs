@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace TableChess.Desktop.Input;
+
+/// <summary>
+/// Turns each frame's raw device state (window pixels, origin top-left) into the events the
+/// game's input takes (screen pixels, origin bottom-left): pointer moves, presses and
+/// releases of the left button (which the game also sees as touch 0), key edges and typed
+/// text. A turn of the wheel becomes a short two-finger pinch around the pointer, so the game
+/// zooms through its own pinch code, with the pinch's bounds and conditions.
+/// </summary>
+internal sealed class InputFeeder
+{
+    /// <summary>Finger spread per wheel notch, in pixels of the game's 480-pixel reference width.
+    /// The game moves the camera by spread ÷ (width ÷ 480) ÷ 15 × 5, so this is 1.5 units a notch.</summary>
+    public const float PinchPerNotch = 4.5f;
+
+    /// <summary>Frames without a wheel turn after which the pinch fingers lift.</summary>
+    public const int PinchLinger = 3;
+
+    /// <summary>Finger ids of the pinch; 0 is the mouse.</summary>
+    public const int PinchFingerA = 1, PinchFingerB = 2;
+
+    private bool _wasDown;
+    private Vector2 _last = new(float.NaN, float.NaN);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private bool _pinching;
+    private Vector2 _pinchCentre;
+    private float _pinchHalf;
+    private float _pendingSpread;
+    private int _quietFrames;
+
+    public List<InputEvent> Events { get; } = [];
+
+    /// <param name="frame">This frame's raw state.</param>
+    /// <param name="windowWidth">Window size in pixels: the pinch scales with the width; y flips with the height.</param>
+    public void Map(DeviceFrame frame, float windowWidth, float windowHeight)
+    {
+        Events.Clear();
+        var p = new Vector2(frame.Pointer.X, windowHeight - frame.Pointer.Y);
+
+        if (p != _last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
+        if (frame.PointerDown && !_wasDown) Events.Add(new InputEvent(InputEventKind.PointerDown, p));
+        if (!frame.PointerDown && _wasDown) Events.Add(new InputEvent(InputEventKind.PointerUp, p));
+        _wasDown = frame.PointerDown;
+        _last = p;
+
+        Pinch(frame, p, windowWidth);
+
+        foreach (var k in frame.KeysHeld)
+        {
+            if (_held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
+        }
+        foreach (var k in _held.Where(k => !frame.KeysHeld.Contains(k)).ToList())
+        {
+            _held.Remove(k);
+            Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
+        }
+        // Devices count backspace with its auto-repeat; a script only presses the key.
+        bool backspacePressed = Events.Any(e => e.Kind == InputEventKind.KeyDown && e.Key == "Backspace");
+        int backspaces = Math.Max(frame.Backspaces, backspacePressed ? 1 : 0);
+        var text = string.Concat(frame.Typed) + new string('\b', backspaces);
+        if (text.Length > 0) Events.Add(new InputEvent(InputEventKind.Text, Text: text));
+        if (frame.Wheel != 0) Events.Add(new InputEvent(InputEventKind.Scroll, Amount: frame.Wheel));
+    }
+
+    // The fingers go down still (a pinch's first frame has no movement), spread by the
+    // wheel's turns on the frames after, and lift once the wheel has been quiet a while.
+    private void Pinch(DeviceFrame frame, Vector2 pointer, float windowWidth)
+    {
+        bool mouseBusy = frame.PointerDown || _wasDown;
+        if (frame.Wheel != 0 && !mouseBusy)
+        {
+            _pendingSpread += frame.Wheel * PinchPerNotch * MathF.Max(windowWidth, 1) / 480f;
+            _quietFrames = 0;
+            if (!_pinching)
+            {
+                _pinching = true;
+                _pinchCentre = pointer;
+                _pinchHalf = 200 * MathF.Max(windowWidth, 1) / 1280f;
+                Events.Add(new InputEvent(InputEventKind.TouchDown, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
+                Events.Add(new InputEvent(InputEventKind.TouchDown, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+                return;
+            }
+        }
+        if (!_pinching) return;
+        if (_pendingSpread != 0)
+        {
+            // Fingers never cross: closing in stops short of the centre.
+            _pinchHalf = MathF.Max(4, _pinchHalf + _pendingSpread / 2);
+            _pendingSpread = 0;
+            Events.Add(new InputEvent(InputEventKind.TouchMove, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
+            Events.Add(new InputEvent(InputEventKind.TouchMove, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+            return;
+        }
+        if (++_quietFrames >= PinchLinger || mouseBusy)
+        {
+            _pinching = false;
+            Events.Add(new InputEvent(InputEventKind.TouchUp, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
+            Events.Add(new InputEvent(InputEventKind.TouchUp, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+        }
+    }
+}

@@ -1,0 +1,60 @@
+namespace TableChess.Desktop.Platform;
+
+/// <summary>Finds a TrueType font for the interface: DejaVu Sans on Linux, the platform's UI font elsewhere.</summary>
+internal static class FontLocator
+{
+    /// <summary>The regular and bold faces found, either of which may be null.</summary>
+    public static (string? Regular, string? Bold) Find()
+    {
+        foreach (var (regular, bold) in Candidates())
+        {
+            if (File.Exists(regular)) return (regular, File.Exists(bold) ? bold : null);
+        }
+        return (AnyTrueType(), null);
+    }
+
+    private static IEnumerable<(string Regular, string Bold)> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            yield return (Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "segoeuib.ttf"));
+            yield return (Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf"));
+            yield break;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return ("/System/Library/Fonts/SFNS.ttf", "/System/Library/Fonts/SFNS.ttf");
+            yield return ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf");
+            yield return ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf");
+            yield break;
+        }
+        foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu", "/usr/local/share/fonts" })
+            yield return (Path.Combine(dir, "DejaVuSans.ttf"), Path.Combine(dir, "DejaVuSans-Bold.ttf"));
+        yield return ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf");
+        yield return ("/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf");
+    }
+
+    // Any sans face is better than the built-in bitmap font, so take the first TrueType file we see.
+    private static string? AnyTrueType()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        try
+        {
+            const string root = "/usr/share/fonts";
+            if (!Directory.Exists(root)) return null;
+            return Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories)
+                .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(f => f, StringComparer.Ordinal)
+                .FirstOrDefault();
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TableChess.Desktop.Rendering;
+
+/// <summary>
+/// The interface's fonts, rasterised at the pixel size they are drawn at (so text stays
+/// sharp at any window size), regular and bold. Falls back to raylib's built-in font with
+/// a log line when no TrueType file is usable.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 96))
+        .Concat(Enumerable.Range(0x2654, 12))
+        .Concat([0x2026, 0x2013, 0x2014, 0x2022, 0x2190, 0x2192, 0x2191, 0x2193, 0x2713, 0x2715, 0x25B6, 0x2018, 0x2019, 0x201C, 0x201D])
+        .Distinct()
+        .ToArray();
+
+    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
+    private readonly string? _regular;
+    private readonly string? _bold;
+    private readonly Action<string> _log;
+    private bool _warned;
+
+    public FontSet(string? regular, string? bold, Action<string> log)
+    {
+        _regular = regular;
+        _bold = bold;
+        _log = log;
+        if (regular is null) log("no TrueType font found; text uses the built-in bitmap font");
+        else log($"interface font: {Path.GetFileName(regular)}" + (bold is null ? "" : $", bold {Path.GetFileName(bold)}"));
+    }
+
+    public bool UsesBuiltIn { get; private set; }
+
+    /// <summary>The font for text drawn at <paramref name="pixelSize"/> window pixels.</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        // Sizes are bucketed to whole pixels, a few steps apart above 40 px, so resizing the
+        // window does not load a new atlas every frame.
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 8, 200);
+        if (size > 40) size = (size + 2) / 4 * 4;
+        var key = (bold && _bold is not null, size);
+        if (_fonts.TryGetValue(key, out var font)) return font;
+        font = Load(key.Item1 ? _bold : _regular, size);
+        _fonts[key] = font;
+        return font;
+    }
+
+    private Font Load(string? path, int size)
+    {
+        if (path is not null)
+        {
+            var f = LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            if (IsFontValid(f) && f.GlyphCount > 0)
+            {
+                SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                return f;
+            }
+            if (!_warned) _log($"font {path} could not be loaded; text uses the built-in bitmap font");
+            _warned = true;
+        }
+        UsesBuiltIn = true;
+        return GetFontDefault();
+    }
+
+    public Vector2 Measure(string text, float pixelSize, bool bold)
+    {
+        var f = Get(pixelSize, bold);
+        return MeasureTextEx(f, text, pixelSize, Spacing(f, pixelSize));
+    }
+
+    /// <summary>Letter spacing: none for TrueType faces; the bitmap font needs a little.</summary>
+    public static float Spacing(Font f, float pixelSize) => f.Texture.Id == GetFontDefault().Texture.Id ? pixelSize / 10f : 0f;
+
+    /// <summary>Drops every atlas (after a change of scale, so new sizes are rasterised).</summary>
+    public void Clear()
+    {
+        var builtIn = GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Texture.Id != builtIn) UnloadFont(f);
+        }
+        _fonts.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using GameTexture = TableChess.Runtime.Texture2D;
+
+namespace TableChess.Desktop.Rendering;
+
+/// <summary>
+/// Draws what cameras see: lit meshes first, then contact shadows and flat sprites blended
+/// over them with the depth buffer read but not written, so a shadow never hides a piece.
+/// The camera's own matrices replace raylib's after BeginMode3D; the projection is the
+/// game's, so picking and drawing agree exactly.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _gpu;
+    private readonly Action<string> _log;
+    private Shader _lit;
+    private Shader _sprite;
+    private Material _material;
+    private readonly Dictionary<string, int> _litLocs = new();
+    private int _spriteUvLoc;
+    private readonly List<MeshItem> _blended = [];
+    private readonly List<(float Key, MeshItem Item)> _opaque = [];
+
+    private readonly Dictionary<TableChess.Runtime.Mesh, float> _radii = new(ReferenceEqualityComparer.Instance);
+
+    // Big meshes (table, board) sort by their far side, so they come after what stands on them.
+    private float Radius(MeshItem item)
+    {
+        if (!_radii.TryGetValue(item.Mesh, out var r))
+        {
+            var (min, max) = item.Mesh.Bounds();
+            _radii[item.Mesh] = r = (max - min).Length() / 2;
+        }
+        return r * new Vector3(item.World.M11, item.World.M12, item.World.M13).Length();
+    }
+
+    public SceneRenderer(GpuCache gpu, Action<string> log)
+    {
+        _gpu = gpu;
+        _log = log;
+        _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
+        _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
+        _material = LoadMaterialDefault();
+        foreach (var name in new[] { "viewPos", "keyDir", "keyColor", "fillDir", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor", "reflectMix", "screenSize" })
+            _litLocs[name] = GetShaderLocation(_lit, name);
+        ShadowTexture = MakeShadowDisc(64);
+    }
+
+    public bool LitShaderValid { get; private set; }
+
+    /// <summary>A soft round shadow (dark in the middle, fading out), for the "piecesShadow" quads.</summary>
+    public GameTexture ShadowTexture { get; }
+
+    public int DrawCalls { get; private set; }
+
+    private Shader LoadChecked(string vs, string fs, string name)
+    {
+        var shader = LoadShaderFromMemory(vs, fs);
+        if (IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            if (name == "lit") LitShaderValid = true;
+            return shader;
+        }
+        // A driver that rejects our GLSL still gets a picture from raylib's default shader.
+        _log($"the {name} shader did not compile; drawing with the default shader instead");
+        return LoadShaderFromMemory((string)null!, (string)null!);
+    }
+
+    public void BeginFrame() => DrawCalls = 0;
+
+    /// <summary>Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public unsafe void Draw(CameraFrame camera, Lighting light, int width, int height)
+    {
+        if (camera.Clear is { } clear) ClearBackground(ToColor(clear));
+
+        BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
+        Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(SpaceMirror.View(camera.View)));
+
+        SetVec3("viewPos", SpaceMirror.Point(camera.Eye));
+        SetVec3("keyDir", SpaceMirror.Direction(light.KeyDirection));
+        SetVec3("keyColor", light.KeyColor);
+        SetVec3("fillDir", SpaceMirror.Direction(light.FillDirection));
+        SetVec3("fillColor", light.FillColor);
+        SetVec3("ambientColor", light.Ambient);
+        SetFloat("reflectMix", 0f);
+        SetShaderValue(_lit, _litLocs["screenSize"], new Vector2(width, height), ShaderUniformDataType.Vec2);
+
+        _blended.Clear();
+        _material.Shader = _lit;
+        // Near to far: the big surfaces behind (board, table) then fail the depth test early
+        // instead of being shaded and overdrawn, which is most of the cost on a software renderer.
+        var eye = camera.Eye;
+        _opaque.Clear();
+        foreach (var item in camera.Items) _opaque.Add((Vector3.Distance(eye, item.World.Translation) + Radius(item), item));
+        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        foreach (var (_, item) in _opaque)
+        {
+            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite)
+            {
+                _blended.Add(item);
+                continue;
+            }
+            if (item.Kind == SurfaceKind.Unlit)
+            {
+                if (_gpu.Get(item.Mesh) is { } flat)
+                {
+                    _material.Shader = _sprite;
+                    SetShaderValue(_sprite, _spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
+                    DrawOne(flat, item);
+                    _material.Shader = _lit;
+                }
+                continue;
+            }
+            if (_gpu.Get(item.Mesh) is not { } mesh) continue;
+            SetFloat("specular", item.Specular);
+            SetFloat("shininess", item.Shininess);
+            SetFloat("useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
+            DrawOne(mesh, item);
+        }
+
+        if (_blended.Count > 0)
+        {
+            // Shadows first, then sprites, each in the order given; both only read depth.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            _material.Shader = _sprite;
+            foreach (var pass in new[] { SurfaceKind.Shadow, SurfaceKind.Sprite })
+            {
+                foreach (var item in _blended)
+                {
+                    if (item.Kind != pass || _gpu.Get(item.Mesh) is not { } mesh) continue;
+                    var uv = item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv;
+                    SetShaderValue(_sprite, _spriteUvLoc, uv, ShaderUniformDataType.Vec4);
+                    DrawOne(mesh, item);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        EndMode3D();
+    }
+
+    private unsafe void DrawOne(Mesh mesh, MeshItem item)
+    {
+        var source = item.Texture ?? (item.Kind == SurfaceKind.Shadow ? ShadowTexture : null);
+        var tex = source is null ? _gpu.White : _gpu.Get(source);
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
+        bool flip = SpaceMirror.FlipsWinding(item.World);
+        if (flip) Rlgl.SetCullFace(0);
+        DrawMesh(mesh, _material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
+        if (flip) Rlgl.SetCullFace(1);
+        DrawCalls++;
+    }
+
+    private void SetVec3(string name, Vector3 v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Vec3);
+
+    private void SetFloat(string name, float v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Float);
+
+    public static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.Z * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.W * 255), 0, 255));
+
+    private static GameTexture MakeShadowDisc(int size)
+    {
+        var t = new GameTexture(size, size, "Desktop/ShadowDisc") { Mipmaps = false };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                // Dense under the base, a long soft fall-off: reads as contact, not as a hole.
+                float a = Math.Clamp(1 - r, 0, 1);
+                a = a * a * (3 - 2 * a);
+                t.SetPixel(x, y, 0, 0, 0, (byte)MathF.Round(a * 255));
+            }
+        }
+        return t;
+    }
+
+    public unsafe void Dispose()
+    {
+        // The material's map array is ours, its shader and textures belong elsewhere.
+        MemFree(_material.Maps);
+        UnloadShader(_lit);
+        UnloadShader(_sprite);
+    }
+}

@@ -1,0 +1,111 @@
+namespace TableChess.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources: the one lit shader for the scene and an unlit one for shadows and sprites.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting is done in linear light: textures and colours arrive in sRGB, get linearised,
+    // lit by a warm key, a cool fill and a little ambient, then go through a soft shoulder so
+    // white pieces under the key light do not clip, and back to sRGB.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 ambientColor;
+        uniform float shininess;
+        uniform float specular;
+        uniform float useVertexColor;
+        uniform float reflectMix;
+        uniform vec2 screenSize;
+        out vec4 finalColor;
+        // Gamma 2 instead of 2.2: a square and a square root cost a fraction of pow() on
+        // software renderers, and the difference does not show.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(c); }
+        void main() {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = tex * colDiffuse;
+            if (useVertexColor > 0.5) base *= fragColor;
+            vec3 albedo = toLinear(base.rgb);
+            vec3 N = normalize(fragNormal);
+            if (!gl_FrontFacing) N = -N;
+            vec3 V = normalize(viewPos - fragPos);
+            vec3 K = normalize(-keyDir);
+            vec3 F = normalize(-fillDir);
+            float kd = max(dot(N, K), 0.0);
+            float fd = max(dot(N, F), 0.0);
+            // A little wrap on the key keeps the shadow side of round pieces from going flat.
+            float wrap = max((dot(N, K) + 0.35) / 1.35, 0.0);
+            vec3 light = ambientColor + keyColor * mix(kd, wrap, 0.35) + fillColor * fd;
+            vec3 H = normalize(K + V);
+            float spec = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
+            float facing = 1.0 - max(dot(N, V), 0.0);
+            vec3 color = albedo * light + keyColor * spec + fillColor * (facing * facing * facing * 0.08) * albedo;
+            if (reflectMix > 0.0) {
+                vec2 uv = gl_FragCoord.xy / screenSize;
+                vec3 refl = toLinear(texture(texture1, uv).rgb);
+                color = mix(color, refl, reflectMix * texture(texture1, uv).a);
+            }
+            color = color / (1.0 + 0.18 * color);
+            finalColor = vec4(toSrgb(color * 1.12), base.a);
+        }
+        """;
+
+    // Flat sprites and contact shadows: a texture (or a rectangle of one) times a colour, no light.
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec4 uvRect;
+        out vec2 fragTexCoord;
+        void main() {
+            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            if (c.a < 0.004) discard;
+            finalColor = c;
+        }
+        """;
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace TableChess.Desktop.Scripting;
+
+/// <summary>What an input script may ask of the running game. Points are window coordinates.</summary>
+public interface IScriptHost
+{
+    /// <summary>The on-screen point of a square's centre, or null when it is not in view.</summary>
+    Vector2? SquarePoint(string square);
+
+    /// <summary>The centre of the visible button whose label is <paramref name="label"/>, or null.</summary>
+    Vector2? LabelPoint(string label);
+
+    /// <summary>The centre of the widget at <paramref name="path"/>, or null when it is not shown.</summary>
+    Vector2? ObjectPoint(string path);
+
+    /// <summary>The screen being shown (its page name).</summary>
+    string CurrentScreen { get; }
+
+    /// <summary>No page transition or window animation is under way.</summary>
+    bool InterfaceSettled { get; }
+
+    /// <summary>The piece on a square as colour and letter ("wp", "bN"), or "-" when empty.</summary>
+    string PieceAt(string square);
+
+    /// <summary>The moves made so far in coordinate notation ("e2e4 e7e5"), one per half-move.</summary>
+    IReadOnlyList<string> Moves { get; }
+
+    /// <summary>A human may move now and no piece is moving.</summary>
+    bool HumanMayMove { get; }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace TableChess.Desktop.Scripting;
+
+/// <summary>One line of an input script; <see cref="Line"/> is its 1-based line number for messages.</summary>
+public abstract record ScriptCommand(int Line);
+
+public sealed record WaitCommand(int Line, int Frames) : ScriptCommand(Line);
+
+public sealed record ClickCommand(int Line, Vector2 Point) : ScriptCommand(Line);
+
+public sealed record DragCommand(int Line, Vector2 From, Vector2 To, int Frames) : ScriptCommand(Line);
+
+public sealed record WheelCommand(int Line, float Notches) : ScriptCommand(Line);
+
+public sealed record ClickSquareCommand(int Line, string Square) : ScriptCommand(Line);
+
+public sealed record ClickLabelCommand(int Line, string Label) : ScriptCommand(Line);
+
+public sealed record ClickObjectCommand(int Line, string Path) : ScriptCommand(Line);
+
+public sealed record KeyCommand(int Line, string Key) : ScriptCommand(Line);
+
+public sealed record TypeCommand(int Line, string Text) : ScriptCommand(Line);
+
+public sealed record WaitTurnCommand(int Line) : ScriptCommand(Line);
+
+public sealed record ScreenshotCommand(int Line, string File) : ScriptCommand(Line);
+
+public sealed record ExpectScreenCommand(int Line, string Screen) : ScriptCommand(Line);
+
+public sealed record ExpectPieceCommand(int Line, string Square, string Piece) : ScriptCommand(Line);
+
+public sealed record ExpectMovesCommand(int Line, int Count) : ScriptCommand(Line);
+
+public sealed record QuitCommand(int Line) : ScriptCommand(Line);

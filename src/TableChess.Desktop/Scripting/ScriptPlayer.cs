@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using TableChess.Desktop.Input;
+
+namespace TableChess.Desktop.Scripting;
+
+/// <summary>
+/// Plays an input script one frame at a time by writing a synthetic pointer and keyboard
+/// into the frame's <see cref="DeviceFrame"/>. A button is held across frames, because a
+/// press and a release in the same frame would be lost as a click.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly IEnumerator<bool> _run;
+    private readonly Func<TimeSpan> _clock;
+    private Vector2 _pointer;
+    private bool _down;
+    private DeviceFrame _frame = new();
+    private IScriptHost _host = null!;
+
+    /// <param name="commands">The parsed script.</param>
+    /// <param name="clock">Real time, for the time-outs; a stopwatch when null.</param>
+    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Func<TimeSpan>? clock = null)
+    {
+        var watch = Stopwatch.StartNew();
+        _clock = clock ?? (() => watch.Elapsed);
+        _run = Run(commands).GetEnumerator();
+    }
+
+    /// <summary>How long <c>wait-turn</c> waits for the human's turn (the computer may search for a while).</summary>
+    public TimeSpan TurnTimeout { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>How long an expectation or a click target may take to come true or appear.</summary>
+    public TimeSpan ExpectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    public bool Finished { get; private set; }
+    public bool QuitRequested { get; private set; }
+    /// <summary>Why the script failed, naming the line; null while all is well.</summary>
+    public string? Failure { get; private set; }
+    /// <summary>Line of the command being played.</summary>
+    public int CurrentLine { get; private set; }
+
+    /// <summary>Plays one frame: fills <paramref name="frame"/> with this frame's synthetic input.</summary>
+    public void Step(IScriptHost host, DeviceFrame frame)
+    {
+        _host = host;
+        _frame = frame;
+        if (!Finished && !_run.MoveNext()) Finished = true;
+        frame.Pointer = _pointer;
+        frame.PointerDown = _down;
+    }
+
+    private IEnumerable<bool> Run(IReadOnlyList<ScriptCommand> commands)
+    {
+        foreach (var command in commands)
+        {
+            CurrentLine = command.Line;
+            foreach (var frame in Play(command)) yield return frame;
+            if (Failure is not null || QuitRequested) yield break;
+        }
+    }
+
+    private IEnumerable<bool> Play(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case WaitCommand w:
+                for (int i = 0; i < w.Frames; i++) yield return true;
+                break;
+            case ClickCommand c:
+                foreach (var f in Click(c.Point)) yield return f;
+                break;
+            case DragCommand d:
+                foreach (var f in Drag(d)) yield return f;
+                break;
+            case WheelCommand w:
+                _frame.Wheel = w.Notches;
+                yield return true;
+                yield return true;
+                break;
+            case ClickSquareCommand s:
+                foreach (var f in ClickTarget(command, () => _host.SquarePoint(s.Square), $"square {s.Square} is not on screen", settle: false))
+                    yield return f;
+                break;
+            case ClickLabelCommand l:
+                foreach (var f in ClickTarget(command, () => _host.LabelPoint(l.Label), $"no visible button labelled \"{l.Label}\"", settle: true))
+                    yield return f;
+                break;
+            case ClickObjectCommand o:
+                foreach (var f in ClickTarget(command, () => _host.ObjectPoint(o.Path), $"no visible widget \"{o.Path}\"", settle: true))
+                    yield return f;
+                break;
+            case KeyCommand k:
+                _frame.KeysHeld.Add(k.Key);
+                yield return true;
+                _frame.KeysHeld.Add(k.Key);
+                yield return true;
+                yield return true;
+                break;
+            case TypeCommand t:
+                foreach (var rune in t.Text.EnumerateRunes())
+                {
+                    _frame.Typed.Add(rune.ToString());
+                    yield return true;
+                }
+                break;
+            case WaitTurnCommand:
+                foreach (var f in WaitFor(command, () => _host.HumanMayMove, TurnTimeout,
+                             () => $"no human turn within {TurnTimeout.TotalSeconds:0} s (screen \"{_host.CurrentScreen}\")"))
+                    yield return f;
+                break;
+            case ScreenshotCommand s:
+                _frame.ScreenshotPath = s.File;
+                yield return true;
+                break;
+            case ExpectScreenCommand e:
+                foreach (var f in WaitFor(command, () => _host.CurrentScreen == e.Screen && _host.InterfaceSettled, ExpectTimeout,
+                             () => $"expected screen \"{e.Screen}\", but the screen is \"{_host.CurrentScreen}\""))
+                    yield return f;
+                break;
+            case ExpectPieceCommand p:
+                foreach (var f in WaitFor(command, () => _host.PieceAt(p.Square) == p.Piece, ExpectTimeout,
+                             () => $"expected {Describe(p.Piece)} on {p.Square}, but it holds {Describe(_host.PieceAt(p.Square))}"))
+                    yield return f;
+                break;
+            case ExpectMovesCommand m:
+                foreach (var f in WaitFor(command, () => _host.Moves.Count == m.Count, ExpectTimeout,
+                             () => $"expected {m.Count} moves, but {_host.Moves.Count} were made ({string.Join(' ', _host.Moves)})"))
+                    yield return f;
+                break;
+            case QuitCommand:
+                QuitRequested = true;
+                yield return true;
+                break;
+        }
+    }
+
+    private static string Describe(string piece) => piece == "-" ? "nothing" : piece;
+
+    private IEnumerable<bool> Click(Vector2 point)
+    {
+        // Hover first so the interface sees where the pointer is, then hold for two frames.
+        _pointer = point;
+        _down = false;
+        yield return true;
+        _down = true;
+        yield return true;
+        yield return true;
+        _down = false;
+        yield return true;
+        yield return true;
+    }
+
+    private IEnumerable<bool> Drag(DragCommand d)
+    {
+        _pointer = d.From;
+        _down = false;
+        yield return true;
+        _down = true;
+        yield return true;
+        for (int i = 1; i <= d.Frames; i++)
+        {
+            _pointer = Vector2.Lerp(d.From, d.To, (float)i / d.Frames);
+            yield return true;
+        }
+        _down = false;
+        yield return true;
+    }
+
+    // Waits for a target to appear (and for the interface to settle when asked), then clicks it.
+    private IEnumerable<bool> ClickTarget(ScriptCommand command, Func<Vector2?> find, string missing, bool settle)
+    {
+        var start = _clock();
+        Vector2? point;
+        while ((point = find()) is null || (settle && !_host.InterfaceSettled))
+        {
+            if (_clock() - start > ExpectTimeout)
+            {
+                Fail(command, missing);
+                yield break;
+            }
+            yield return true;
+        }
+        foreach (var f in Click(point.Value)) yield return f;
+    }
+
+    private IEnumerable<bool> WaitFor(ScriptCommand command, Func<bool> condition, TimeSpan timeout, Func<string> message)
+    {
+        var start = _clock();
+        while (!condition())
+        {
+            if (_clock() - start > timeout)
+            {
+                Fail(command, message());
+                yield break;
+            }
+            yield return true;
+        }
+    }
+
+    private void Fail(ScriptCommand command, string message) => Failure = $"input script line {command.Line}: {message}";
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using TableChess.Desktop.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace TableChess.Desktop.Ui;
+
+/// <summary>
+/// Draws the interface straight into the window at window resolution. Text is rasterised at
+/// the size it is shown, so it stays sharp at every window size instead of being scaled
+/// from a fixed canvas picture.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly GpuCache _gpu;
+    private readonly FontSet _fonts;
+    private readonly Stack<Rectangle> _clips = new();
+
+    public UiRenderer(GpuCache gpu, FontSet fonts)
+    {
+        _gpu = gpu;
+        _fonts = fonts;
+    }
+
+    public void Draw(IReadOnlyList<UiItem> items)
+    {
+        foreach (var item in items)
+        {
+            switch (item)
+            {
+                case UiPanel p:
+                    DrawPanel(p);
+                    break;
+                case UiImage i:
+                    DrawImage(i);
+                    break;
+                case UiLabel l:
+                    DrawLabel(l);
+                    break;
+                case UiClipBegin c:
+                    var r = _clips.Count > 0 ? Intersect(_clips.Peek(), c.Rect) : c.Rect;
+                    _clips.Push(r);
+                    BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    break;
+                case UiClipEnd:
+                    if (_clips.Count == 0) break;
+                    _clips.Pop();
+                    EndScissorMode();
+                    if (_clips.Count > 0)
+                    {
+                        var o = _clips.Peek();
+                        BeginScissorMode((int)o.X, (int)o.Y, (int)MathF.Ceiling(o.Width), (int)MathF.Ceiling(o.Height));
+                    }
+                    break;
+            }
+        }
+        while (_clips.Count > 0)
+        {
+            _clips.Pop();
+            EndScissorMode();
+        }
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float r = MathF.Min(a.X + a.Width, b.X + b.Width), bt = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, r - x), MathF.Max(0, bt - y));
+    }
+
+    private static Color WithAlpha(Vector4 c, float alpha) => SceneRenderer.ToColor(c with { W = c.W * Math.Clamp(alpha, 0, 1) });
+
+    private static void DrawPanel(UiPanel p)
+    {
+        if (p.Rect.Width <= 0 || p.Rect.Height <= 0) return;
+        float shortSide = MathF.Min(p.Rect.Width, p.Rect.Height);
+        float roundness = shortSide > 0 ? Math.Clamp(p.Radius * 2 / shortSide, 0, 1) : 0;
+        if (p.ShadowSize > 0 && p.Color.W * p.Alpha > 0.05f)
+        {
+            // A soft drop shadow from a few widening, fading layers.
+            for (int i = 3; i >= 1; i--)
+            {
+                float grow = p.ShadowSize * i / 3f;
+                var r = new Rectangle(p.Rect.X - grow, p.Rect.Y - grow + p.ShadowSize * 0.5f, p.Rect.Width + 2 * grow, p.Rect.Height + 2 * grow);
+                float s = MathF.Min(r.Width, r.Height);
+                DrawRectangleRounded(r, Math.Clamp((p.Radius + grow) * 2 / s, 0, 1), 12, WithAlpha(new Vector4(0, 0, 0, 0.10f), p.Alpha));
+            }
+        }
+        var fill = WithAlpha(p.Color, p.Alpha);
+        if (fill.A > 0)
+        {
+            if (roundness > 0) DrawRectangleRounded(p.Rect, roundness, 12, fill);
+            else DrawRectangleRec(p.Rect, fill);
+        }
+        if (p.OutlineWidth > 0 && p.Outline.W > 0)
+        {
+            var line = WithAlpha(p.Outline, p.Alpha);
+            if (roundness > 0) DrawRectangleRoundedLinesEx(p.Rect, roundness, 12, p.OutlineWidth, line);
+            else DrawRectangleLinesEx(p.Rect, p.OutlineWidth, line);
+        }
+    }
+
+    private void DrawImage(UiImage i)
+    {
+        if (i.Rect.Width <= 0 || i.Rect.Height <= 0) return;
+        var tex = _gpu.Get(i.Texture);
+        var dst = i.Rect;
+        if (i.KeepAspect && i.Source.Height > 0 && i.Source.Width > 0)
+        {
+            float s = MathF.Min(dst.Width / i.Source.Width, dst.Height / i.Source.Height);
+            float w = i.Source.Width * s, h = i.Source.Height * s;
+            dst = new Rectangle(dst.X + (dst.Width - w) / 2, dst.Y + (dst.Height - h) / 2, w, h);
+        }
+        DrawTexturePro(tex, i.Source, dst, Vector2.Zero, 0, WithAlpha(i.Tint, i.Alpha));
+    }
+
+    private void DrawLabel(UiLabel l)
+    {
+        if (string.IsNullOrEmpty(l.Text) || l.Size < 1) return;
+        var font = _fonts.Get(l.Size, l.Bold);
+        float spacing = FontSet.Spacing(font, l.Size);
+        var lines = l.Wrap ? Wrap(font, l.Text, l.Size, spacing, l.Rect.Width) : [.. l.Text.Split('\n')];
+        float lineHeight = l.Size * TextLayout.LineSpacing;
+        float total = lines.Count * lineHeight - (lineHeight - l.Size);
+        float y = l.Align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => l.Rect.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => l.Rect.Y + l.Rect.Height - total,
+            _ => l.Rect.Y + (l.Rect.Height - total) / 2,
+        };
+        var color = WithAlpha(l.Color, l.Alpha);
+        foreach (var line in lines)
+        {
+            float w = MeasureTextEx(font, line, l.Size, spacing).X;
+            float x = l.Align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => l.Rect.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => l.Rect.X + l.Rect.Width - w,
+                _ => l.Rect.X + (l.Rect.Width - w) / 2,
+            };
+            // Whole pixels keep glyph edges from smearing across two texels.
+            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), l.Size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    private static List<string> Wrap(Font font, string text, float size, float spacing, float width)
+        => TextLayout.Lines(text, size, width, (s, px) => MeasureTextEx(font, s, px, spacing).X);
+}

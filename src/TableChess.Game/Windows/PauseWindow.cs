@@ -1,0 +1,68 @@
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+/// <summary>
+/// The pause window of the in-game screen: the game stops once the window has opened and runs again as
+/// soon as it starts to close; restart and main menu ask for a confirmation first.
+/// </summary>
+public class PauseWindow : Popup
+{
+    public const string RestartQuestion = "ARE YOU SURE YOU WANT TO RESTART THE GAME? GAME PROGRESS WILL BE LOST.";
+    public const string QuitQuestion = "ARE YOU SURE YOU WANT TO QUIT THE GAME?";
+
+    /// <summary>The confirmation asked before a restart or a return to the main menu.</summary>
+    public NotificationWindow? notificationWindow;
+
+    /// <summary>Opened by the settings button.</summary>
+    public SettingsWindow? settingsWindow;
+
+    // Between show and hide. The game is paused only while the window is open, whatever else toggled the
+    // paused flag meanwhile (the back key pauses and resumes the game on its own).
+    private bool isOpen;
+
+    public override void show()
+    {
+        isOpen = true;
+        openWindow(() =>
+        {
+            var gc = controller();
+            if (isOpen && gc is not null && !gc.bGamePaused) gc.pauseGameFunction();
+        });
+    }
+
+    public override void hide(int numb)
+    {
+        isOpen = false;
+        var gc = controller();
+        // Resume first, so the closing animation runs on a running game.
+        if (gc is not null && gc.bGamePaused) gc.pauseUnpauseGame();
+        closeWindow(numb);
+    }
+
+    public void button(string btn)
+    {
+        var gc = controller();
+        switch (btn)
+        {
+            case "RestartBtn":
+                hide(2);
+                confirmation()?.show(RestartQuestion, () => gc?.startNewGame(false));
+                break;
+            case "SettingsBtn":
+                hide(3);
+                (settingsWindow ?? find<SettingsWindow>())?.show();
+                break;
+            case "MainMenu":
+                hide(4);
+                confirmation()?.show(QuitQuestion, () => gc?.goToMenu());
+                break;
+        }
+    }
+
+    private GameController? controller() => gameController ??= GameController.Instance;
+
+    private NotificationWindow? confirmation() => notificationWindow ??= find<NotificationWindow>();
+
+    private T? find<T>() where T : Component => world.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault();
+}

@@ -1,0 +1,76 @@
+namespace TableChess.Desktop.Tests.Plays;
+
+/// <summary>
+/// Whole games played in a real window under a virtual display, by the same scripted clicks a
+/// person would make, from the main menu to the end; their screenshots must show a picture.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GamePlayTests
+{
+    private static DesktopProcess.Result Play(string script, string folder, params string[] extra)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "Scripts", script);
+        var copy = Path.Combine(folder, script);
+        File.Copy(source, copy, overwrite: true);
+        return DesktopProcess.Run(["--input-script", copy, "--data-dir", Path.Combine(folder, "data"), .. extra], underXvfb: true);
+    }
+
+    private static string NewFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tablechess-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static void AssertPicture(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot {path}");
+        var png = PngCheck.Read(path);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // A blank or one-colour frame has a handful of colours and no contrast.
+        Assert.True(png.DistinctColours > 200, $"{Path.GetFileName(path)} has only {png.DistinctColours} colours");
+        Assert.True(png.LumaSpread > 60, $"{Path.GetFileName(path)} has too little contrast ({png.LumaSpread:0})");
+    }
+
+    [WindowFact]
+    public void TwoPlayers_FoolsMateByClicks_EndsOnTheGameOverScreen()
+    {
+        var dir = NewFolder();
+        var r = Play("fools-mate.txt", dir);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var shot in new[] { "main-menu.png", "fools-mate-in-game.png", "fools-mate-over.png" })
+            AssertPicture(Path.Combine(dir, "shots", shot));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void AgainstTheComputerAtHard_ThreeMoves_EachAnswered()
+    {
+        var dir = NewFolder();
+        var r = Play("vs-computer-hard.txt", dir);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var shot in new[] { "vs-computer-3d.png", "vs-computer-top.png" })
+            AssertPicture(Path.Combine(dir, "shots", shot));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void AFailedExpectation_ExitsNonZeroNamingTheLine()
+    {
+        var dir = NewFolder();
+        var r = Play("wrong-expectation.txt", dir);
+
+        Assert.True(r.ExitCode == 4, r.ToString());
+        Assert.Contains("input script line 3: expected screen \"GameOver\"", r.Errors);
+        Directory.Delete(dir, recursive: true);
+    }
+}
+
+/// <summary>Window plays run one at a time: each starts its own X server and uses most of the CPU.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "real window";
+}

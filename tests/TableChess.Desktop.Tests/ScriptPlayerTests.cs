@@ -1,0 +1,135 @@
+using System.Numerics;
+using TableChess.Desktop.Input;
+using TableChess.Desktop.Scripting;
+
+namespace TableChess.Desktop.Tests;
+
+public class ScriptPlayerTests
+{
+    private sealed class FakeHost : IScriptHost
+    {
+        public Dictionary<string, Vector2> Labels { get; } = new();
+        public Dictionary<string, string> Pieces { get; } = new();
+        public List<string> MoveList { get; } = [];
+        public IReadOnlyList<string> Moves => MoveList;
+        public string CurrentScreen { get; set; } = "MainMenu";
+        public bool InterfaceSettled { get; set; } = true;
+        public bool HumanMayMove { get; set; }
+        public Vector2? SquarePoint(string square) => square == "e2" ? new Vector2(500, 600) : null;
+        public Vector2? LabelPoint(string label) => Labels.TryGetValue(label, out var p) ? p : null;
+        public Vector2? ObjectPoint(string path) => null;
+        public string PieceAt(string square) => Pieces.TryGetValue(square, out var p) ? p : "-";
+    }
+
+    private sealed class Run
+    {
+        private TimeSpan _now;
+        public FakeHost Host { get; } = new();
+        public ScriptPlayer Player { get; }
+        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot)> Frames { get; } = [];
+
+        public Run(string script) =>
+            Player = new ScriptPlayer(InputScript.Parse(script, "/tmp"), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
+
+        public Run Frames_(int count, Action<int, FakeHost>? each = null)
+        {
+            for (int i = 0; i < count && !Player.Finished; i++)
+            {
+                each?.Invoke(i, Host);
+                var frame = new DeviceFrame();
+                Player.Step(Host, frame);
+                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath));
+                _now += TimeSpan.FromMilliseconds(100);
+            }
+            return this;
+        }
+    }
+
+    [Fact]
+    public void Click_HoldsTheButtonAcrossFramesAtThePoint()
+    {
+        var run = new Run("click 10 20\nclick-square e2").Frames_(40);
+
+        var downs = run.Frames.Select(f => f.Down).ToArray();
+        // Each click: hover, two frames held, released; never a press and release in one frame.
+        Assert.Equal([false, true, true, false, false, false, true, true, false, false], downs.Take(10));
+        Assert.Equal(new Vector2(10, 20), run.Frames[1].Pointer);
+        Assert.Equal(new Vector2(500, 600), run.Frames[6].Pointer);
+        Assert.True(run.Player.Finished);
+        Assert.Null(run.Player.Failure);
+    }
+
+    [Fact]
+    public void Drag_MovesWhileHeldAndEndsAtTheTarget()
+    {
+        var run = new Run("drag 0 0 100 50 4").Frames_(20);
+
+        var held = run.Frames.Where(f => f.Down).Select(f => f.Pointer).ToArray();
+        Assert.Equal([new(0, 0), new(25, 12.5f), new(50, 25), new(75, 37.5f), new(100, 50)], held);
+        Assert.False(run.Frames[^1].Down);
+    }
+
+    [Fact]
+    public void ClickLabel_WaitsUntilTheButtonIsShownAndTheInterfaceHasSettled()
+    {
+        var run = new Run("click-label PLAY").Frames_(30, (i, host) =>
+        {
+            if (i == 3) host.Labels["PLAY"] = new Vector2(300, 400);
+            host.InterfaceSettled = i >= 6;
+        });
+
+        int firstDown = run.Frames.FindIndex(f => f.Down);
+        // Settled on frame 6: the pointer hovers there that frame and goes down on the next.
+        Assert.Equal(7, firstDown);
+        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
+        Assert.Null(run.Player.Failure);
+    }
+
+    [Theory]
+    [InlineData("click-label QUIT", "input script line 1: no visible button labelled \"QUIT\"")]
+    [InlineData("wait 2\nexpect-screen GameOver", "input script line 2: expected screen \"GameOver\", but the screen is \"MainMenu\"")]
+    [InlineData("expect-piece e4 wp", "input script line 1: expected wp on e4, but it holds nothing")]
+    [InlineData("expect-piece a1 -", "input script line 1: expected nothing on a1, but it holds wR")]
+    [InlineData("wait-turn", "input script line 1: no human turn within 2 s (screen \"MainMenu\")")]
+    [InlineData("click-square h8", "input script line 1: square h8 is not on screen")]
+    [InlineData("expect-moves 2", "input script line 1: expected 2 moves, but 1 were made (e2e4)")]
+    public void Expectations_FailWithAClearMessageAfterTheirTimeOut(string script, string failure)
+    {
+        var run = new Run(script + "\nquit");
+        run.Host.Pieces["a1"] = "wR";
+        run.Host.MoveList.Add("e2e4");
+        run.Frames_(100);
+
+        Assert.Equal(failure, run.Player.Failure);
+        Assert.False(run.Player.QuitRequested, "a failed script must not run on to later commands");
+    }
+
+    [Fact]
+    public void ExpectScreen_PassesWhenTheScreenArrivesInTime()
+    {
+        var run = new Run("expect-screen InGame\nquit").Frames_(20, (i, host) =>
+        {
+            host.CurrentScreen = i >= 4 ? "InGame" : "GameOptions";
+            host.InterfaceSettled = i >= 6;
+        });
+
+        Assert.Null(run.Player.Failure);
+        Assert.True(run.Player.QuitRequested);
+        Assert.Equal(8, run.Frames.Count);
+    }
+
+    [Fact]
+    public void KeysTextWheelAndScreenshots_ReachTheFrames()
+    {
+        var run = new Run("key Escape\ntype é♞\nwheel 3\nscreenshot a.png").Frames_(20);
+
+        Assert.Equal(["Escape"], run.Frames[0].Keys);
+        Assert.Equal(["Escape"], run.Frames[1].Keys);
+        Assert.Empty(run.Frames[2].Keys);
+        Assert.Equal(["é"], run.Frames[3].Typed);
+        Assert.Equal(["♞"], run.Frames[4].Typed);
+        Assert.Equal(3f, run.Frames[5].Wheel);
+        Assert.Equal(0f, run.Frames[6].Wheel);
+        Assert.Equal(Path.GetFullPath("/tmp/a.png"), run.Frames[7].Shot);
+    }
+}

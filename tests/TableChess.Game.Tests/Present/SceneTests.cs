@@ -1,0 +1,48 @@
+using TableChess.Game.Tests.Harness;
+using TableChess.Runtime;
+
+namespace TableChess.Game.Tests.Present;
+
+public class SceneTests
+{
+    [Fact]
+    public void Scene_HasEveryNameTheGameLooksUp()
+    {
+        using var h = GameHarness.Create();
+        string[] paths =
+        [
+            "GameController", "PiecesParent", "PiecesOutParent", "TableExtras", "checkersParent/checkers",
+            "boardBorder1parent", "boardBorder2parent", "boardBorder3parent", "boardBorder4parent",
+            "GameCanvas/GamePages/MessageBox/BG/Buttons/Btn1", "GameCanvas/GamePages/MessageBox/BG/Buttons/Btn2",
+            "GameCanvas/GamePages/MessageBox/BG/Buttons/OkBtn", "GameCanvas/GamePages/MessageBox/BG/Buttons/Btn1/Text",
+            "GameCanvas/Notification/Text", "GameCanvas/Notification/Avatar1", "GameCanvas/Notification/Avatar2",
+        ];
+        foreach (var p in paths) Assert.True(h.World.Find(p) is not null, p);
+        foreach (var screen in h.Controller.screensNameStringsArray) Assert.NotNull(h.World.Find("GameCanvas/GamePages/" + screen));
+        foreach (var square in h.Controller.allMovesPlacesIDs)
+        {
+            var place = h.Square(square);
+            Assert.Equal(GameSceneBuilder.PlacesLayer, place.layer);
+            Assert.NotNull(place.GetComponent<BoxCollider>());
+        }
+        for (int s = 0; s < 3; s++)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                var template = h.Controller.pieceTemplates[s][k];
+                Assert.NotNull(template);
+                foreach (var child in new[] { "innerMesh", "piecesShadow", "2dPiece" }) Assert.NotNull(template!.transform.Find(child));
+            }
+        }
+    }
+
+    [Fact]
+    public void StartUp_ShowsTheMainMenuAndLaysOutThePieces()
+    {
+        using var h = GameHarness.Create();
+        h.TickSeconds(2f);
+        Assert.Equal("MainMenu", h.CurrentScreen);
+        Assert.Equal(32, h.Controller.piecesParentTrans!.childCount);
+        Assert.NotNull(h.World.Find("PiecesParent/Piece_e2"));
+    }
+}

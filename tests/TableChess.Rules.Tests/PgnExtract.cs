@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace TableChess.Rules.Tests;
+
+/// <summary>A fact that needs pgn-extract: skipped when it is missing outside CI.</summary>
+public sealed class PgnExtractFactAttribute : FactAttribute
+{
+    public PgnExtractFactAttribute()
+    {
+        if (PgnExtract.Executable == null && Environment.GetEnvironmentVariable("CI") != "true")
+        {
+            Skip = "pgn-extract is not installed (Debian package pgn-extract)";
+        }
+    }
+}
+
+/// <summary>A theory that needs pgn-extract: skipped when it is missing outside CI.</summary>
+public sealed class PgnExtractTheoryAttribute : TheoryAttribute
+{
+    public PgnExtractTheoryAttribute()
+    {
+        if (PgnExtract.Executable == null && Environment.GetEnvironmentVariable("CI") != "true")
+        {
+            Skip = "pgn-extract is not installed (Debian package pgn-extract)";
+        }
+    }
+}
+
+internal static class PgnExtract
+{
+    public static string? Executable { get; } = Find();
+
+    public static string Run(params string[] args)
+    {
+        Assert.True(Executable != null, "pgn-extract is not installed: CI needs the Debian package pgn-extract");
+        var start = new ProcessStartInfo(Executable!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(30_000), "pgn-extract did not finish");
+        return stdout.Result + stderr.Result;
+    }
+
+    /// <summary>
+    /// Coordinate moves to our records: a promotion letter becomes its marker, and a king's castling
+    /// move gets "[0]" (or, in Chess960, becomes 00** / 000*), found by walking our own list alongside.
+    /// </summary>
+    public static string UciToRecords(string uci, bool chess960, string ours)
+    {
+        var result = new System.Text.StringBuilder();
+        int at = 0;
+        foreach (string move in uci.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            int len = at + 4 < ours.Length && ours[at + 4] == '[' ? 7 : 4;
+            string our = at + len <= ours.Length ? ours.Substring(at, len) : "";
+            at += len;
+            bool castling = chess960 ? our is "00**" or "000*" : our.EndsWith("[0]", StringComparison.Ordinal);
+            if (castling)
+            {
+                // pgn-extract writes Chess960 castling as the king taking its own rook: the side is the direction.
+                bool kingSide = move[2] > move[0];
+                result.Append(chess960 ? (kingSide ? "00**" : "000*") : move.Substring(0, 4) + "[0]");
+            }
+            else if (move.Length == 5)
+            {
+                result.Append(move, 0, 4).Append('[').Append(char.ToUpperInvariant(move[4])).Append(']');
+            }
+            else
+            {
+                result.Append(move);
+            }
+        }
+
+        return result.ToString();
+    }
+
+    private static string? Find()
+    {
+        var dirs = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).ToList();
+        dirs.Add(Path.Combine(Path.DirectorySeparatorChar.ToString(), "usr", "games"));
+        foreach (string dir in dirs.Where(d => d.Length > 0))
+        {
+            string candidate = Path.Combine(dir, "pgn-extract");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,44 @@
+namespace TableChess.Rules.Tests;
+
+[Collection(RulesLogCollection.Name)]
+public sealed class RulesLogTests : IDisposable
+{
+    private readonly List<string> lines = [];
+
+    public RulesLogTests() => RulesLog.Sink = lines.Add;
+
+    public void Dispose() => RulesLog.Sink = null;
+
+    [Theory]
+    [InlineData("", 1, "wQe8;")]
+    [InlineData("N", 0, "wNe8;")]
+    [InlineData("Q", 0, "wQe8;")]
+    public void Promotion_WithoutAChosenPiece_LogsAndBecomesAQueen(string choice, int logLines, string entry)
+    {
+        var cm = Boards.FromList("wKa1;wpe7;bKh1;");
+        cm.c0_from_engine_become = choice;
+        cm.doMoveTo("e7", "e8");
+        Assert.Equal(Enumerable.Repeat("promote engine test", logLines), lines);
+        Assert.Contains(entry, cm.curPositionList);
+    }
+
+    [Fact]
+    public void LegalityTestOfAPromotion_LogsForEveryTrialWithoutAChoice()
+    {
+        var cm = Boards.FromList("wKa1;wpe7;bKh1;");
+        cm.c0_from_engine_become = "";
+        Assert.True(cm.dCanBeMoved("e7", "e8"));
+        Assert.Equal(["promote engine test"], lines);
+        Assert.Equal("wpe7;", cm.curPositionList.Substring(5, 5));
+    }
+
+    [Fact]
+    public void NoSink_DropsTheLine()
+    {
+        RulesLog.Sink = null;
+        var cm = Boards.FromList("wKa1;wpe7;bKh1;");
+        cm.doMoveTo("e7", "e8");
+        Assert.Equal("wQ", cm.whatAt("e8"));
+        Assert.Empty(lines);
+    }
+}

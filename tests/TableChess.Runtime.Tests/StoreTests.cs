@@ -1,0 +1,150 @@
+namespace TableChess.Runtime.Tests;
+
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tc-store-" + Guid.NewGuid().ToString("N"));
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+public class StoreTests
+{
+    [Fact]
+    public void Values_and_flags_survive_a_restart_with_their_types_and_defaults()
+    {
+        using var dir = new TempFolder();
+        var store = PrefsStore.OpenFolder(dir.Path);
+        var w = new World(new FakeClock(), store);
+        PlayerPrefs.SetInt("startupCounter", 3);
+        PlayerPrefs.SetFloat("MusicVolume", 0.35f);
+        PlayerPrefs.SetString("playerNames0", "Zoë \"Z\" | 5");
+        PlayerPrefs.SetFloat("nan", float.NaN);
+        SaveFlags.SetBool("IsGameRated", false);
+
+        var again = new World(new FakeClock(), PrefsStore.OpenFolder(dir.Path));
+        Assert.Equal(3, PlayerPrefs.GetInt("startupCounter"));
+        Assert.Equal(0.35f, PlayerPrefs.GetFloat("MusicVolume"));
+        Assert.Equal("Zoë \"Z\" | 5", PlayerPrefs.GetString("playerNames0"));
+        Assert.True(float.IsNaN(PlayerPrefs.GetFloat("nan")));
+        Assert.True(SaveFlags.Exists("IsGameRated"));
+        Assert.False(SaveFlags.GetBool("IsGameRated", true));
+        Assert.False(SaveFlags.Exists("SoundOn"));
+        Assert.True(SaveFlags.GetBool("SoundOn", true));
+        Assert.Equal(7, PlayerPrefs.GetInt("chosenAvatar1", 7));
+        Assert.Equal("", PlayerPrefs.GetString("missing"));
+        GC.KeepAlive(w);
+        GC.KeepAlive(again);
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_flags_are_a_separate_store()
+    {
+        var s = PrefsStore.InMemory();
+        s.SetFloat("AiMovementSpeed", 0.5f);
+        Assert.Equal(0, s.GetInt("AiMovementSpeed"));
+        s.SetInt("AiMovementSpeed", 2);
+        Assert.Equal(-1f, s.GetFloat("AiMovementSpeed", -1f));
+        Assert.Equal(2, s.GetInt("AiMovementSpeed"));
+        s.SetBool("AiMovementSpeed", true);
+        s.DeleteKey("AiMovementSpeed");
+        Assert.False(s.HasKey("AiMovementSpeed"));
+        Assert.True(s.FlagExists("AiMovementSpeed"));
+    }
+
+    [Fact]
+    public void Every_set_is_on_disk_at_once_and_a_batch_writes_once()
+    {
+        using var dir = new TempFolder();
+        var s = PrefsStore.OpenFolder(dir.Path);
+        s.SetInt("a", 1);
+        Assert.Equal(1, PrefsStore.OpenFolder(dir.Path).GetInt("a"));
+        int before = s.WriteCount;
+        using (s.Batch())
+        {
+            using (s.Batch())
+            {
+                for (int i = 0; i < 7; i++) s.SetString("sg" + i, "x" + i);
+            }
+            Assert.Equal(before, s.WriteCount);
+        }
+        Assert.Equal(before + 1, s.WriteCount);
+        Assert.Equal("x6", PrefsStore.OpenFolder(dir.Path).GetString("sg6"));
+        Assert.False(File.Exists(s.FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"a\": 1")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"a\": \"one\"}}")]
+    [InlineData("{\"flags\": []}")]
+    [InlineData("")]
+    public void A_file_that_does_not_parse_is_set_aside_and_the_defaults_are_used(string content)
+    {
+        using var dir = new TempFolder();
+        var path = System.IO.Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        File.WriteAllText(path, content);
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(path);
+        Assert.Equal(5, s.GetInt("a", 5));
+        var aside = Directory.GetFiles(dir.Path, PrefsStore.DefaultFileName + ".corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Single(log.Lines);
+        Assert.False(File.Exists(path));
+        s.SetInt("a", 6);
+        Assert.Equal(6, PrefsStore.Open(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void The_data_folder_follows_the_option_then_the_environment()
+    {
+        using var dir = new TempFolder();
+        var opt = System.IO.Path.Combine(dir.Path, "opt");
+        Assert.Equal(opt, DataFolder.Resolve(opt));
+        Assert.True(Directory.Exists(opt));
+        var old = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            var env = System.IO.Path.Combine(dir.Path, "env");
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, env);
+            Assert.Equal(env, DataFolder.Resolve(null));
+            Assert.Equal(opt, DataFolder.Resolve(opt));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old);
+        }
+    }
+}
+
+public class StoreWriteFailureTests
+{
+    [Fact]
+    public void A_store_that_cannot_be_written_keeps_its_values_logs_once_and_writes_when_it_can()
+    {
+        using var dir = new TempFolder();
+        var blocker = Path.Combine(dir.Path, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(Path.Combine(blocker, PrefsStore.DefaultFileName));
+        s.SetInt("LunchCounter", 1);
+        s.SetInt("LunchCounter", 2);
+        Assert.True(s.LastWriteFailed);
+        Assert.Equal(2, s.GetInt("LunchCounter"));
+        Assert.Single(log.Lines, l => l.StartsWith("error: store"));
+        File.Delete(blocker);
+        s.SetInt("LunchCounter", 3);
+        Assert.False(s.LastWriteFailed);
+        Assert.Equal(3, PrefsStore.Open(Path.Combine(blocker, PrefsStore.DefaultFileName)).GetInt("LunchCounter"));
+    }
+}
