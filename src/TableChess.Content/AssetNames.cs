@@ -20,7 +20,10 @@ public static class AssetNames
     public const string Shadow = "Markers/Shadow";
     public const string LoadingCercle = "UI/LoadingCercle";
     public const string Sparkle = "Effects/Sparkle";
+    public const string Logo = "UI/Logo";
     public const string PieceGrain = "Pieces/Grain";
+    public const string Floor = "Environment/Floor";
+    public const string FloorTexture = "Environment/FloorTexture";
     public const string CheckLine = "Markers/CheckLine";
     public const string Clock = "Decorations/Clock";
     public const string Mug = "Decorations/Mug";
@@ -37,7 +40,8 @@ public static class AssetNames
     /// <summary>Piece body; <paramref name="set"/> counts from 1.</summary>
     public static string Piece(int set, bool white, PieceKind kind) => $"Pieces/Set{set}/{ColorName(white)}{kind}";
 
-    public static string PieceTexture(int set) => $"Pieces/Set{set}/Texture";
+    /// <summary>The same piece with about half the triangles, for reflections and small views.</summary>
+    public static string PieceLow(int set, bool white, PieceKind kind) => $"Pieces/Set{set}/Low/{ColorName(white)}{kind}";
 
     public static string Sprite2D(bool white, PieceKind kind) => $"Sprites2D/{ColorName(white)}{kind}";
 

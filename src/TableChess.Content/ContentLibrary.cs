@@ -23,6 +23,8 @@ public static class ContentLibrary
                 var k = kind;
                 register(AssetNames.Piece(s, true, k), () => PieceSets.Build(s, true, k));
                 register(AssetNames.Piece(s, false, k), () => PieceSets.Build(s, false, k));
+                register(AssetNames.PieceLow(s, true, k), () => PieceSets.Build(s, true, k, low: true));
+                register(AssetNames.PieceLow(s, false, k), () => PieceSets.Build(s, false, k, low: true));
             }
         }
         foreach (var kind in AssetNames.Kinds)
@@ -69,6 +71,8 @@ public static class ContentLibrary
             register(AssetNames.TableTexture(n), () => SurfaceTextures.Wood(AssetNames.TableTexture(n), 1024,
                 n == 1 ? Materials.TableWood : Materials.Oak, 60 + n, n == 1 ? 5 : 4));
         }
+        register(AssetNames.Floor, BoardMeshes.Floor);
+        register(AssetNames.FloorTexture, SurfaceTextures.Floor);
         register(AssetNames.Clock, Decorations.Clock);
         register(AssetNames.Mug, Decorations.Mug);
         register(AssetNames.Book, Decorations.Book);
@@ -84,6 +88,7 @@ public static class ContentLibrary
         }
         register(AssetNames.CheckLine, () => Markers.Build(AssetNames.CheckLine));
         register(AssetNames.PieceGrain, SurfaceTextures.PieceGrain);
+        register(AssetNames.Logo, Logo.Build);
         register(AssetNames.Sparkle, () => new Sprite(Markers.Build(AssetNames.Sparkle), AssetNames.Sparkle));
         register(AssetNames.LoadingCercle, () =>
         {

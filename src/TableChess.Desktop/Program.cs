@@ -17,7 +17,8 @@ public static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling (faster on software renderers)" };
+        var msaa = new Option<bool>("--msaa") { Description = "Always use 4x multisampling (by default it is off on software renderers)" };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
         frames.Validators.Add(r =>
         {
@@ -34,7 +35,7 @@ public static class Program
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, noMsaa, hidden,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden,
         };
         root.SetAction(parse =>
         {
@@ -47,7 +48,7 @@ public static class Program
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
                 Fullscreen = parse.GetValue(fullscreen),
-                Msaa = !parse.GetValue(noMsaa),
+                Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
             };
             SessionFactory.Prepare(options);

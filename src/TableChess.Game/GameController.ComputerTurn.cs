@@ -40,7 +40,7 @@ public partial class GameController
         string from = engAnswerForCallback[..2];
         string to = engAnswerForCallback.Substring(3, 2);
         if (!cgManager.dCanBeMoved(from, to)) return;
-        noteCapturedPiece(to);
+        NoteCapturedPiece(to);
         cgManager.doMoveTo(from, to);
         cgManager.curMovingSide = Other(cgManager.curMovingSide);
         startPieceMovement();
@@ -50,7 +50,7 @@ public partial class GameController
     /// True when, against the computer, it is the computer's turn and nothing is under way that will lead
     /// to its move: no piece moving, no answer waiting to be played.
     /// </summary>
-    internal bool computerShouldBeAsked() =>
+    internal bool ComputerShouldBeAsked() =>
         modeType == MODE_TYPE.SINGLE_PLAYER
         && !bGameOver
         && cgManager.curMovingSide != cgManager.humanPlayerSide

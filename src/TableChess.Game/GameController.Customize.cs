@@ -39,7 +39,7 @@ public partial class GameController
         float y = piecesYPosArray[b];
         if (boardPlacesParentTrans is not null) SetWorldY(boardPlacesParentTrans, y);
         if (checkersParentTrans is not null) SetWorldY(checkersParentTrans, y - 0.001f);
-        if (textColorBoardMat is not null) textColorBoardMat.color = ToColor(textColorBoardColor[b]);
+        if (textColorBoardMat is not null) textColorBoardMat.color = textColorBoardColor[b];
         if (piecesParentTrans is not null)
         {
             foreach (var piece in piecesParentTrans.children) SetWorldY(piece, y);
@@ -53,8 +53,6 @@ public partial class GameController
         t.position = p;
     }
 
-    private static Color ToColor(Color c) => c;
-
     public void changeCheckers()
     {
         checkersTexture = Resources.Load<Texture2D>("CheckersTextures/checkers" + (selectedCheckers + 1));
@@ -64,13 +62,13 @@ public partial class GameController
 
     public void changePieceType()
     {
-        DestroyChildren(piecesParentTrans);
-        DestroyChildren(piecesOutParentTrans);
+        RemovePieceObjects(piecesParentTrans);
+        RemovePieceObjects(piecesOutParentTrans);
         positionToOutBoard();
         positionToBoard(false);
     }
 
-    private static void DestroyChildren(Transform? holder)
+    private static void RemovePieceObjects(Transform? holder)
     {
         if (holder is null) return;
         // Renamed first so the rebuilt pieces (same names) are the ones found until the end of the frame.

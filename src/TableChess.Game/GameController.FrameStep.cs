@@ -31,29 +31,29 @@ public partial class GameController
     public override void Update()
     {
         updateMenuSystem();
-        if (curScreen == "Help" && primaryPointerReleased()) backButtonFunctions();
+        if (curScreen == "Help" && PrimaryPointerReleased()) backButtonFunctions();
         if (Input.GetKeyUp(KeyCode.Escape)) backButtonFunctions();
         if (bGamePaused) return;
 
-        if (curScreen == "InGame") inGameCameraInput();
-        settleCameraOnAnchor();
+        if (curScreen == "InGame") InGameCameraInput();
+        SettleCameraOnAnchor();
         pieceMovementUpdate();
         // A press that landed on an interface widget (a button over the board) is not a board touch.
-        if (!bGameOver && primaryPointerDown() && !EventSystem.current.PointerDownTaken) onMouseClick();
+        if (!bGameOver && PrimaryPointerDown() && !EventSystem.current.PointerDownTaken) onMouseClick();
     }
 
-    private static bool primaryPointerReleased() =>
+    private static bool PrimaryPointerReleased() =>
         Input.GetMouseButtonUp(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended);
 
-    private static bool primaryPointerDown() =>
+    private static bool PrimaryPointerDown() =>
         Input.GetMouseButtonDown(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
 
-    private void inGameCameraInput()
+    private void InGameCameraInput()
     {
         if (Input.touchCount == 1)
         {
             touchDataMove = Input.GetTouch(0);
-            readDrag(touchDataMove);
+            ReadDrag(touchDataMove);
         }
         else if (Input.touchCount == 2 && tossDone && cameraMode != CAMERA_MODE.TOP)
         {
@@ -88,7 +88,7 @@ public partial class GameController
     }
 
     /// <summary>One drag step of a single touch; the phase decides what the finger means.</summary>
-    internal void readDrag(Touch touch)
+    internal void ReadDrag(Touch touch)
     {
         switch (touch.phase)
         {
@@ -115,7 +115,7 @@ public partial class GameController
         }
     }
 
-    private void settleCameraOnAnchor()
+    private void SettleCameraOnAnchor()
     {
         if (Cam is null) return;
         var camTrans = Cam.transform;
@@ -153,13 +153,13 @@ public partial class GameController
         else if (anchor == camParentObjTopTransform)
         {
             camTrans.localPosition = Mathf.SmoothDamp(camTrans.localPosition, Vector3.Zero, ref camLocalPosVel, 0.2f, float.PositiveInfinity, dt);
-            settleTopRoll();
+            SettleTopRoll();
         }
     }
 
     // Which way up the top view is shown: toward the human against the computer, toward the side
     // to touch between two people once the moving piece has landed.
-    private void settleTopRoll()
+    private void SettleTopRoll()
     {
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
         {

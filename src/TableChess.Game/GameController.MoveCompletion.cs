@@ -38,19 +38,19 @@ public partial class GameController
         // the engine is asked, so a kill during the search still finds the move stored.
         using (PlayerPrefs.Batch())
         {
-            askComputer = completeMovement();
+            askComputer = CompleteMovement();
         }
         if (askComputer) sendRequestToAI();
     }
 
     // Returns true when the computer is to be asked for its move.
-    private bool completeMovement()
+    private bool CompleteMovement()
     {
         if (pieceToMoveObj is not null) pieceToMoveObj.name = "Piece_" + moveToPlace;
 
         if (bc is "Q" or "R" or "B" or "N")
         {
-            replacePromotedPawn();
+            ReplacePromotedPawn();
         }
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER) waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
@@ -75,23 +75,23 @@ public partial class GameController
         bCurrentlyAnimMoving = false;
         string message = "";
 
-        bool whiteInCheck = cgManager.isCheckToKing("w");
-        bool blackInCheck = cgManager.isCheckToKing("b");
+        bool whiteInCheck = cgManager.c0_is_check_to_king("w");
+        bool blackInCheck = cgManager.c0_is_check_to_king("b");
         if (whiteInCheck || blackInCheck)
         {
             showCheckIndicator();
-            playSfx(1);
-            if (whiteInCheck) countCheck(toPlayer1: player1isWhite);
-            if (blackInCheck) countCheck(toPlayer1: !player1isWhite);
+            PlaySfx(1);
+            if (whiteInCheck) CountCheck(toPlayer1: player1isWhite);
+            if (blackInCheck) CountCheck(toPlayer1: !player1isWhite);
 
-            if (cgManager.isMateToKing("w"))
+            if (cgManager.c0_is_mate_to_king("w", false))
             {
                 gameWasDraw = false;
                 message = "CHECKMATE!";
                 bGameOver = true;
                 gameWinner = player1isWhite ? TURN.PLAYER_2 : TURN.PLAYER_1;
             }
-            if (cgManager.isMateToKing("b"))
+            if (cgManager.c0_is_mate_to_king("b", false))
             {
                 gameWasDraw = false;
                 message = "CHECKMATE!";
@@ -106,7 +106,7 @@ public partial class GameController
             gameWasDraw = true;
             bGameOver = true;
             totalDraws += 1;
-            storeStat("totalDraws", totalDraws);
+            StoreStat("totalDraws", totalDraws);
         }
 
         string fen = cgManager.getFEN();
@@ -124,7 +124,7 @@ public partial class GameController
             gameWasDraw = true;
             bGameOver = true;
             totalDraws += 1;
-            storeStat("totalDraws", totalDraws);
+            StoreStat("totalDraws", totalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
 
@@ -145,30 +145,30 @@ public partial class GameController
         bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
         {
-            if (player1Won) playSfx(2);
+            if (player1Won) PlaySfx(2);
             totalGamesPlayedVsCPU += 1;
-            storeStat("totalGamesPlayedVsCPU", totalGamesPlayedVsCPU);
+            StoreStat("totalGamesPlayedVsCPU", totalGamesPlayedVsCPU);
             if (player1Won)
             {
                 totalGamesWonVsCPU += 1;
-                storeStat("totalGamesWonVsCPU", totalGamesWonVsCPU);
+                StoreStat("totalGamesWonVsCPU", totalGamesWonVsCPU);
             }
         }
         else
         {
-            playSfx(2);
+            PlaySfx(2);
             totalGamesPlayedVsHuman += 1;
-            storeStat("totalGamesPlayedVsHuman", totalGamesPlayedVsHuman);
+            StoreStat("totalGamesPlayedVsHuman", totalGamesPlayedVsHuman);
             if (player1Won)
             {
                 totalGamesWonVsHuman += 1;
-                storeStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
+                StoreStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
             }
         }
         return false;
     }
 
-    private void replacePromotedPawn()
+    private void ReplacePromotedPawn()
     {
         if (pieceToMoveObj is not null)
         {
@@ -188,36 +188,45 @@ public partial class GameController
             burst.SetActive(true);
             Destroy(burst, 3f);
         }
-        playSfx(3);
+        PlaySfx(3);
         totalPromotion += 1;
-        storeStat("totalPromotion", totalPromotion);
+        StoreStat("totalPromotion", totalPromotion);
     }
 
     // Checks are counted from player 1's side of the board.
-    private void countCheck(bool toPlayer1)
+    private void CountCheck(bool toPlayer1)
     {
         if (toPlayer1)
         {
             totalCheckByOpponent += 1;
-            storeStat("totalCheckByOpponent", totalCheckByOpponent);
+            StoreStat("totalCheckByOpponent", totalCheckByOpponent);
         }
         else
         {
             totalCheckToOpponent += 1;
-            storeStat("totalCheckToOpponent", totalCheckToOpponent);
+            StoreStat("totalCheckToOpponent", totalCheckToOpponent);
         }
     }
 
-    private static void playSfx(int numb) => SoundManager.Instance?.playSfx(numb);
+    private static void PlaySfx(int numb) => SoundManager.Instance?.playSfx(numb);
 
     /// <summary>Shows the result page once the end-of-game banner has gone.</summary>
     public void gameCompleteEvent()
     {
+        // The player may have left for the menu while the banner was up; the result page must not
+        // then appear over the menu (nor mark a game over that the menu has already closed).
+        bool stillInGame = (curScreen == "InGame" && screenToGoAfterMenuAnim == "null") || screenToGoAfterMenuAnim == "InGame";
+        if (!stillInGame)
+        {
+            saveCommonStats();
+            return;
+        }
+
         bGameOver = true;
         switchScreen("GameOver");
         for (int i = 0; i < 2; i++)
         {
-            if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = avatarSprite(chosenAvatar[i]);
+            if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = AvatarSprite(chosenAvatar[i]);
             if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
         }
 

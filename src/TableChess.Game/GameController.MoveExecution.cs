@@ -57,14 +57,14 @@ public partial class GameController
     public void moveNextStep()
     {
         if (selectedPieceAt.Length == 0 || !cgManager.dCanBeMoved(selectedPieceAt, currentClickedAt)) return;
-        noteCapturedPiece(currentClickedAt);
+        NoteCapturedPiece(currentClickedAt);
         cgManager.doMoveTo(selectedPieceAt, currentClickedAt);
         cgManager.curMovingSide = Other(cgManager.curMovingSide);
         if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
         startPieceMovement();
     }
 
-    private void noteCapturedPiece(string target)
+    private void NoteCapturedPiece(string target)
     {
         string taken = cgManager.whatAt(target);
         if (taken.Length == 2)
@@ -85,7 +85,7 @@ public partial class GameController
         moveToPlace = queue.Substring(2, 2);
         bc = queue.Length > 4 && queue[4] == '[' ? queue.Substring(5, 1) : " ";
 
-        pieceToMoveObj = findPiece(moveFromPlace);
+        pieceToMoveObj = FindPiece(moveFromPlace);
         pieceInnerMeshTrans = pieceToMoveObj?.transform.Find("innerMesh");
 
         string arrived = cgManager.whatAt(moveToPlace);
@@ -104,7 +104,7 @@ public partial class GameController
         }
         IndicatorCheckParentObj?.SetActive(false);
 
-        var standing = findPiece(moveToPlace);
+        var standing = FindPiece(moveToPlace);
 
         if (queue.Length <= 7)
         {
@@ -119,18 +119,18 @@ public partial class GameController
             pieceGoingOutInnerMeshTrans = standing.transform.Find("innerMesh");
             standing.transform.SetParent(piecesOutParentTrans, true);
             lastTwoMovesCapturesOrNot[0] = 1;
-            recordCapture(standing, capturedPieceColor, capturedPieceType);
+            RecordCapture(standing, capturedPieceColor, capturedPieceType);
         }
         else if (curMovingPieceType == "pawn" && moveFromPlace[0] != moveToPlace[0])
         {
             enPassantCapturePlace = moveToPlace[..1] + moveFromPlace[1..];
             moveFromEnPassantPos = getPiecePosition(enPassantCapturePlace);
-            var passed = findPiece(enPassantCapturePlace);
+            var passed = FindPiece(enPassantCapturePlace);
             if (passed is not null)
             {
                 showNotification("EN PASSANT", 3f);
                 totalEnPassant += 1;
-                storeStat("totalEnPassant", totalEnPassant);
+                StoreStat("totalEnPassant", totalEnPassant);
 
                 pieceToGoOut = passed;
                 bWasEnPassantCapture = true;
@@ -138,7 +138,7 @@ public partial class GameController
                 passed.transform.SetParent(piecesOutParentTrans, true);
                 lastTwoMovesCapturesOrNot[0] = 1;
                 capturedPieceColor = curMovingPieceColor == "b" ? "w" : "b";
-                recordCapture(passed, capturedPieceColor, "p");
+                RecordCapture(passed, capturedPieceColor, "p");
             }
         }
 
@@ -147,7 +147,7 @@ public partial class GameController
         bCurrentlyAnimMoving = true;
     }
 
-    private void recordCapture(SceneObject piece, string colour, string type)
+    private void RecordCapture(SceneObject piece, string colour, string type)
     {
         if (colour == "w")
         {
@@ -179,7 +179,7 @@ public partial class GameController
 
         if (pieceInnerMeshTrans is not null && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
         {
-            setLocalHeight(pieceInnerMeshTrans, MathF.Sin(moveAnimValue * MathF.PI));
+            SetLocalHeight(pieceInnerMeshTrans, MathF.Sin(moveAnimValue * MathF.PI));
         }
 
         if (pieceToGoOut is not null && capturedPieceColor is "w" or "b")
@@ -198,7 +198,7 @@ public partial class GameController
             {
                 outTrans.position = start + ((d - start) * moveAnimValue);
             }
-            if (pieceGoingOutInnerMeshTrans is not null) setLocalHeight(pieceGoingOutInnerMeshTrans, 3f * MathF.Sin(moveAnimValue * MathF.PI));
+            if (pieceGoingOutInnerMeshTrans is not null) SetLocalHeight(pieceGoingOutInnerMeshTrans, 3f * MathF.Sin(moveAnimValue * MathF.PI));
         }
 
         if (moveAnimValue >= 0.999f)
@@ -208,18 +208,18 @@ public partial class GameController
         }
     }
 
-    private static void setLocalHeight(Transform t, float y)
+    private static void SetLocalHeight(Transform t, float y)
     {
         var p = t.localPosition;
         t.localPosition = new Vector3(p.X, y, p.Z);
     }
 
-    private SceneObject? findPiece(string square) =>
+    private SceneObject? FindPiece(string square) =>
         piecesParentTrans?.Find("Piece_" + square)?.gameObject;
 
     public void createPiece(int piecetype, string pieceAtVal, bool scaleAnim)
     {
-        var template = templateOf(piecetype);
+        var template = TemplateOf(piecetype);
         if (template is null || piecesParentTrans is null) return;
         var piece = Instantiate(template, getPiecePosition(pieceAtVal), Quaternion.Identity, piecesParentTrans);
         piece.SetActive(true);
@@ -239,14 +239,14 @@ public partial class GameController
 
     public void createOutPiece(int typeVal, Vector3 posVal, string nameVal)
     {
-        var template = templateOf(typeVal);
+        var template = TemplateOf(typeVal);
         if (template is null || piecesOutParentTrans is null) return;
         var piece = Instantiate(template, posVal, Quaternion.Identity, piecesOutParentTrans);
         piece.SetActive(true);
         piece.name = nameVal;
     }
 
-    private SceneObject? templateOf(int kind)
+    private SceneObject? TemplateOf(int kind)
     {
         int set = Math.Clamp(selectedPieceType, 0, pieceTemplates.Length - 1);
         return kind is >= 0 and < 12 ? pieceTemplates[set][kind] : null;
@@ -280,11 +280,11 @@ public partial class GameController
     public Vector3 getPiecePosition(string pieceAtVal)
     {
         float y = piecesYPosArray[Math.Clamp(selectedBoardBorder, 0, piecesYPosArray.Length - 1)];
-        var place = boardPlace(pieceAtVal);
+        var place = BoardPlace(pieceAtVal);
         return place is null ? new Vector3(0f, y, 0f) : new Vector3(place.position.X, y, place.position.Z);
     }
 
-    private Transform? boardPlace(string square) => world.Find("BoardPlaces/Place_" + square)?.transform;
+    private Transform? BoardPlace(string square) => world.Find("BoardPlaces/Place_" + square)?.transform;
 
     public static int pieceTypeForArray(string figure1, string color1)
     {

@@ -101,13 +101,13 @@ public partial class GameController
         marker.transform.position = getPiecePosition(pos);
     }
 
-    public void destroyAllIndicators() => destroyChildren(moveIndicatorsParentTrans);
+    public void destroyAllIndicators() => DetachAndDestroyChildren(moveIndicatorsParentTrans);
 
     public void showCheckIndicator()
     {
         string colour;
-        if (cgManager.isCheckToKing("w")) colour = "w";
-        else if (cgManager.isCheckToKing("b")) colour = "b";
+        if (cgManager.c0_is_check_to_king("w")) colour = "w";
+        else if (cgManager.c0_is_check_to_king("b")) colour = "b";
         else return;
 
         IndicatorCheckParentObj?.SetActive(true);

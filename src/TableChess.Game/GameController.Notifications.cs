@@ -22,7 +22,7 @@ public partial class GameController
         messageBoxScript.msgText = msg;
         messageBoxScript.msgConfirmCallback1 = callback1;
         messageBoxScript.messageType = MESSAGE_TYPE.OK;
-        switchScreen("MessageBox");
+        ShowMessageBox();
     }
 
     public void messageBoxCancelYes(string msg, string callback1, string callback2, string[] btnsText)
@@ -34,6 +34,18 @@ public partial class GameController
         if (btnsText.Length > 0) texts[0] = btnsText[0];
         if (btnsText.Length > 1) texts[1] = btnsText[1];
         messageBoxScript.messageType = MESSAGE_TYPE.CANCEL_YES;
+        ShowMessageBox();
+    }
+
+    private void ShowMessageBox()
+    {
+        // A request while the box is already shown replaces its content; switching to it again would make
+        // the box its own previous screen, and its buttons could never leave it.
+        if (curScreen == "MessageBox" && screenToGoAfterMenuAnim == "null")
+        {
+            PageOf("MessageBox")?.GetComponent<messageBoxScript>()?.Refresh();
+            return;
+        }
         switchScreen("MessageBox");
     }
 

@@ -42,22 +42,25 @@ public partial class GameController
         capturedCountArray = PlayerPrefsX.GetIntArray("capturedCountArray", 0, 2);
         capturedPiecesWhiteArray = PlayerPrefsX.GetStringArray("capturedPiecesWhiteArray", "", 16);
         capturedPiecesBlackArray = PlayerPrefsX.GetStringArray("capturedPiecesBlackArray", "", 16);
+        // A stored position the rules cannot read (a damaged store) would break start-up; it counts as no game.
+        if (sgSavedGameExists && FenCheck.Problem(sgSavedFEN).Length > 0) sgSavedGameExists = false;
+        if (sgModeSavedType is not (MODE_TYPE.SINGLE_PLAYER or MODE_TYPE.TWO_PLAYER)) sgModeSavedType = MODE_TYPE.SINGLE_PLAYER;
         if (!sgSavedGameExists) capturedCountArray = [0, 0];
-        sanitizeCaptureRecords();
+        SanitizeCaptureRecords();
         player1isWhite = sgPlayerSaved1isWhite;
     }
 
     // Stored lists that are shorter than 16, or counts outside 0..16, would make the side places and
     // undo index out of range; they are brought back into shape instead.
-    private void sanitizeCaptureRecords()
+    private void SanitizeCaptureRecords()
     {
-        capturedPiecesWhiteArray = padTo16(capturedPiecesWhiteArray);
-        capturedPiecesBlackArray = padTo16(capturedPiecesBlackArray);
+        capturedPiecesWhiteArray = PadTo16(capturedPiecesWhiteArray);
+        capturedPiecesBlackArray = PadTo16(capturedPiecesBlackArray);
         if (capturedCountArray.Length < 2) capturedCountArray = [0, 0];
         for (int i = 0; i < 2; i++) capturedCountArray[i] = Math.Clamp(capturedCountArray[i], 0, 16);
     }
 
-    private static string[] padTo16(string[] list)
+    private static string[] PadTo16(string[] list)
     {
         if (list.Length == 16) return list;
         var fixedList = new string[16];
@@ -79,7 +82,7 @@ public partial class GameController
     /// <summary>Resumes the game held in memory after a return to the menu.</summary>
     public void justDoOneSessionContinue()
     {
-        appendCpuSuffix();
+        AppendCpuSuffix();
         Time.timeScale = 1f;
         CancelInvoke();
         bGameOver = false;
@@ -94,7 +97,7 @@ public partial class GameController
 
         // Cancelling every timed call also dropped a computer move that was decided but not yet played;
         // without asking again the game would wait for ever.
-        if (computerShouldBeAsked()) sendRequestToAI();
+        if (ComputerShouldBeAsked()) sendRequestToAI();
     }
 
     public void showContinueNotifInvoke()

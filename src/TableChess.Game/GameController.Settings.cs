@@ -53,17 +53,17 @@ public partial class GameController
         fullscreenEnabled = true;
     }
 
-    private void setOptionsPageForGameType(bool againstComputer) =>
+    private void SetOptionsPageForGameType(bool againstComputer) =>
         showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Cpu" : "Human vs Human");
 
     // Flags are read with a default where the key may not exist yet: a missing flag is not an error here.
-    private static bool readFlag(string key, bool missing) => SaveFlags.Exists(key) ? SaveFlags.GetBool(key) : missing;
+    private static bool ReadFlag(string key, bool missing) => SaveFlags.Exists(key) ? SaveFlags.GetBool(key) : missing;
 
-    private static bool readIntBool(string key, bool current) => PlayerPrefs.GetInt(key, current ? 1 : 0) == 1;
+    private static bool ReadIntBool(string key, bool current) => PlayerPrefs.GetInt(key, current ? 1 : 0) == 1;
 
-    private static void storeStat(string key, int value) => PlayerPrefs.SetInt(key, value);
+    private static void StoreStat(string key, int value) => PlayerPrefs.SetInt(key, value);
 
-    private void writeFirstLaunchSettings()
+    private void WriteFirstLaunchSettings()
     {
         using (PlayerPrefs.Batch())
         {
@@ -76,14 +76,14 @@ public partial class GameController
             SaveFlags.SetBool("rotateScreenIn2PlayerMode", true);
             PlayerPrefs.SetFloat("AiMovementSpeed", 0.1f);
         }
-        applySoundSettings(true, 1f);
+        ApplySoundSettings(true, 1f);
         turnOrientationEnabled = false;
         showLegalMovesEnabled = true;
         showLastMoveEnabled = true;
         cameraLockEnabled = false;
     }
 
-    private static void applySoundSettings(bool soundOn, float musicVolume)
+    private static void ApplySoundSettings(bool soundOn, float musicVolume)
     {
         var sound = SoundManager.Instance;
         if (sound is null) return;
@@ -103,15 +103,15 @@ public partial class GameController
         chosenAvatar[1] = PlayerPrefs.GetInt("chosenAvatar1", chosenAvatar[1]);
         toPromoteVal = PlayerPrefs.GetInt("toPromoteVal", toPromoteVal);
         chessDifficulty = PlayerPrefs.GetInt("chessDifficulty", chessDifficulty);
-        undoOptionEnabled = readIntBool("undoOptionEnabled", undoOptionEnabled);
+        undoOptionEnabled = ReadIntBool("undoOptionEnabled", undoOptionEnabled);
         sensitivityValue = PlayerPrefs.GetFloat("sensitivityValue", sensitivityValue);
-        boardNumberingEnabled = readIntBool("boardNumberingEnabled", boardNumberingEnabled);
-        fullscreenEnabled = readIntBool("fullscreenEnabled", fullscreenEnabled);
+        boardNumberingEnabled = ReadIntBool("boardNumberingEnabled", boardNumberingEnabled);
+        fullscreenEnabled = ReadIntBool("fullscreenEnabled", fullscreenEnabled);
         selectedTable = PlayerPrefs.GetInt("selectedTable", selectedTable);
         selectedBoardBorder = PlayerPrefs.GetInt("selectedBoardBorder", selectedBoardBorder);
         selectedCheckers = PlayerPrefs.GetInt("selectedCheckers", selectedCheckers);
         selectedPieceType = PlayerPrefs.GetInt("selectedPieceType", selectedPieceType);
-        tableExtrasEnabled = readIntBool("tableExtrasEnabled", tableExtrasEnabled);
+        tableExtrasEnabled = ReadIntBool("tableExtrasEnabled", tableExtrasEnabled);
         roomEnabled = false;
         loadLastSavedGame();
     }

@@ -24,7 +24,7 @@ public partial class GameController
     public override void Start()
     {
         Time.timeScale = 1f;
-        loadSettinsgAtStart();
+        LoadStartupSettings();
         Application.targetFrameRate = PlayerPrefs.GetInt("TargetFrameRate", 0) != 0 ? 60 : 30;
         screenMul = Screen.width / 480f;
 
@@ -36,8 +36,8 @@ public partial class GameController
         inputToRotValue = new Vector2(0f, 40f);
         inputToRotTarget = new Vector2(0f, 40f);
 
-        fillPieceTemplates();
-        hideStartupObjects();
+        FillPieceTemplates();
+        HideStartupObjects();
 
         if (camParentObjMainMenuTransform is not null)
         {
@@ -56,34 +56,34 @@ public partial class GameController
 
         chessInit();
         loadSavedStats();
-        ratingPromptAtStart();
+        RatingPromptAtStart();
     }
 
     // Step 2 of start-up: the settings, or the first-launch values when the store is new.
-    private void loadSettinsgAtStart()
+    private void LoadStartupSettings()
     {
         if (PlayerPrefs.GetInt("FirstTime", 0) != 0)
         {
-            bool soundOn = readFlag("SoundOn", true);
+            bool soundOn = ReadFlag("SoundOn", true);
             float musicVolume = PlayerPrefs.GetFloat("MusicVolume", 0f);
-            applySoundSettings(soundOn, musicVolume);
-            turnOrientationEnabled = readFlag("turnOrientationEnabled", false);
-            showLegalMovesEnabled = readFlag("ShowLegalMoves", true);
-            showLastMoveEnabled = readFlag("ShowLastMove", true);
-            cameraLockEnabled = readFlag("LockCamera", false);
+            ApplySoundSettings(soundOn, musicVolume);
+            turnOrientationEnabled = ReadFlag("turnOrientationEnabled", false);
+            showLegalMovesEnabled = ReadFlag("ShowLegalMoves", true);
+            showLastMoveEnabled = ReadFlag("ShowLastMove", true);
+            cameraLockEnabled = ReadFlag("LockCamera", false);
             AiMovementSpeed = AiMovementSpeed != 0f ? PlayerPrefs.GetFloat("AiMovementSpeed", 0.1f) : 1f;
-            rotateScreenIn2PlayerMode = readFlag("rotateScreenIn2PlayerMode", true);
+            rotateScreenIn2PlayerMode = ReadFlag("rotateScreenIn2PlayerMode", true);
         }
         else
         {
-            writeFirstLaunchSettings();
+            WriteFirstLaunchSettings();
             PlayerPrefs.SetInt("FirstTime", 1);
             AiMovementSpeed = 0.1f;
             rotateScreenIn2PlayerMode = true;
         }
     }
 
-    private void fillPieceTemplates()
+    private void FillPieceTemplates()
     {
         for (int s = 0; s < 3; s++)
         {
@@ -98,7 +98,7 @@ public partial class GameController
         }
     }
 
-    private void hideStartupObjects()
+    private void HideStartupObjects()
     {
         promotionParticleObj?.SetActive(false);
         IndicatorCheckParentObj?.SetActive(false);
@@ -121,10 +121,10 @@ public partial class GameController
         }
         cgManager.setStartPosition("");
         positionToBoard(true);
-        if (anyKingInCheck()) showCheckIndicator();
+        if (AnyKingInCheck()) showCheckIndicator();
     }
 
-    private void ratingPromptAtStart()
+    private void RatingPromptAtStart()
     {
         bool rated = false;
         if (SaveFlags.Exists("IsGameRated")) rated = SaveFlags.GetBool("IsGameRated");
@@ -140,7 +140,7 @@ public partial class GameController
     public void startNewGame(bool isContinue)
     {
         sgSavedGameAlreadyLoaded = true;
-        appendCpuSuffix();
+        AppendCpuSuffix();
 
         Time.timeScale = 1f;
         tossDone = false;
@@ -178,8 +178,8 @@ public partial class GameController
             capturedPiecesBlackArray = new string[16];
             Array.Fill(capturedPiecesWhiteArray, "");
             Array.Fill(capturedPiecesBlackArray, "");
-            destroyChildren(piecesParentTrans);
-            destroyChildren(piecesOutParentTrans);
+            DetachAndDestroyChildren(piecesParentTrans);
+            DetachAndDestroyChildren(piecesOutParentTrans);
             cgManager.movesToDo = "";
             cgManager.startFEN = "";
             cgManager.setStartPosition("");
@@ -198,7 +198,7 @@ public partial class GameController
             waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
         }
 
-        if (!anyKingInCheck()) IndicatorCheckParentObj?.SetActive(false);
+        if (!AnyKingInCheck()) IndicatorCheckParentObj?.SetActive(false);
 
         determineCurTurn();
         resetCueAndCamDirection(false, false, false);
@@ -207,15 +207,15 @@ public partial class GameController
         sgModeSavedType = modeType;
         sgPlayerSaved1isWhite = player1isWhite;
 
-        if (Player1Avatar is not null) Player1Avatar.sprite = avatarSprite(chosenAvatar[0]);
-        if (Player2Avatar is not null) Player2Avatar.sprite = avatarSprite(chosenAvatar[1]);
+        if (Player1Avatar is not null) Player1Avatar.sprite = AvatarSprite(chosenAvatar[0]);
+        if (Player2Avatar is not null) Player2Avatar.sprite = AvatarSprite(chosenAvatar[1]);
         if (Player1Txt is not null) Player1Txt.text = playerNames[0];
         if (Player2Txt is not null) Player2Txt.text = playerNames[1];
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.
-    private void appendCpuSuffix()
+    private void AppendCpuSuffix()
     {
         if (modeType == MODE_TYPE.SINGLE_PLAYER && !playerNames[1].Contains("[ CPU ]", StringComparison.Ordinal))
         {
@@ -223,12 +223,12 @@ public partial class GameController
         }
     }
 
-    private Sprite? avatarSprite(int index) =>
+    private Sprite? AvatarSprite(int index) =>
         index >= 0 && index < avaterSprite.Length ? avaterSprite[index] : null;
 
-    private bool anyKingInCheck() => cgManager.isCheckToKing("w") || cgManager.isCheckToKing("b");
+    private bool AnyKingInCheck() => cgManager.c0_is_check_to_king("w") || cgManager.c0_is_check_to_king("b");
 
-    private static void destroyChildren(Transform? parent)
+    private static void DetachAndDestroyChildren(Transform? parent)
     {
         if (parent is null) return;
         for (int i = parent.childCount - 1; i >= 0; i--)
@@ -245,7 +245,7 @@ public partial class GameController
     public void setGameType(int numb)
     {
         modeType = (MODE_TYPE)numb;
-        setOptionsPageForGameType(numb == 0);
+        SetOptionsPageForGameType(numb == 0);
     }
 
     /// <summary>Announces who moves first.</summary>
@@ -261,7 +261,7 @@ public partial class GameController
         if (!tossDone)
         {
             tossDone = true;
-            if (computerShouldBeAsked()) sendRequestToAI();
+            if (ComputerShouldBeAsked()) sendRequestToAI();
         }
         if (scheduledFunctionAfterNotif.Length > 0)
         {
@@ -273,7 +273,7 @@ public partial class GameController
     public void gameStartAfterToss()
     {
         tossDone = true;
-        if (computerShouldBeAsked()) sendRequestToAI();
+        if (ComputerShouldBeAsked()) sendRequestToAI();
     }
 
     public void showNotification(string msg, float timeout)

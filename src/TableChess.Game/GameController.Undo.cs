@@ -25,12 +25,12 @@ public partial class GameController
         if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
 
         destroyAllIndicators();
-        destroyChildren(piecesParentTrans);
+        DetachAndDestroyChildren(piecesParentTrans);
 
-        takeBackOneMove(0);
+        TakeBackOneMove(0);
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide)
         {
-            takeBackOneMove(1);
+            TakeBackOneMove(1);
         }
         if (modeType == MODE_TYPE.TWO_PLAYER)
         {
@@ -54,7 +54,7 @@ public partial class GameController
         positionToBoard(true);
         if (!(modeType == MODE_TYPE.TWO_PLAYER && maxUndosAllowed2PlayerMode > 0)) undoMoveBtnObj?.SetActive(false);
 
-        if (anyKingInCheck()) showCheckIndicator();
+        if (AnyKingInCheck()) showCheckIndicator();
         else IndicatorCheckParentObj?.SetActive(false);
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide) sendRequestToAI();
@@ -62,7 +62,7 @@ public partial class GameController
     }
 
     // Takes back the last recorded move; flagIndex names the capture flag that belongs to it.
-    private void takeBackOneMove(int flagIndex)
+    private void TakeBackOneMove(int flagIndex)
     {
         if (lastTwoMovesCapturesOrNot[flagIndex] == 1)
         {

@@ -105,7 +105,9 @@ public partial class GameController : Behaviour
         // One controller per game scene: its statics start from their first-use values with it.
         ResetStatics();
         Instance = this;
+        // The rules' and the engine's diagnostic lines go to the game's one log.
         chessAI.Log = Log.Info;
+        RulesLog.Sink = Log.Info;
     }
 
     private static string[] BuildSquareNames()

@@ -50,7 +50,10 @@ public class messageBoxScript : Behaviour
         btnTextComp2 = world.Find(Root + "BG/Buttons/Btn2/Text")?.GetComponent<Text>();
     }
 
-    public override void OnEnable()
+    public override void OnEnable() => Refresh();
+
+    /// <summary>Shows the current request: its text and the buttons of its type.</summary>
+    public void Refresh()
     {
         bool two = messageType == MESSAGE_TYPE.CANCEL_YES;
         btnObj1?.SetActive(two);

@@ -41,7 +41,7 @@ public partial class ChessManager
             }
         }
 
-        // Standard letters: the first rook of the side, in list order, on that side of its king.
+        // Standard letters: the first rook of the side on its first rank, in list order, on that side of its king.
         for (int at = 0; at + 5 <= c0_fen_pos.Length; at += 5)
         {
             if (c0_fen_pos[at + 1] != 'R')
@@ -53,6 +53,13 @@ public partial class ChessManager
             char rookFile = c0_fen_pos[at + 2];
             bool white = c0_fen_pos[at] == 'w';
             if (!white && c0_fen_pos[at] != 'b')
+            {
+                continue;
+            }
+
+            // Only a rook on its side's first rank can castle. The list is in FEN order, rank 8 first,
+            // so without this a white rook further up the board would be taken before the one at home.
+            if (c0_fen_pos[at + 3] != (white ? '1' : '8'))
             {
                 continue;
             }

@@ -184,7 +184,8 @@ public partial class ChessManager
     }
 
     /// <summary>Whether the king of colour "w"/"b" is attacked; the first attacker in list order goes to <see cref="inCheckFromPlace"/>.</summary>
-    internal bool c0_is_check_to_king(string c0_ZKcolor)
+    /// <remarks>Public, as the mate test below: the game's move completion calls both by these names.</remarks>
+    public bool c0_is_check_to_king(string c0_ZKcolor)
     {
         int k = c0_find_king(c0_ZKcolor);
         if (k < 0 || k + 3 >= curPositionList.Length)
@@ -224,7 +225,7 @@ public partial class ChessManager
     }
 
     /// <summary>Mate (in check and no legal move), or with <paramref name="c0_just_mate"/> only "no legal move".</summary>
-    internal bool c0_is_mate_to_king(string c0_ZKcolor, bool c0_just_mate)
+    public bool c0_is_mate_to_king(string c0_ZKcolor, bool c0_just_mate)
     {
         if (!c0_just_mate && !c0_is_check_to_king(c0_ZKcolor))
         {

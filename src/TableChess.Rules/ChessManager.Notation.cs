@@ -122,7 +122,6 @@ public partial class ChessManager
             return StandardCastling(c0_color47, "g" + c0_backRank, c0_kingCode, c0_white ? "17" : "87");
         }
 
-        int c0_direction = c0_white ? 1 : -1;
         int c0_eq = c0_move.IndexOf('=');
         string c0_marker = "";
         if (c0_eq >= 0)
@@ -141,6 +140,25 @@ public partial class ChessManager
             c0_marker = "[" + c0_letter + "]";
         }
 
+        // The legality tests try the promotion piece the token names (a queen when it names none), and
+        // so never fall back on the unchosen-promotion default with its log line.
+        string c0_keepBecome = c0_from_engine_become;
+        c0_from_engine_become = c0_marker == "" ? "Q" : c0_marker.Substring(1, 1);
+        try
+        {
+            return FindSanMove(c0_move, c0_color47, c0_marker, c0_eq >= 0);
+        }
+        finally
+        {
+            c0_from_engine_become = c0_keepBecome;
+        }
+    }
+
+    private string FindSanMove(string c0_move, string c0_color47, string c0_marker, bool c0_hasEquals)
+    {
+        bool c0_white = c0_color47 == "w";
+        string c0_backRank = c0_white ? "1" : "8";
+        int c0_direction = c0_white ? 1 : -1;
         if (c0_move.Length >= 2 && PawnCapturePairs.Contains("{" + c0_move.Substring(0, 2) + "}", StringComparison.Ordinal))
         {
             char c0_fromFile = c0_move[0];
@@ -176,7 +194,7 @@ public partial class ChessManager
             c0_move = c0_move.Substring(1);
         }
 
-        if (c0_eq >= 0)
+        if (c0_hasEquals)
         {
             int c0_cut = c0_move.IndexOf('=');
             c0_move = c0_move.Substring(0, c0_cut);

@@ -236,7 +236,8 @@ public partial class ChessManager
         while (i < c0_figlist.Length)
         {
             addPiece(c0_figlist.Substring(i, Math.Min(4, c0_figlist.Length - i)));
-            i += i + 4 < c0_figlist.Length && c0_figlist[i + 4] == ';' ? 5 : 4;
+            // The PGN operations' "," terminator is taken like ";": read as a square it would corrupt the list.
+            i += i + 4 < c0_figlist.Length && (c0_figlist[i + 4] == ';' || c0_figlist[i + 4] == ',') ? 5 : 4;
         }
 
         c0_lastmovepawn = c0_elpas;

@@ -20,7 +20,7 @@ public class LibraryTests
         var expected = name.Split('/')[0] switch
         {
             "Pieces" when name.EndsWith("Texture") || name == AssetNames.PieceGrain => typeof(Texture2D),
-            "Pieces" or "Tables" or "Decorations" or "Common" when !name.EndsWith("Texture") => typeof(Mesh),
+            "Pieces" or "Tables" or "Decorations" or "Common" or "Environment" when !name.EndsWith("Texture") => typeof(Mesh),
             "Board" when name.StartsWith("Board/Border") && !name.EndsWith("Texture") || name == "Board/Squares" => typeof(Mesh),
             "Sprites2D" or "Avatars" or "Icons" or "UI" or "Effects" => typeof(Sprite),
             "Sfx" or "Music" => typeof(AudioClip),

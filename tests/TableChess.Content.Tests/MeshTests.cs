@@ -9,7 +9,7 @@ public class MeshTests
     {
         var data = new TheoryData<string>();
         foreach (var (name, _) in ContentLibrary.All())
-            if (name.StartsWith("Pieces/Set1/") || name.StartsWith("Board/Border") && !name.EndsWith("Texture")
+            if (name.StartsWith("Pieces/Set") || name.StartsWith("Board/Border") && !name.EndsWith("Texture")
                 || name.StartsWith("Tables/Table") && !name.EndsWith("Texture") || name.StartsWith("Decorations/"))
                 data.Add(name);
         return data;
@@ -74,6 +74,28 @@ public class MeshTests
         Assert.InRange(BaseRadius(king) * 2, 0.72, 0.82);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EverySet_KeepsTheHeights_AndItsLowDetailTwinHalvesTheCost(int set)
+    {
+        int full = 0, low = 0;
+        foreach (var kind in AssetNames.Kinds)
+        {
+            var a = (Mesh)ContentLibrary.Load(AssetNames.Piece(set, true, kind))!;
+            var b = (Mesh)ContentLibrary.Load(AssetNames.PieceLow(set, true, kind))!;
+            var set1 = (Mesh)ContentLibrary.Load(AssetNames.Piece(1, true, kind))!;
+            // Sets are swapped on a live board: a piece must stand as tall as its Set1 twin.
+            Assert.Equal(set1.Bounds().Max.Y, a.Bounds().Max.Y, 0.03f);
+            Assert.Equal(a.Bounds().Max.Y, b.Bounds().Max.Y, 0.03f);
+            Assert.InRange(a.TriangleCount, 200, 3200);
+            full += a.TriangleCount;
+            low += b.TriangleCount;
+        }
+        Assert.True(low < full * 0.6, $"low {low} vs full {full}");
+    }
+
     [Fact]
     public void Knights_LookAtTheOpponent()
     {
@@ -84,15 +106,19 @@ public class MeshTests
         Assert.True(black.Max.Z > -black.Min.Z + 0.05f);
     }
 
-    [Fact]
-    public void Bishop_MitreHasASlitFacingWhite()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bishop_MitreHasASlitFacingItsOwner(bool white)
     {
-        // The slit leaves vertices inside the egg's outline on the +Z side, none on the -Z side.
-        var mesh = (Mesh)ContentLibrary.Load(AssetNames.Piece(1, true, PieceKind.Bishop))!;
+        // The slit's floor is a slanted flat wall; it lies on the owner's side (+Z for white, -Z for black).
+        var mesh = (Mesh)ContentLibrary.Load(AssetNames.Piece(1, white, PieceKind.Bishop))!;
+        float side = white ? 1 : -1;
         var walls = mesh.Normals.Select((n, i) => (n, p: mesh.Vertices[i]))
-            .Where(x => x.p.Y > 0.9f && x.p.Y < 1.05f && MathF.Abs(x.n.X + 0.48f) < 0.05f && x.n.Y > 0.8f).ToList();
+            .Where(x => x.p.Y > 0.9f && x.p.Y < 1.05f && MathF.Abs(MathF.Abs(x.n.X) - 0.48f) < 0.05f && x.n.Y > 0.8f).ToList();
         Assert.NotEmpty(walls);
-        Assert.All(walls, w => Assert.True(w.p.Z > -0.04f));
+        Assert.All(walls, w => Assert.True(w.p.Z * side > -0.04f));
+        Assert.Contains(walls, w => w.p.Z * side > 0.05f);
     }
 
     [Theory]

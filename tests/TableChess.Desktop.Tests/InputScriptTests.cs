@@ -5,6 +5,8 @@ namespace TableChess.Desktop.Tests;
 
 public class InputScriptTests
 {
+    private static readonly string Base = Path.Combine(Path.GetTempPath(), "scripts");
+
     [Fact]
     public void Parse_ReadsEveryCommandAndSkipsCommentsAndBlankLines()
     {
@@ -27,7 +29,7 @@ public class InputScriptTests
             expect-piece e2 -
             expect-moves 6
             quit
-            """, "/base");
+            """, Base);
 
         Assert.Collection(script,
             c => Assert.Equal(new WaitCommand(2, 30), c),
@@ -40,7 +42,7 @@ public class InputScriptTests
             c => Assert.Equal(new KeyCommand(10, "Escape"), c),
             c => Assert.Equal(new TypeCommand(11, "Anna Lee"), c),
             c => Assert.Equal(new WaitTurnCommand(12), c),
-            c => Assert.Equal(new ScreenshotCommand(13, Path.GetFullPath("shots/menu.png", "/base")), c),
+            c => Assert.Equal(new ScreenshotCommand(13, Path.Combine(Base, "shots", "menu.png")), c),
             c => Assert.Equal(new ExpectScreenCommand(14, "GameOver"), c),
             c => Assert.Equal(new ExpectPieceCommand(15, "e4", "wp"), c),
             c => Assert.Equal(new ExpectPieceCommand(16, "e2", "-"), c),

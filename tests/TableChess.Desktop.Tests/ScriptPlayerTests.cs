@@ -6,6 +6,8 @@ namespace TableChess.Desktop.Tests;
 
 public class ScriptPlayerTests
 {
+    private static readonly string Folder = Path.GetTempPath();
+
     private sealed class FakeHost : IScriptHost
     {
         public Dictionary<string, Vector2> Labels { get; } = new();
@@ -29,7 +31,7 @@ public class ScriptPlayerTests
         public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot)> Frames { get; } = [];
 
         public Run(string script) =>
-            Player = new ScriptPlayer(InputScript.Parse(script, "/tmp"), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
+            Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
 
         public Run Frames_(int count, Action<int, FakeHost>? each = null)
         {
@@ -79,10 +81,21 @@ public class ScriptPlayerTests
         });
 
         int firstDown = run.Frames.FindIndex(f => f.Down);
-        // Settled on frame 6: the pointer hovers there that frame and goes down on the next.
-        Assert.Equal(7, firstDown);
+        // Settled from frame 6, in the same place on frames 6, 7 and 8: hover on 8, press on 9.
+        Assert.Equal(9, firstDown);
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
         Assert.Null(run.Player.Failure);
+    }
+
+    [Fact]
+    public void ClickLabel_WaitsForASlidingButtonToStop()
+    {
+        // The button slides in 40 px a frame until frame 5, then rests at y = 400.
+        var run = new Run("click-label PLAY").Frames_(40, (i, host) => host.Labels["PLAY"] = new Vector2(300, 400 - 40 * Math.Max(0, 5 - i)));
+
+        int firstDown = run.Frames.FindIndex(f => f.Down);
+        Assert.True(firstDown > 5, $"pressed on frame {firstDown}, while the button was still moving");
+        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
     }
 
     [Theory]
@@ -130,6 +143,6 @@ public class ScriptPlayerTests
         Assert.Equal(["♞"], run.Frames[4].Typed);
         Assert.Equal(3f, run.Frames[5].Wheel);
         Assert.Equal(0f, run.Frames[6].Wheel);
-        Assert.Equal(Path.GetFullPath("/tmp/a.png"), run.Frames[7].Shot);
+        Assert.Equal(Path.Combine(Folder, "a.png"), run.Frames[7].Shot);
     }
 }

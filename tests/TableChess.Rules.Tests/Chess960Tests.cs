@@ -17,6 +17,8 @@ public class Chess960Tests
     [InlineData("4k3/8/8/8/8/8/8/1R3KR1 w GB - 0 1", "{wK}wKf1;{bK}bKe8;{wLR}wRb1;{wRR}wRg1;")]
     [InlineData("4k3/8/8/8/8/8/8/RR2K3 w Q - 0 1", "{wK}wKe1;{bK}bKe8;{wLR}wRa1;")]
     [InlineData("8/8/8/8/8/8/8/R3K2R w KQ - 0 1", "")]
+    [InlineData("4k3/8/8/R7/8/8/8/4K2R w KQ - 0 1", "{wK}wKe1;{bK}bKe8;{wRR}wRh1;")]
+    [InlineData("4k3/8/8/r7/8/8/8/r3K3 b q - 0 1", "{wK}wKe1;{bK}bKe8;")]
     public void CastlingRecord_FromFen(string fen, string record)
     {
         Assert.Equal(record, Read(fen).c0_fischer_cst);

@@ -160,7 +160,7 @@ public class PgnReaderWriterTests
     }
 }
 
-[Collection("RulesLog")]
+[Collection(RulesLogCollection.Name)]
 public class PgnLogTests
 {
     [Theory]
@@ -200,6 +200,29 @@ public class PgnLogTests
             cm.setStartPosition("");
             cm.c0_PG_parseString("1. e4   e5 *");
             Assert.Equal("e2e4e7e5", cm.c0_PG_1);
+        }
+        finally
+        {
+            RulesLog.Sink = null;
+        }
+
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void Reading_and_writing_promotions_test_the_named_piece_without_the_default_promotion_line()
+    {
+        var lines = new List<string>();
+        RulesLog.Sink = lines.Add;
+        try
+        {
+            var cm = new ChessManager { startFEN = "8/4P3/8/8/8/8/k7/4K3 w - - 0 1" };
+            cm.setStartPosition("");
+            Assert.Equal("e7e8[N]", cm.c0_from_Crafty_standard("e8=N", "w"));
+            Assert.Equal("e7e8[Q]", cm.c0_from_Crafty_standard("e8", "w"));
+            Assert.Equal("", cm.c0_from_engine_become);
+            Assert.Contains("1. e8=R ", cm.putToPGN("e7e8[R]"), StringComparison.Ordinal);
+            Assert.Equal("e7e8[B]", cm.getMovesFromPGN("[SetUp \"1\"] [FEN \"8/4P3/8/8/8/8/k7/4K3 w - - 0 1\"] 1. e8=B *"));
         }
         finally
         {

@@ -117,6 +117,7 @@ public class PositionModelTests
     [InlineData("wKe1;bKe8;", "wKe1;bKe8;")]
     [InlineData("wKe1;wQe1;bKe8;", "wKe1;bKe8;")]
     [InlineData("wKe1;bKe8;wQ", "wKe1;bKe8;")]
+    [InlineData("wKe1,bKe8,", "wKe1;bKe8;")]
     [InlineData("", "")]
     public void SetBoardSituation_ReadsEntriesWithOrWithoutTerminator(string list, string expected)
     {

@@ -33,6 +33,18 @@ public sealed class RulesLogTests : IDisposable
     }
 
     [Fact]
+    public void MateTest_OfASideNotInCheck_SearchesNothing()
+    {
+        // A search would try the promotion e7e8 and log it.
+        var cm = Boards.FromList("wpe7;wKa1;bKh1;");
+        cm.c0_from_engine_become = "";
+        Assert.False(cm.isMateToKing("w"));
+        Assert.Empty(lines);
+        Assert.False(cm.c0_is_mate_to_king("w", true));
+        Assert.NotEmpty(lines);
+    }
+
+    [Fact]
     public void NoSink_DropsTheLine()
     {
         RulesLog.Sink = null;

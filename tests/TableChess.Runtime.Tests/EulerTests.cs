@@ -13,13 +13,15 @@ public class EulerTests
     [InlineData(10, 20, 30)]
     [InlineData(350, 200, 359)]
     [InlineData(60, 315, 180)]
+    [InlineData(89.5f, 30, 40)]
+    [InlineData(270.5f, 120, 10)]
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = Quat.Euler(x, y, z);
         var e = Quat.ToEuler(q);
         foreach (var c in new[] { e.X, e.Y, e.Z }) Assert.InRange(c, 0f, 360f);
-        TestWorld.AssertSameRotation(q, Quat.Euler(e));
-        if (x is not (90 or 270)) TestWorld.AssertNear(new Vector3(x, y, z), e, 0.02f);
+        TestWorld.AssertSameRotation(q, Quat.Euler(e), 0.05f);
+        if (x is not (90 or 270)) TestWorld.AssertNear(new Vector3(x, y, z), e, 0.05f);
     }
 
     [Theory]

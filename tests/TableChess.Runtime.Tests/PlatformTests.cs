@@ -120,3 +120,15 @@ public class PlatformTests
         Assert.Equal(new Vector2(0, 0), Input.mousePosition);
     }
 }
+
+public class RunUntilTests
+{
+    [Fact]
+    public void RunUntil_stops_at_the_first_frame_the_condition_holds_or_reports_the_time_out()
+    {
+        var w = TestWorld.Make();
+        Assert.True(w.RunUntil(() => Time.time >= 0.5f));
+        Assert.InRange(Time.time, 0.5f, 0.52f);
+        Assert.False(w.RunUntil(() => false, maxSeconds: 0.1));
+    }
+}

@@ -109,19 +109,22 @@ internal static class Synth
             int barStart = (int)(rate * beat * 4 * bar);
             int barLen = (int)(rate * beat * 4);
             // Pad.
+            var pads = new List<Osc>();
+            foreach (int semi in chord)
+            {
+                float f = 220 * MathF.Pow(2, semi / 12f);
+                pads.Add(new Osc(f, rate, 0, 1));
+                pads.Add(new Osc(2 * f, rate, 0.3, 0.25));
+            }
+            var bassOsc = new Osc(110 * MathF.Pow(2, chord[0] / 12f), rate, 0, 1);
             for (int i = 0; i < barLen && barStart + i < n; i++)
             {
                 float t = (float)i / rate;
                 float env = MathF.Min(1, t / 0.6f) * MathF.Min(1, (barLen - i) / (rate * 0.5f));
-                float v = 0;
-                foreach (int semi in chord)
-                {
-                    float f = 220 * MathF.Pow(2, semi / 12f);
-                    v += MathF.Sin(2 * MathF.PI * f * t) + 0.25f * MathF.Sin(2 * MathF.PI * f * 2 * t + 0.3f);
-                }
-                float bass = 110 * MathF.Pow(2, chord[0] / 12f);
-                v = v * 0.06f + 0.12f * MathF.Sin(2 * MathF.PI * bass * t) * MathF.Exp(-t * 1.2f);
-                s[barStart + i] += v * env;
+                double v = 0;
+                for (int k = 0; k < pads.Count; k++) v += pads[k].Next();
+                float bass = (float)bassOsc.Next();
+                s[barStart + i] += ((float)v * 0.06f + 0.12f * bass * MathF.Exp(-t * 1.2f)) * env;
             }
             // Plucked arpeggio, eighth notes, an octave up.
             for (int e = 0; e < 8; e++)
@@ -130,11 +133,14 @@ internal static class Synth
                 float f = 220 * MathF.Pow(2, semi / 12f);
                 int start = barStart + (int)(rate * beat * 0.5f * e);
                 int len = (int)(rate * 0.9f);
+                var o1 = new Osc(f, rate, 0, 1);
+                var o2 = new Osc(2 * f, rate, 0, 0.2);
+                float decay = MathF.Exp(-4.5f / rate), env = 1;
                 for (int i = 0; i < len && start + i < n; i++)
                 {
                     float t = (float)i / rate;
-                    s[start + i] += 0.11f * MathF.Exp(-t * 4.5f) * Attack(t, 0.003f)
-                        * (MathF.Sin(2 * MathF.PI * f * t) + 0.2f * MathF.Sin(4 * MathF.PI * f * t));
+                    s[start + i] += 0.11f * env * Attack(t, 0.003f) * (float)(o1.Next() + o2.Next());
+                    env *= decay;
                 }
             }
         }
@@ -158,6 +164,34 @@ internal static class Synth
         var pcm = new short[s.Length];
         for (int i = 0; i < s.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(s[i] * gain * 32767), -32768, 32767);
         return pcm;
+    }
+
+    /// <summary>
+    /// Sine oscillator by the two-term recurrence: one multiply-add per sample instead of a
+    /// sine call, which is what makes a minute of music cheap to render.
+    /// </summary>
+    private sealed class Osc
+    {
+        private readonly double k;
+        private readonly double gain;
+        private double s1, s2;
+
+        public Osc(double frequency, int rate, double phase, double gain)
+        {
+            double w = 2 * Math.PI * frequency / rate;
+            k = 2 * Math.Cos(w);
+            s1 = Math.Sin(phase - w);
+            s2 = Math.Sin(phase - 2 * w);
+            this.gain = gain;
+        }
+
+        public double Next()
+        {
+            double v = k * s1 - s2;
+            s2 = s1;
+            s1 = v;
+            return v * gain;
+        }
     }
 
     /// <summary>Tiny deterministic noise source in -1..1.</summary>

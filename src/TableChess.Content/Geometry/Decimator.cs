@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace TableChess.Content;
@@ -15,14 +16,30 @@ internal static class Decimator
 
         public static Quadric FromPlane(Vector3 n, float d) => new()
         {
-            A00 = n.X * n.X, A01 = n.X * n.Y, A02 = n.X * n.Z, A11 = n.Y * n.Y, A12 = n.Y * n.Z, A22 = n.Z * n.Z,
-            B0 = n.X * d, B1 = n.Y * d, B2 = n.Z * d, C = d * d,
+            A00 = n.X * n.X,
+            A01 = n.X * n.Y,
+            A02 = n.X * n.Z,
+            A11 = n.Y * n.Y,
+            A12 = n.Y * n.Z,
+            A22 = n.Z * n.Z,
+            B0 = n.X * d,
+            B1 = n.Y * d,
+            B2 = n.Z * d,
+            C = d * d,
         };
 
         public static Quadric operator +(Quadric p, Quadric q) => new()
         {
-            A00 = p.A00 + q.A00, A01 = p.A01 + q.A01, A02 = p.A02 + q.A02, A11 = p.A11 + q.A11, A12 = p.A12 + q.A12,
-            A22 = p.A22 + q.A22, B0 = p.B0 + q.B0, B1 = p.B1 + q.B1, B2 = p.B2 + q.B2, C = p.C + q.C,
+            A00 = p.A00 + q.A00,
+            A01 = p.A01 + q.A01,
+            A02 = p.A02 + q.A02,
+            A11 = p.A11 + q.A11,
+            A12 = p.A12 + q.A12,
+            A22 = p.A22 + q.A22,
+            B0 = p.B0 + q.B0,
+            B1 = p.B1 + q.B1,
+            B2 = p.B2 + q.B2,
+            C = p.C + q.C,
         };
 
         public readonly double Error(Vector3 v) =>
@@ -42,6 +59,8 @@ internal static class Decimator
         }
     }
 
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshBuilder Run(MeshBuilder source, int targetTriangles, Func<Vector3, Vector3> normalAt, Func<Vector3, Vector2> uvAt)
     {
         var pos = new List<Vector3>();
@@ -67,12 +86,14 @@ internal static class Decimator
         }
         var version = new int[pos.Count];
         var heap = new PriorityQueue<(int A, int B, int VA, int VB), double>();
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Push(int a, int b)
         {
             if (a > b) (a, b) = (b, a);
             var (_, cost) = Best(a, b);
             heap.Enqueue((a, b, version[a], version[b]), cost);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         (Vector3 P, double Cost) Best(int a, int b)
         {
             var qq = q[a] + q[b];
@@ -143,6 +164,7 @@ internal static class Decimator
         }
         return result;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         HashSet<int> Neighbours(int v)
         {
             var set = new HashSet<int>();
@@ -153,6 +175,7 @@ internal static class Decimator
         }
 
         // Moving v to p must not turn any of its other faces over or crush them.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         bool Flips(int v, int other, Vector3 p)
         {
             foreach (int t in around[v])

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace TableChess.Content;
@@ -9,6 +10,8 @@ namespace TableChess.Content;
 /// </summary>
 internal static class SurfaceNets
 {
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Build(MeshBuilder mb, Func<Vector3, float> field, Vector3 min, Vector3 max, float cell)
     {
         int nx = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;

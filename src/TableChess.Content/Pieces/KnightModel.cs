@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace TableChess.Content;
@@ -11,7 +12,7 @@ internal static class KnightModel
     public const float Height = 1.1f;
     private const float PlateY = 0.29f;
 
-    public static MeshBuilder Build(float baseRadius)
+    public static MeshBuilder Build(float baseRadius, bool low = false)
     {
         var p = StauntonSet.Foot(baseRadius);
         p.Curve(baseRadius * 0.56f, 0.2f, baseRadius * 0.62f, 0.215f, 2, sharpEnd: true);
@@ -21,27 +22,43 @@ internal static class KnightModel
         p.Line(0.17f, PlateY);
         p.Line(0, PlateY);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, 22);
+        Lathe.Turn(mb, p, StauntonSet.SegmentsFor(low));
 
-        var head = Head(HeadTriangles);
+        var head = (low ? SharedLowHead : SharedHead).Value;
         mb.Append(head, Matrix4x4.Identity);
         return mb;
     }
 
-    /// <summary>Triangle budget of the head; the turned foot adds about 700.</summary>
-    public const int HeadTriangles = 2200;
+    /// <summary>Triangle budget of the head; the turned foot adds about 1000.</summary>
+    public const int HeadTriangles = 1900;
+
+    /// <summary>
+    /// Every set and both colours use the same head, and making it takes a few hundred
+    /// milliseconds, so it is made once (callers copy it, never change it).
+    /// </summary>
+    public static readonly Lazy<MeshBuilder> SharedHead = new(() => Head(HeadTriangles));
+
+    public static readonly Lazy<MeshBuilder> SharedLowHead = new(() => Head(HeadTriangles / 3));
+
+    // The finely sampled surface both heads are simplified from.
+    private static readonly Lazy<MeshBuilder> Fine = new(() =>
+    {
+        var fine = new MeshBuilder();
+        SurfaceNets.Build(fine, Field, new Vector3(-0.17f, PlateY - 0.04f, -0.44f), new Vector3(0.17f, Height + 0.03f, 0.3f), 0.016f);
+        return fine;
+    });
 
     /// <summary>The head sampled finely, then simplified to <paramref name="triangles"/>, with normals from the field.</summary>
     public static MeshBuilder Head(int triangles)
     {
-        var fine = new MeshBuilder();
-        SurfaceNets.Build(fine, Field, new Vector3(-0.17f, PlateY - 0.04f, -0.44f), new Vector3(0.17f, Height + 0.03f, 0.3f), 0.016f);
-        return Decimator.Run(fine, triangles,
+        return Decimator.Run(Fine.Value, triangles,
             p => SurfaceNets.Gradient(Field, p, 0.004f),
             p => new Vector2(MathF.Atan2(p.Z, p.X) / (2 * MathF.PI) + 0.5f, p.Y / Height));
     }
 
     /// <summary>Distance field of the head and neck (negative inside).</summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Field(Vector3 p)
     {
         var m = p with { X = MathF.Abs(p.X) };
@@ -73,7 +90,7 @@ internal static class KnightModel
         var b = new Vector3(0, 0.40f, 0.18f);
         float along = Math.Clamp(Vector3.Dot(p - a, b - a) / (b - a).LengthSquared(), 0, 1);
         float mane = Sdf.RoundCone(mp, a, b, 0.04f, 0.055f) / 1.45f;
-        mane += 0.012f * MathF.Pow(MathF.Abs(MathF.Sin(along * MathF.PI * 7)), 0.6f) - 0.006f;
+        mane += 0.006f * MathF.Pow(MathF.Abs(MathF.Sin(along * MathF.PI * 11)), 0.7f) - 0.003f;
         d = Sdf.SmoothUnion(d, mane, 0.02f);
         // Forelock between the ears.
         float forelock = Sdf.Ellipsoid(p, new Vector3(0, 0.935f, -0.035f), new Vector3(0.032f, 0.045f, 0.05f));

@@ -6,19 +6,21 @@ namespace TableChess.Content;
 /// <summary>Builds the piece meshes of each set; the two colours share geometry except the knight's heading.</summary>
 internal static class PieceSets
 {
-    public static Mesh Build(int set, bool white, PieceKind kind)
+    public static Mesh Build(int set, bool white, PieceKind kind, bool low = false)
     {
         var mb = set switch
         {
-            2 => ModernSet.Build(kind),
-            3 => Widen(StauntonSet.Build(kind), 0.16f),
-            _ => StauntonSet.Build(kind),
+            2 => ModernSet.Build(kind, low),
+            3 => Widen(StauntonSet.Build(kind, low), 0.16f),
+            _ => StauntonSet.Build(kind, low),
         };
         Shade(mb);
         var mesh = new MeshBuilder();
-        // The black knight looks the other way, toward white.
-        mesh.Append(mb, kind == PieceKind.Knight && !white ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity);
-        return mesh.ToMesh(AssetNames.Piece(set, white, kind));
+        // Black's pieces are turned to face their own side: its knights look at white, and the
+        // slit of its bishops faces the black player as white's faces white.
+        bool turn = !white && kind is PieceKind.Knight or PieceKind.Bishop;
+        mesh.Append(mb, turn ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity);
+        return mesh.ToMesh(low ? AssetNames.PieceLow(set, white, kind) : AssetNames.Piece(set, white, kind));
     }
 
     /// <summary>
@@ -37,7 +39,7 @@ internal static class PieceSets
             result.Add(new Vector3(p.X * f, p.Y, p.Z * f), new Vector3(n.X / f, n.Y, n.Z / f), mb.UV(i), mb.ColorAt(i));
         }
         var idx = mb.Indices;
-        for (int i = 0; i < idx.Count; i += 3) result.Triangle(idx[i], idx[i + 1], idx[i + 2]);
+        for (int i = 0; i < idx.Count; i += 3) result.OrientedTriangle(idx[i], idx[i + 1], idx[i + 2]);
         return result;
     }
 

@@ -8,17 +8,22 @@ namespace TableChess.Content;
 /// </summary>
 internal static class StauntonSet
 {
-    private const int Segments = 22;
+    /// <summary>Segments around a turned body; the low-detail version (reflections, far views) uses about half.</summary>
+    public static int SegmentsFor(bool low) => low ? 12 : 22;
 
-    public static MeshBuilder Build(PieceKind kind) => kind switch
+    public static MeshBuilder Build(PieceKind kind, bool low = false)
     {
-        PieceKind.Pawn => Pawn(),
-        PieceKind.Rook => Rook(),
-        PieceKind.Bishop => Bishop(),
-        PieceKind.Knight => KnightModel.Build(0.26f),
-        PieceKind.Queen => Queen(),
-        _ => King(),
-    };
+        int s = SegmentsFor(low);
+        return kind switch
+        {
+            PieceKind.Pawn => Pawn(s),
+            PieceKind.Rook => Rook(s),
+            PieceKind.Bishop => Bishop(s),
+            PieceKind.Knight => KnightModel.Build(0.26f, low),
+            PieceKind.Queen => Queen(s),
+            _ => King(s),
+        };
+    }
 
     /// <summary>
     /// The turned foot every piece shares: a rounded plinth, a bead and a cove up to the stem.
@@ -56,7 +61,7 @@ internal static class StauntonSet
         p.Arc(r - thick * 0.5f, y + thick * 0.5f, thick * 0.5f, -90, 90, 3, sharpEnd: true);
     }
 
-    private static MeshBuilder Pawn()
+    private static MeshBuilder Pawn(int s)
     {
         const float R = 0.21f;
         var p = Foot(R, simple: true);
@@ -72,11 +77,11 @@ internal static class StauntonSet
         p.Arc(0, cy, rr, -90 + a0, 90, 6);
         var mb = new MeshBuilder();
         // Sixteen pawns on the board: they get fewer segments than the pieces behind them.
-        Lathe.Turn(mb, p, 18);
+        Lathe.Turn(mb, p, s * 9 / 11);
         return mb;
     }
 
-    private static MeshBuilder Rook()
+    private static MeshBuilder Rook(int s)
     {
         const float R = 0.235f;
         var p = Foot(R);
@@ -92,12 +97,12 @@ internal static class StauntonSet
         p.Line(0.145f, 0.815f);
         p.Line(0, 0.815f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, Segments);
+        Lathe.Turn(mb, p, s);
         StauntonSetParts.Battlements(mb, 0.145f, 0.19f, 0.858f, 0.95f, 5, 0.42f);
         return mb;
     }
 
-    private static MeshBuilder Bishop()
+    private static MeshBuilder Bishop(int s)
     {
         const float R = 0.275f;
         var p = Foot(R);
@@ -110,7 +115,7 @@ internal static class StauntonSet
         p.Line(0.075f, 0.76f);
         p.Line(0, 0.76f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, Segments);
+        Lathe.Turn(mb, p, s);
 
         // The mitre: an egg with its point up, cut by a slanted slit facing the player.
         var mitre = new Profile().Start(0, 0.72f);
@@ -118,14 +123,14 @@ internal static class StauntonSet
         mitre.Curve(0.165f, 0.80f, 0.148f, 0.92f, 4);
         mitre.Curve(0.12f, 1.06f, 0.0f, 1.135f, 5);
         var solid = new MeshBuilder();
-        Lathe.Turn(solid, mitre, 28);
+        Lathe.Turn(solid, mitre, s * 14 / 11);
         StauntonSetParts.Slit(solid, mb, 0.965f);
 
-        Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, 12, 6);
+        Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, s * 6 / 11, s * 3 / 11);
         return mb;
     }
 
-    private static MeshBuilder Queen()
+    private static MeshBuilder Queen(int s)
     {
         const float R = 0.335f;
         var p = Foot(R);
@@ -140,10 +145,11 @@ internal static class StauntonSet
         p.Line(0.205f, 1.205f);
         p.Line(0, 1.205f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, Segments);
+        Lathe.Turn(mb, p, s);
 
         // Coronet: a thin cup whose rim rises to eight points.
-        const int points = 8, seg = 40;
+        const int points = 8;
+        int seg = s > 12 ? 40 : 24;
         var crown = new Profile().Start(0, 1.19f);
         crown.Line(0.19f, 1.19f);
         crown.Line(0.215f, 1.30f);
@@ -162,12 +168,12 @@ internal static class StauntonSet
         dome.Line(0.15f, 1.2f);
         dome.Curve(0.15f, 1.30f, 0.04f, 1.34f, 4);
         dome.Line(0, 1.345f);
-        Lathe.Turn(mb, dome, Segments);
-        Shapes.Sphere(mb, new Vector3(0, 1.395f, 0), 0.055f, 14, 7);
+        Lathe.Turn(mb, dome, s);
+        Shapes.Sphere(mb, new Vector3(0, 1.395f, 0), 0.055f, s * 7 / 11, s * 7 / 22);
         return mb;
     }
 
-    private static MeshBuilder King()
+    private static MeshBuilder King(int s)
     {
         const float R = 0.38f;
         var p = Foot(R);
@@ -185,7 +191,7 @@ internal static class StauntonSet
         p.Line(0.05f, 1.455f);
         p.Line(0, 1.455f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, Segments);
+        Lathe.Turn(mb, p, s);
         // Cross: upright and arm as bevelled bars, facing the players' sides.
         Shapes.BevelBox(mb, new Vector3(-0.035f, 1.44f, -0.03f), new Vector3(0.035f, 1.65f, 0.03f), 0.012f);
         Shapes.BevelBox(mb, new Vector3(-0.095f, 1.52f, -0.03f), new Vector3(0.095f, 1.585f, 0.03f), 0.012f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using TableChess.Runtime;
 
@@ -32,6 +33,8 @@ internal sealed class Canvas
     public void Paint(Mask mask, Vector4 color) => Paint(mask, (_, _) => color);
 
     /// <summary>Composites a colour (straight alpha) through the mask, "over" what is there.</summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Paint(Mask mask, Func<float, float, Vector4> color)
     {
         for (int y = 0; y < Height; y++)
@@ -68,6 +71,7 @@ internal sealed class Canvas
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name, bool mipmaps = false)
     {
         var t = new Texture2D(Width, Height, name) { Mipmaps = mipmaps };
@@ -97,6 +101,7 @@ internal sealed class Canvas
     /// Straight-alpha textures are filtered and mipmapped colour and alpha apart, so invisible
     /// pixels next to a shape must carry the shape's colour or its edge gets a halo.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BleedIntoTransparent(Vector3[] colour, bool[] known)
     {
         var next = new List<(int Index, Vector3 Colour)>();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace TableChess.Content;
@@ -21,6 +22,8 @@ internal sealed class Mask
     public float this[int x, int y] => Values[y * Width + x];
 
     /// <summary>Fills with the non-zero winding rule (overlaps add up, reversed contours cut holes).</summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mask Fill(int width, int height, Path2D path)
     {
         var m = new Mask(width, height);
@@ -83,6 +86,7 @@ internal sealed class Mask
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSpan(float[] row, float x0, float x1, int width)
     {
         x0 = Math.Clamp(x0, 0, width);
@@ -148,6 +152,7 @@ internal sealed class Mask
     }
 
     /// <summary>Grows the shape by <paramref name="radius"/> pixels (a max filter), for outlines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mask Dilate(int radius)
     {
         var m = new Mask(Width, Height);
@@ -192,25 +197,22 @@ internal sealed class Mask
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         int outer = horizontal ? h : w, inner = horizontal ? w : h;
+        // Element i of line o sits at base + i * step in either direction.
+        int step = horizontal ? 1 : w;
         float norm = 1f / (2 * r + 1);
         for (int o = 0; o < outer; o++)
         {
+            int line = horizontal ? o * w : o;
             float sum = 0;
-            for (int k = -r; k <= r; k++) sum += Get(Math.Clamp(k, 0, inner - 1));
+            for (int k = -r; k <= r; k++) sum += src[line + Math.Clamp(k, 0, inner - 1) * step];
             for (int i = 0; i < inner; i++)
             {
-                Set(i, sum * norm);
-                sum += Get(Math.Min(i + r + 1, inner - 1)) - Get(Math.Max(i - r, 0));
-            }
-
-            float Get(int i) => horizontal ? src[o * w + i] : src[i * w + o];
-            void Set(int i, float v)
-            {
-                if (horizontal) dst[o * w + i] = v;
-                else dst[i * w + o] = v;
+                dst[line + i * step] = sum * norm;
+                sum += src[line + Math.Min(i + r + 1, inner - 1) * step] - src[line + Math.Max(i - r, 0) * step];
             }
         }
     }

@@ -23,6 +23,22 @@ internal static class BoardMeshes
         return mb.ToMesh(name);
     }
 
+    /// <summary>The floor under the table: a large plane at the feet of the legs, texture repeating every 4 units.</summary>
+    public static Mesh Floor()
+    {
+        const float half = 150, y = -8, repeat = 4;
+        var mb = new MeshBuilder();
+        var ids = new int[4];
+        var corners = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) };
+        for (int i = 0; i < 4; i++)
+        {
+            var c = corners[i] * half;
+            ids[i] = mb.Add(new Vector3(c.X, y, c.Y), Vector3.UnitY, new Vector2(c.X / repeat, c.Y / repeat));
+        }
+        mb.Quad(ids[0], ids[1], ids[2], ids[3]);
+        return mb.ToMesh(AssetNames.Floor);
+    }
+
     /// <summary>
     /// Border n (1..4): a solid board whose frame top is the playing height and whose inner
     /// well lies just under the squares, so the squares' own quad is what shows.

@@ -18,12 +18,13 @@ internal static class Decorations
         foreach (float sx in new[] { -0.52f, 0.52f })
         {
             mb.Color = C(0xd9c08a);
-            Disc(mb, new Vector3(sx, 0.48f, 0.4f), 0.36f, 0.03f);
+            // Bezel, face and hands step forward so no two surfaces share a plane.
+            Disc(mb, new Vector3(sx, 0.48f, 0.425f), 0.36f, 0.04f);
             mb.Color = C(0xfaf6ec);
-            Disc(mb, new Vector3(sx, 0.48f, 0.43f), 0.31f, 0.02f);
+            Disc(mb, new Vector3(sx, 0.48f, 0.44f), 0.31f, 0.03f);
             mb.Color = C(0x1c1c1c);
-            Shapes.BevelBox(mb, new Vector3(sx - 0.012f, 0.48f, 0.44f), new Vector3(sx + 0.012f, 0.74f, 0.46f), 0.004f);
-            Shapes.BevelBox(mb, new Vector3(sx - 0.012f, 0.48f, 0.44f), new Vector3(sx + 0.16f, 0.5f, 0.46f), 0.004f);
+            Shapes.BevelBox(mb, new Vector3(sx - 0.012f, 0.48f, 0.435f), new Vector3(sx + 0.012f, 0.74f, 0.455f), 0.004f);
+            Shapes.BevelBox(mb, new Vector3(sx - 0.012f, 0.48f, 0.435f), new Vector3(sx + 0.16f, 0.5f, 0.455f), 0.004f);
             mb.Color = C(0xb08d57);
             var button = new Profile().Start(0, 0.88f);
             button.Line(0.1f, 0.88f);

@@ -30,7 +30,7 @@ internal static class PieceSprites
         return new Sprite(tex, name);
     }
 
-    private static (Path2D Body, Path2D Details) Glyph(PieceKind kind)
+    internal static (Path2D Body, Path2D Details) Glyph(PieceKind kind)
     {
         var body = new Path2D();
         var details = new Path2D();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace TableChess.Content;
@@ -17,6 +18,8 @@ internal static class Materials
     public static Vector3 Rgb(uint hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 
     /// <summary>Wood with the grain running along x; (x, y) in texture units of about one plank width.</summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Wood(float x, float y, WoodTone tone, int seed)
     {
         // Growth rings, bent by low-frequency noise, seen as stripes along the board.
@@ -34,6 +37,7 @@ internal static class Materials
     }
 
     /// <summary>White marble with soft grey veins: ridges of a domain-warped noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Marble(float x, float y, int seed, Vector3 baseColor, Vector3 vein)
     {
         float wx = x + 1.6f * Noise.Fbm(x * 0.8f, y * 0.8f, seed, 4);
@@ -47,6 +51,7 @@ internal static class Materials
     }
 
     /// <summary>Slate: dark, faintly layered stone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Slate(float x, float y, int seed, Vector3 baseColor)
     {
         float layers = Noise.Fbm(x * 1.5f, y * 12f, seed, 4);
@@ -55,6 +60,7 @@ internal static class Materials
     }
 
     /// <summary>Baize-like fabric or painted surface with fine irregularity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Felt(float x, float y, int seed, Vector3 baseColor)
     {
         float n = Noise.Fbm(x * 8, y * 8, seed, 4);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace TableChess.Content;
 
 /// <summary>Seeded value noise and its fractal sum; integer hashing keeps it identical on every run.</summary>
@@ -15,6 +16,8 @@ internal static class Noise
     }
 
     /// <summary>Smooth value noise in 0..1, repeating every <paramref name="period"/> cells when it is positive.</summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed, int period = 0)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -26,6 +29,7 @@ internal static class Noise
         return a + (b - a) * sx + (c - a) * sy + (a - b - c + d) * sx * sy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float x, float y, int seed, int octaves, int period = 0)
     {
         float sum = 0, amp = 0.5f, norm = 0;

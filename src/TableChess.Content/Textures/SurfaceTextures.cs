@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using TableChess.Runtime;
 
@@ -18,7 +19,7 @@ internal static class SurfaceTextures
         var slate = Materials.Rgb(0x4a5360);
         var cream = Materials.Rgb(0xeee6cf);
         var green = Materials.Rgb(0x6f8f5a);
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < size; x++)
             {
@@ -37,7 +38,10 @@ internal static class SurfaceTextures
                 }
                 else if (n == 2)
                 {
-                    c = Materials.Felt(u * 0.25f, v * 0.25f, dark ? 7 : 9, dark ? green : cream);
+                    // Painted wood: the grain shows faintly through a satin paint.
+                    var grain = Materials.Wood(u * 0.3f + seed * 2.3f, v * 0.3f + seed * 1.1f, Materials.Maple, seed);
+                    float g = (grain.X + grain.Y + grain.Z) / 3;
+                    c = Materials.Felt(u * 0.25f, v * 0.25f, dark ? 7 : 9, dark ? green : cream) * (0.9f + 0.16f * g);
                 }
                 else
                 {
@@ -58,7 +62,7 @@ internal static class SurfaceTextures
     public static Texture2D Wood(string name, int size, Materials.WoodTone tone, int seed, int planks)
     {
         var t = new Texture2D(size, size, name) { Repeat = true };
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < size; x++)
             {
@@ -78,10 +82,38 @@ internal static class SurfaceTextures
         return t;
     }
 
+    /// <summary>Herringbone-free plain parquet for the floor under the table: dark, low contrast, so it stays background.</summary>
+    public static Texture2D Floor()
+    {
+        const int size = 1024;
+        var t = new Texture2D(size, size, AssetNames.FloorTexture) { Repeat = true };
+        var tone = new Materials.WoodTone(Materials.Rgb(0x5c3f2b), Materials.Rgb(0x3a261a), 5, 0.8f);
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Boards 1/8 of the tile wide, staggered by a hash per row.
+                float v = y / (float)size * 8;
+                int board = (int)v;
+                float along = x / (float)size + Noise.Hash(board, 3, 5) * 0.5f;
+                int piece = (int)(along * 2);
+                var c = Materials.Wood(along * 3 + piece * 7.3f, v - board + board * 0.61f, tone, 90 + board * 7 + piece);
+                c *= 0.9f + 0.2f * Noise.Hash(board, piece, 9);
+                float edgeY = MathF.Abs(v - MathF.Round(v)) * size / 8;
+                float edgeX = MathF.Abs(along * 2 - MathF.Round(along * 2)) * size / 2;
+                if (MathF.Min(edgeX, edgeY) < 1.5f) c *= 0.6f;
+                Put(t, x, y, c);
+            }
+        });
+        return t;
+    }
+
     /// <summary>
     /// Fine vertical grain for turned pieces, grey around white so the material colour stays in
     /// charge; it tiles around the piece (u) because the lathe's seam wraps.
     /// </summary>
+    // Generated once, at start-up: optimise at once instead of running slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D PieceGrain()
     {
         const int size = 256;

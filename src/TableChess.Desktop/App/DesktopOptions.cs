@@ -11,7 +11,8 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
-    /// <summary>4× multisampling; off is much faster on software renderers.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>4× multisampling: true on, false off, null on except with a software renderer,
+    /// where it costs more than half the frame.</summary>
+    public bool? Msaa { get; init; }
     public bool Hidden { get; init; }
 }

@@ -54,15 +54,14 @@ internal sealed class WindowHost
         }
 
         DesktopLog.CaptureRaylib();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 240), "TableChess");
-        if (!IsWindowReady())
+        if (!OpenWindow(_options.Msaa ?? true)) return ExitCodes.StartFailed;
+        if (_options.Msaa is null && DesktopLog.SoftwareRenderer)
         {
-            Console.Error.WriteLine("TableChess: the window could not be created (no usable OpenGL 3.3 driver?)");
-            return ExitCodes.StartFailed;
+            // Found out only once a context exists; a second window without multisampling
+            // costs a fraction of a second and gives back most of each frame.
+            CloseWindow();
+            if (!OpenWindow(false)) return ExitCodes.StartFailed;
+            DesktopLog.Write($"software renderer ({DesktopLog.GlRenderer}): multisampling off (--msaa turns it on)");
         }
         Mark("window open");
         // Escape is the game's back button, not a way to close the window.
@@ -86,6 +85,7 @@ internal sealed class WindowHost
             code = Loop(session, script, scene, ui, fonts, audio);
         }
         CloseWindow();
+        DisplayCheck.Release();
         return code;
     }
 
@@ -191,6 +191,18 @@ internal sealed class WindowHost
                 return ExitCodes.Ok;
             }
         }
+    }
+
+    private bool OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 240), "TableChess");
+        if (IsWindowReady()) return true;
+        Console.Error.WriteLine("TableChess: the window could not be created (no usable OpenGL 3.3 driver?)");
+        return false;
     }
 
     // Start-up milestones, printed with --bench so a slow start can be pinned down.

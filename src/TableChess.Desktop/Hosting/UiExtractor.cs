@@ -18,6 +18,8 @@ internal sealed class UiExtractor
     private bool _pointerDown;
     private float _windowHeight;
     private float _windowWidth;
+    private readonly HashSet<Graphic> _hiddenHints = new(ReferenceEqualityComparer.Instance);
+    private Text? _focusedText;
 
     /// <param name="pointer">The pointer in window pixels (top-left origin).</param>
     public void Collect(World world, List<UiItem> items, Vector2 pointer, bool pointerDown)
@@ -27,6 +29,15 @@ internal sealed class UiExtractor
         _pointerDown = pointerDown;
         _windowWidth = world.Screen.width;
         _windowHeight = world.Screen.height;
+        // A field's hint shows only while the field is empty and not being typed into; the
+        // focused field gets a caret after its text.
+        _hiddenHints.Clear();
+        _focusedText = null;
+        foreach (var field in world.FindObjectsOfType<InputField>())
+        {
+            if (field.placeholder is { } hint && (field.text.Length > 0 || field.isFocused)) _hiddenHints.Add(hint);
+            if (field.isFocused) _focusedText = field.textComponent;
+        }
         foreach (var canvas in world.Canvases.Where(c => c.isActiveAndEnabled).OrderBy(c => c.sortingOrder))
         {
             if (canvas.transform is not RectTransform root) continue;
@@ -55,8 +66,13 @@ internal sealed class UiExtractor
         {
             switch (c)
             {
+                case Graphic g when _hiddenHints.Contains(g):
+                    break;
                 case Image { enabled: true } image:
                     AddImage(obj, image, rect, alpha, scale, canvasScale);
+                    break;
+                case Text { enabled: true } text when ReferenceEquals(text, _focusedText):
+                    _items.Add(new UiLabel(rect, text.text + "|", text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, false, alpha));
                     break;
                 case Text { enabled: true } text when text.text.Length > 0:
                     _items.Add(new UiLabel(rect, text.text, text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, text.wrap, alpha));

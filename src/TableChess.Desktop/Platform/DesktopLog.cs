@@ -19,17 +19,31 @@ internal static class DesktopLog
         lock (Gate) Console.Error.WriteLine("TableChess: " + line);
     }
 
+    /// <summary>The OpenGL renderer's name as raylib reported it when the window opened ("llvmpipe (LLVM 15...)").</summary>
+    public static string? GlRenderer { get; private set; }
+
     public static unsafe void CaptureRaylib()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Info lines are read (for the renderer's name) but not printed.
+        SetTraceLogLevel(TraceLogLevel.Info);
         SetTraceLogCallback(&OnRaylibLog);
     }
+
+    /// <summary>A software OpenGL (Mesa's llvmpipe or softpipe, SwiftShader, Microsoft's GDI renderer).</summary>
+    public static bool SoftwareRenderer => GlRenderer is { } r &&
+        (r.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || r.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+         || r.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || r.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning) return;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (level < (int)TraceLogLevel.Warning)
+        {
+            int at = message.IndexOf("> Renderer:", StringComparison.Ordinal);
+            if (at >= 0) GlRenderer = message[(at + "> Renderer:".Length)..].Trim();
+            return;
+        }
         lock (Gate) Console.Error.WriteLine("TableChess: raylib: " + message);
     }
 }

@@ -15,6 +15,16 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private static IntPtr _keepAlive;
+
+    /// <summary>Closes the connection kept open by <see cref="WhyNoDisplay"/>, after the window is gone.</summary>
+    public static void Release()
+    {
+        if (_keepAlive == IntPtr.Zero) return;
+        XCloseDisplay(_keepAlive);
+        _keepAlive = IntPtr.Zero;
+    }
+
     /// <summary>Null when a window can be opened, otherwise the reason.</summary>
     public static string? WhyNoDisplay()
     {
@@ -30,7 +40,10 @@ internal static partial class DisplayCheck
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return $"cannot open the X display \"{name}\"";
-            XCloseDisplay(display);
+            // The connection stays open for the life of the process: an X server without a
+            // window manager (Xvfb) resets when its last client leaves, and a window opened
+            // during that reset crashes in native code. Ours keeps it from ever being the last.
+            _keepAlive = display;
             return null;
         }
         catch (DllNotFoundException)

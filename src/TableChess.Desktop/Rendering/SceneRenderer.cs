@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<string, int> _litLocs = new();
     private int _spriteUvLoc;
     private readonly List<MeshItem> _blended = [];
+    private bool _viewFlips;
     private readonly List<(float Key, MeshItem Item)> _opaque = [];
 
     private readonly Dictionary<TableChess.Runtime.Mesh, float> _radii = new(ReferenceEqualityComparer.Instance);
@@ -89,6 +90,8 @@ internal sealed class SceneRenderer : IDisposable
         SetFloat("reflectMix", 0f);
         SetShaderValue(_lit, _litLocs["screenSize"], new Vector2(width, height), ShaderUniformDataType.Vec2);
 
+        // A mirrored view (a reflection camera's) turns every face around.
+        _viewFlips = SpaceMirror.View(camera.View).GetDeterminant() < 0;
         _blended.Clear();
         _material.Shader = _lit;
         // Near to far: the big surfaces behind (board, table) then fail the depth test early
@@ -150,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         var tex = source is null ? _gpu.White : _gpu.Get(source);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
-        bool flip = SpaceMirror.FlipsWinding(item.World);
+        bool flip = SpaceMirror.FlipsWinding(item.World) != _viewFlips;
         if (flip) Rlgl.SetCullFace(0);
         DrawMesh(mesh, _material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
         if (flip) Rlgl.SetCullFace(1);

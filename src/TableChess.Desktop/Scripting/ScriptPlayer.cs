@@ -167,13 +167,34 @@ public sealed class ScriptPlayer
         yield return true;
     }
 
-    // Waits for a target to appear (and for the interface to settle when asked), then clicks it.
+    /// <summary>Frames a widget must keep still before it is clicked: pages slide and pop in.</summary>
+    public const int StableFrames = 3;
+
+    // Waits for a target to appear (and, for widgets, for the interface to settle and the
+    // widget to stop moving), then clicks it.
     private IEnumerable<bool> ClickTarget(ScriptCommand command, Func<Vector2?> find, string missing, bool settle)
     {
         var start = _clock();
-        Vector2? point;
-        while ((point = find()) is null || (settle && !_host.InterfaceSettled))
+        Vector2? last = null;
+        int still = 0;
+        while (true)
         {
+            var point = find();
+            if (point is { } p && (!settle || _host.InterfaceSettled))
+            {
+                still = last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
+                last = p;
+                if (!settle || still >= StableFrames - 1)
+                {
+                    foreach (var f in Click(p)) yield return f;
+                    yield break;
+                }
+            }
+            else
+            {
+                still = 0;
+                last = null;
+            }
             if (_clock() - start > ExpectTimeout)
             {
                 Fail(command, missing);
@@ -181,7 +202,6 @@ public sealed class ScriptPlayer
             }
             yield return true;
         }
-        foreach (var f in Click(point.Value)) yield return f;
     }
 
     private IEnumerable<bool> WaitFor(ScriptCommand command, Func<bool> condition, TimeSpan timeout, Func<string> message)

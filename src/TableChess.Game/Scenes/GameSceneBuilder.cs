@@ -28,6 +28,7 @@ public static partial class GameSceneBuilder
     public static GameController Build(World world)
     {
         world.MakeCurrent();
+        requested = [];
         LayerMask.SetLayerName(PlacesLayer, PlacesLayerName);
         var parts = new GameSceneParts(world);
 
@@ -62,9 +63,19 @@ public static partial class GameSceneBuilder
     /// </summary>
     static partial void AttachWindowBehaviours(GameSceneParts parts, ref bool attached);
 
-    private static T? Load<T>(string name) where T : class => Resources.Load<T>(name);
+    // The asset names the build in progress asked for (a test holds them against the content's registry).
+    [ThreadStatic] private static HashSet<string>? requested;
 
-    private static Sprite? LoadSprite(string name) => Resources.Load(name) switch
+    /// <summary>Every asset name the last build on this thread asked <see cref="Resources"/> for.</summary>
+    public static IReadOnlyCollection<string> RequestedAssetNames => requested ?? [];
+
+    private static T? Load<T>(string name) where T : class
+    {
+        (requested ??= []).Add(name);
+        return Resources.Load<T>(name);
+    }
+
+    private static Sprite? LoadSprite(string name) => Load<object>(name) switch
     {
         Sprite s => s,
         Texture2D t => new Sprite(t, name),
@@ -230,9 +241,11 @@ public static partial class GameSceneBuilder
         for (int set = 1; set <= 3; set++)
         {
             var setObj = world.CreateObject("Set" + set, root.transform);
-            var whiteMat = Textured("Set" + set + "White", "Pieces/Set" + set + "/Texture");
+            // The grain texture is optional art; a plain satin colour serves without it.
+            string grain = "Pieces/Set" + set + "/Texture";
+            var whiteMat = Resources.Contains(grain) ? Textured("Set" + set + "White", grain) : new Material("Set" + set + "White");
             whiteMat.color = WhitePiece;
-            var blackMat = Textured("Set" + set + "Black", "Pieces/Set" + set + "/Texture");
+            var blackMat = Resources.Contains(grain) ? Textured("Set" + set + "Black", grain) : new Material("Set" + set + "Black");
             blackMat.color = BlackPiece;
             for (int k = 0; k < 12; k++)
             {
@@ -322,7 +335,7 @@ public static partial class GameSceneBuilder
         var tracks = new List<AudioClip?>();
         for (int i = 0; i < 2; i++)
         {
-            if (Resources.Contains("Music/" + i)) tracks.Add(Load<AudioClip>("Music/" + i));
+            if (Load<AudioClip>("Music/" + i) is { } track) tracks.Add(track);
         }
         sound.musicClip = [.. tracks];
         parts.Sound = sound;

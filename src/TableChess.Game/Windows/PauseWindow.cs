@@ -17,6 +17,9 @@ public class PauseWindow : Popup
     /// <summary>Opened by the settings button.</summary>
     public SettingsWindow? settingsWindow;
 
+    /// <summary>Shows the extra lines the controller prepares for the pause window (the strength against the computer).</summary>
+    public Text? statsText;
+
     // Between show and hide. The game is paused only while the window is open, whatever else toggled the
     // paused flag meanwhile (the back key pauses and resumes the game on its own).
     private bool isOpen;
@@ -28,6 +31,7 @@ public class PauseWindow : Popup
         {
             var gc = controller();
             if (isOpen && gc is not null && !gc.bGamePaused) gc.pauseGameFunction();
+            if (statsText is not null) statsText.text = GameController.pauseStatsText.Trim();
         });
     }
 

@@ -20,6 +20,9 @@ public class Popup : Behaviour
     /// <summary>The full-screen dimming backdrop; starts transparent.</summary>
     public Image? Window;
 
+    /// <summary>The backdrop's opacity while the window is open (its image is plain black, so 1 would hide the scene).</summary>
+    public float windowAlpha = 1f;
+
     /// <summary>The window's panel; starts transparent and off its resting local y of 0.</summary>
     public CanvasGroup? Obj;
 
@@ -56,7 +59,7 @@ public class Popup : Behaviour
             panelIn(opened);
             return;
         }
-        Tween.Fade(Window, 1f, 0.3f).SetUpdate(true).OnComplete(() => panelIn(opened));
+        Tween.Fade(Window, windowAlpha, 0.3f).SetUpdate(true).OnComplete(() => panelIn(opened));
     }
 
     private void panelIn(Action? opened)

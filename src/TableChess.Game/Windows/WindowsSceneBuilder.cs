@@ -10,6 +10,9 @@ public static partial class GameSceneBuilder
 {
     private const string WindowsPath = "GameCanvas/Windows/";
 
+    /// <summary>How far an open window's backdrop dims the scene behind it.</summary>
+    private const float BackdropAlpha = 0.6f;
+
     static partial void AttachWindowBehaviours(GameSceneParts parts, ref bool attached)
     {
         var gc = parts.Controller ?? throw new InvalidOperationException("The controller must exist before the windows are attached.");
@@ -20,6 +23,7 @@ public static partial class GameSceneBuilder
         var pause = AttachPopup<PauseWindow>(parts, "PauseWindow", "ResumeBtn", "CloseBtn", "RestartBtn", "SettingsBtn", "MainMenuBtn");
         pause.notificationWindow = confirm;
         pause.settingsWindow = settings;
+        pause.statsText = Comp<Text>(parts, WindowsPath + "PauseWindow/Obj/StatsText");
 
         BindModeSelect(parts, gc, mode);
         BindSettings(parts, settings);
@@ -37,6 +41,7 @@ public static partial class GameSceneBuilder
         popup.gameController = parts.Controller;
         popup.soundManager = parts.Sound;
         popup.Window = Comp<Image>(parts, WindowsPath + name + "/Window");
+        popup.windowAlpha = BackdropAlpha;
         popup.Obj = Comp<CanvasGroup>(parts, WindowsPath + name + "/Obj");
         popup.Btn = [.. buttons.Select(b => (Transform?)Obj(parts, WindowsPath + name + "/Obj/" + b).transform)];
         return popup;
@@ -78,7 +83,7 @@ public static partial class GameSceneBuilder
             panel.transform.localPosition = Vector3.Zero;
             panel.transform.localScale = Vector3.Zero;
         }
-        if (confirm.Window is { } backdrop) backdrop.color = new Color(0f, 0f, 0f, 0.5f);
+        if (confirm.Window is { } backdrop) backdrop.color = new Color(0f, 0f, 0f, BackdropAlpha);
     }
 
     private static void BindPause(GameSceneParts parts, PauseWindow pause)

@@ -459,6 +459,18 @@ public sealed partial class World
         for (int i = 0; i < frames; i++) Step(frameSeconds);
     }
 
+    /// <summary>For tests: ticks frames until <paramref name="condition"/> holds (checked after each frame) or the time is up; tells which.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 10, double frameSeconds = 1.0 / 60)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            Step(frameSeconds);
+            if (condition()) return true;
+        }
+        return false;
+    }
+
     private void SnapshotUpdaters()
     {
         if (!behavioursChanged) return;

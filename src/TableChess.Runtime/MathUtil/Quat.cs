@@ -25,7 +25,7 @@ public static class Quat
         float sx = Math.Clamp(-f.Y, -1f, 1f);
         float x = MathF.Asin(sx);
         float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        if (MathF.Abs(sx) < 0.9999995f)
         {
             y = MathF.Atan2(f.X, f.Z);
             z = MathF.Atan2(r.Y, u.Y);

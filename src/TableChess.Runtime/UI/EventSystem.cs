@@ -102,6 +102,7 @@ public sealed class EventSystem
     // No lambdas here: a captured local would allocate on every frame, pointer or not.
     private void Dispatch(Selectable target, Signal signal, Vector2 pos)
     {
+        if (target.isDestroyed) return;
         try
         {
             switch (signal)

@@ -62,10 +62,14 @@ public sealed class ComputerGameTests
         g.C.AiMovementSpeed = 1f;
 
         g.Play("e2", "e4");
+        float answeredAt = g.H.World.Time.time;
         Assert.True(g.C.IsInvoking("callbackEngineAnswer"));
         Assert.Matches("^[a-h][1-8]-[a-h][1-8]$", g.C.engAnswerForCallback);
 
-        g.H.TickSeconds(0.9f);
+        // While the computer is to move the board selects nothing.
+        g.H.TouchSquare("d2", settle: false);
+        Assert.Equal("", g.C.selectedPieceAt);
+        g.H.TickSeconds(0.9f - (g.H.World.Time.time - answeredAt));
         Assert.False(g.C.bCurrentlyAnimMoving);
         g.H.TickSeconds(0.2f);
         Assert.True(g.C.bCurrentlyAnimMoving);
@@ -162,6 +166,24 @@ public sealed class ComputerGameTests
         Assert.Equal("a2-a1=Q", g.C.engAnswerForCallback);
         Assert.Equal("bQ", g.Rules.whatAt("a1"));
         Assert.Equal(1, g.Store.GetInt("totalPromotion"));
+    }
+
+    [Fact]
+    public void ANewGame_CancelsTheComputersPendingMove()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.SINGLE_PLAYER);
+        g.C.AiMovementSpeed = 3f;
+        g.Play("e2", "e4");
+        Assert.True(g.C.IsInvoking("callbackEngineAnswer"));
+
+        g.NewGame(MODE_TYPE.SINGLE_PLAYER);
+        g.H.TickSeconds(4f);
+
+        Assert.Equal("", g.Rules.curMovesList);
+        Assert.Equal(TURN.PLAYER_1, g.Rules.curMovingSide);
+        Assert.True(g.C.waitingForMove);
+        g.AssertPiecesMatchRules();
     }
 
     [Fact]

@@ -18,7 +18,13 @@ internal sealed class FlowGame : IDisposable
     public PrefsStore Store => H.Store;
 
     /// <summary>Launches the game scene on <paramref name="store"/> (a new in-memory store when null).</summary>
-    public static FlowGame Launch(PrefsStore? store = null) => new(GameHarness.Create(store));
+    public static FlowGame Launch(PrefsStore? store = null)
+    {
+        var game = new FlowGame(GameHarness.Create(store));
+        // The opening book draws its move at random; a fixed seed makes every game repeat exactly.
+        game.C.chessAI.obookmem.ob_random = new Random(7);
+        return game;
+    }
 
     public void Dispose() => H.Dispose();
 

@@ -71,6 +71,32 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void OnDisk_TheCompletedMoveIsThereBeforeTheComputerAnswers()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tablechess-flow-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = FlowGame.Launch(PrefsStore.OpenFolder(folder)))
+            {
+                first.NewGame(MODE_TYPE.SINGLE_PLAYER);
+                first.C.AiMovementSpeed = 5f;
+                first.Play("d2", "d4");
+                Assert.True(first.C.IsInvoking("callbackEngineAnswer"));
+            }
+
+            // A new process reads the file as the killed one left it.
+            using var g = FlowGame.Launch(PrefsStore.OpenFolder(folder));
+            Assert.True(g.C.sgSavedGameExists);
+            Assert.Equal("wp", g.Rules.whatAt("d4"));
+            Assert.Equal(TURN.PLAYER_2, g.Rules.curMovingSide);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void StoredCapturedPieces_StandOnTheirSidePlacesAfterLaunch()
     {
         var store = StoreWithGame("rnbqkbnr/pppppppp/8/8/8/8/8/4K3 b kq - 0 12", MODE_TYPE.TWO_PLAYER,
@@ -87,6 +113,24 @@ public sealed class SavedGameTests
         Assert.Equal(TURN.PLAYER_2, g.Rules.humanPlayerSide);
         g.Play("e7", "e5");
         Assert.Equal(TURN.PLAYER_1, g.Rules.humanPlayerSide);
+    }
+
+    [Theory]
+    [InlineData("not a position", "0|0", "")]
+    [InlineData("8/8/8/8/8/8/8/8 w - - 0 1", "0|0", "")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 9", "40|x", "")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 9", "2|0", "p")]
+    public void DamagedStoredGame_StartsCleanInsteadOfFailing(string fen, string counts, string white)
+    {
+        var store = StoreWithGame(fen, MODE_TYPE.SINGLE_PLAYER, counts: counts, white: white);
+        store.SetString("capturedPiecesWhiteArray", white);
+
+        using var g = FlowGame.Launch(store);
+
+        Assert.InRange(g.C.capturedCountArray[0], 0, 16);
+        Assert.Equal(16, g.C.capturedPiecesWhiteArray.Length);
+        g.AssertPiecesMatchRules();
+        if (!g.C.sgSavedGameExists) Assert.Equal(ChessManager.StandardStartList.Length, g.Rules.curPositionList.Length);
     }
 
     [Fact]

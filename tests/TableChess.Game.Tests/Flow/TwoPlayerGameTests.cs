@@ -24,9 +24,16 @@ public sealed class TwoPlayerGameTests
         var c = g.C;
         Assert.True(c.bGameOver);
         Assert.Equal("CHECKMATE!", c.notificationManager!.notifText);
+        Assert.True(c.IndicatorCheckParentObj!.activeSelf);
+        var lift = new System.Numerics.Vector3(0f, 0.25f, 0f);
+        Assert.Equal(c.getPiecePosition("h4") + lift, c.indicatorCheckLineRend!.GetPosition(0));
+        Assert.Equal(c.getPiecePosition("e1") + lift, c.indicatorCheckLineRend.GetPosition(1));
         Assert.Equal(winner, c.gameWinner);
         Assert.False(c.gameWasDraw);
         Assert.Equal(0, g.Store.GetInt("sgSavedGameExists"));
+        // While the banner is up the board selects nothing.
+        g.H.TouchSquare("a2", settle: false);
+        Assert.Equal("", c.selectedPieceAt);
 
         g.RunUntil(() => g.H.CurrentScreen == "GameOver", 10);
         Assert.Equal("GAME COMPLETE", c.gmOverTitleText!.text);
@@ -42,6 +49,22 @@ public sealed class TwoPlayerGameTests
         Assert.Equal(checksToOpponent, g.Store.GetInt("totalCheckToOpponent"));
         Assert.Equal(0, g.Store.GetInt("totalDraws"));
         Assert.Equal(0, g.Store.GetInt("totalGamesPlayedVsCPU"));
+    }
+
+    [Fact]
+    public void LeavingForTheMenuWhileTheResultBannerIsUp_DoesNotShowTheResultPageOverTheMenu()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        PlayAll(g, "f2f3 e7e5 g2g4 d8h4");
+        Assert.True(g.C.bGameOver);
+
+        g.C.goToMenu();
+        g.H.TickSeconds(8f);
+
+        Assert.Equal("MainMenu", g.H.CurrentScreen);
+        Assert.False(g.C.bGameOver);
+        Assert.Equal(1, g.Store.GetInt("totalGamesPlayedVsHuman"));
     }
 
     [Fact]

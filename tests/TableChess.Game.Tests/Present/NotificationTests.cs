@@ -164,4 +164,20 @@ public class NotificationTests
         h.WaitForScreen("MainMenu");
         Assert.Equal(1f, gc.gameNameTargetPos);
     }
+
+    [Fact]
+    public void MessageBox_ASecondRequestWhileShown_ReplacesTheText_AndStillReturnsToTheScreenBefore()
+    {
+        using var h = AtMenu();
+        var gc = h.Controller;
+        gc.switchScreen("Customize");
+        h.WaitForScreen("Customize");
+        gc.messageBoxOk("First.", "");
+        h.WaitForScreen("MessageBox");
+        gc.messageBoxOk("Second.", "");
+        h.Tick(2);
+        Assert.Equal("Second.", h.Get<Text>("MessageBox/BG/Text").text);
+        h.Click(Buttons + "OkBtn");
+        h.WaitForScreen("Customize");
+    }
 }

@@ -45,4 +45,39 @@ public class SceneTests
         Assert.Equal(32, h.Controller.piecesParentTrans!.childCount);
         Assert.NotNull(h.World.Find("PiecesParent/Piece_e2"));
     }
+
+    [Fact]
+    public void EveryAssetTheSceneAsksFor_IsOneTheContentRegisters()
+    {
+        using var h = GameHarness.Create();
+        var registered = TableChess.Content.ContentLibrary.All().Select(kv => kv.Key).ToHashSet();
+        var asked = GameSceneBuilder.RequestedAssetNames;
+        Assert.True(asked.Count > 60);
+        Assert.Empty(asked.Where(n => !registered.Contains(n)).Order());
+    }
+
+    [Theory]
+    [InlineData(CAMERA_MODE.MAIN_MENU)]
+    [InlineData(CAMERA_MODE.NORMAL)]
+    [InlineData(CAMERA_MODE.TOP)]
+    [InlineData(CAMERA_MODE.CUSTOMIZE)]
+    [InlineData(CAMERA_MODE.BOARD_CUSTOMIZE)]
+    public void EveryView_ShowsTheWholeBoardInsideTheScreen(CAMERA_MODE mode)
+    {
+        using var h = GameHarness.Create();
+        h.TickSeconds(1f);
+        if (mode is CAMERA_MODE.NORMAL or CAMERA_MODE.TOP)
+        {
+            h.StartGame(MODE_TYPE.TWO_PLAYER);
+            if (mode == CAMERA_MODE.TOP) h.Controller.onClickCameraBtn();
+        }
+        else h.Controller.cameraSwitchMode((int)mode);
+        h.TickSeconds(6f);
+        foreach (var (x, z) in new[] { (-4.75f, -4.75f), (-4.75f, 4.75f), (4.75f, -4.75f), (4.75f, 4.75f) })
+        {
+            var p = h.Camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 0.572f, z));
+            Console.WriteLine($"{mode} corner ({x}, {z}) at {p}");
+            Assert.True(p.Z > 0 && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, $"corner ({x}, {z}) at {p}");
+        }
+    }
 }

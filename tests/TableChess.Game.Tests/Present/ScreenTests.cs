@@ -240,4 +240,20 @@ public class ScreenTests
         Assert.Contains("----- onClick 1: GameController (GameController).ContinueBtn()", text);
         Assert.DoesNotContain("PlayBtn", text);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void GoToMenu_AddsThePlayTime_OnlyWhenTheGameIsNotOver(bool over, bool counted)
+    {
+        using var h = GameHarness.Create();
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        h.TickSeconds(5f);
+        var gc = h.Controller;
+        int before = gc.totalTimePlayed;
+        gc.bGameOver = over;
+        gc.goToMenu();
+        Assert.Equal(counted, gc.totalTimePlayed > before);
+        Assert.False(gc.bGameOver);
+    }
 }

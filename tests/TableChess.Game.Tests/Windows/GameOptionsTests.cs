@@ -1,0 +1,162 @@
+using TableChess.Runtime;
+
+namespace TableChess.Game.Tests.Windows;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void ClickThrough_FromTheMainMenuToAGameAgainstTheComputerAtHard()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.SINGLE_PLAYER);
+        Assert.Equal("Human vs Cpu", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
+        Assert.True(g.H.Find(WindowsGame.Options + "SkillGroup").activeInHierarchy);
+
+        g.TypeName(0, "  Ann ");
+        g.H.Click(WindowsGame.Options + "SkillGroup/AiLevel/Level4");
+        g.H.Click(WindowsGame.Options + "ToPromote/N");
+        g.Wait(0.3f);
+        g.H.Click(WindowsGame.Options + "StartBtn");
+        g.H.WaitForScreen("Help");
+
+        Assert.Equal(MODE_TYPE.SINGLE_PLAYER, g.C.modeType);
+        Assert.Equal(4, g.C.chessDifficulty);
+        Assert.Equal(3, g.C.toPromoteVal);
+        Assert.Equal("Ann", g.C.playerNames[0]);
+        Assert.Equal("Ann", g.H.Store.GetString("playerNames0", ""));
+        Assert.Equal(4, g.H.Store.GetInt("chessDifficulty", 0));
+        Assert.Equal(3, g.H.Store.GetInt("toPromoteVal", 0));
+        // Both markers moved under the chosen buttons.
+        Assert.Equal("Level4", g.Page.SelectedAiLevel!.parent!.gameObject.name);
+        Assert.Equal("N", g.Page.SelectedToPromote!.parent!.gameObject.name);
+    }
+
+    [Fact]
+    public void ClickThrough_TwoPlayers_HidesTheStrengthAndStartsTheGame()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        Assert.Equal("Human vs Human", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
+        Assert.False(g.H.Find(WindowsGame.Options + "SkillGroup").activeInHierarchy);
+        Assert.Equal("William", g.NameInput(1).text);
+
+        g.TypeName(0, "Ann");
+        g.H.Click(WindowsGame.Options + "StartBtn");
+        g.H.WaitForScreen("Help");
+        g.H.Tap(new System.Numerics.Vector2(640, 360));
+        g.H.WaitForScreen("InGame");
+        Assert.Equal(MODE_TYPE.TWO_PLAYER, g.C.modeType);
+        Assert.Equal("Ann", g.C.Player1Txt!.text);
+        Assert.Equal("William", g.C.Player2Txt!.text);
+    }
+
+    [Fact]
+    public void ModeChoice_CloseButton_ClosesTheWindowAndBringsTheTitleBack()
+    {
+        using var g = WindowsGame.Launch();
+        g.H.Click("MainMenu/Buttons/PlayBtn");
+        g.Wait(1f);
+        Assert.Equal(1f, g.C.gameNameTargetPos);
+        g.H.Click(WindowsGame.Windows + "ModeSelectWidnow/Obj/CloseBtn");
+        g.Wait(1.5f);
+        Assert.False(g.Window("ModeSelectWidnow").activeSelf);
+        Assert.Equal(0f, g.C.gameNameTargetPos);
+        Assert.Equal("MainMenu", g.H.CurrentScreen);
+    }
+
+    [Fact]
+    public void PlayerColour_FlipsOnEveryVisit_AlsoWhenComingBackFromTheAvatarPage()
+    {
+        using var g = WindowsGame.Launch();
+        Assert.True(g.C.player1isWhite);
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        AssertColours(g, player1White: false);
+
+        g.H.Click(WindowsGame.Options + "BackBtn");
+        g.H.WaitForScreen("MainMenu");
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        AssertColours(g, player1White: true);
+
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Click("SelectAvatar/BG/BackBtn");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(0.3f);
+        AssertColours(g, player1White: false);
+
+        // The swap button and both indicators flip it by hand.
+        foreach (var button in new[] { "ColorBtn", "Player1/Color", "Player2/Color" })
+        {
+            bool before = g.C.player1isWhite;
+            g.H.Click(WindowsGame.Options + button);
+            g.Wait(0.3f);
+            AssertColours(g, player1White: !before);
+        }
+    }
+
+    [Fact]
+    public void FirstVisitAfterARestart_ShowsTheOppositeOfTheStoredGamesColour()
+    {
+        PrefsStore store;
+        using (var first = WindowsGame.Launch())
+        {
+            first.H.StartGame(MODE_TYPE.TWO_PLAYER, player1IsWhite: false);
+            first.H.TouchSquare("e2");
+            first.H.TouchSquare("e4");
+            first.Wait(3f);
+            store = first.H.Store;
+        }
+        using var g = WindowsGame.Launch(store);
+        Assert.False(g.C.player1isWhite);
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        AssertColours(g, player1White: true);
+    }
+
+    private static void AssertColours(WindowsGame g, bool player1White)
+    {
+        Assert.Equal(player1White, g.C.player1isWhite);
+        var sprites = g.Page.PlayerColorImgSprite;
+        Assert.NotSame(sprites[0], sprites[1]);
+        Assert.Same(sprites[player1White ? 0 : 1], g.Page.PlayerColorImg[0]!.sprite);
+        Assert.Same(sprites[player1White ? 1 : 0], g.Page.PlayerColorImg[1]!.sprite);
+    }
+
+    [Theory]
+    [InlineData("Ann", "Bob", true, false, false)]
+    [InlineData("   ", "Bob", false, true, false)]
+    [InlineData("Ann", "", false, false, true)]
+    [InlineData("", " \t ", false, true, true)]
+    public void Start_NeedsBothNames_AndShowsTheHintOfEachMissingOne(string name1, string name2, bool starts, bool hint1, bool hint2)
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        // The hints follow every change of the text at once (a text set to what it holds is no change).
+        g.NameInput(0).text = "x";
+        g.NameInput(1).text = "x";
+        g.NameInput(0).text = name1;
+        g.NameInput(1).text = name2;
+        Assert.Equal(hint1, g.HintShown(0));
+        Assert.Equal(hint2, g.HintShown(1));
+
+        g.Page.StartGameBtn();
+        g.Wait(1.5f);
+        Assert.Equal(starts ? "Help" : "GameOptions", g.H.CurrentScreen);
+        Assert.Equal(hint1, g.HintShown(0));
+        Assert.Equal(hint2, g.HintShown(1));
+        Assert.Equal(starts, g.H.Store.HasKey("playerNames0"));
+    }
+
+    [Fact]
+    public void NameHints_AreHiddenWheneverThePageIsShown()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        g.Page.StartGameBtn();
+        Assert.True(g.HintShown(0));
+        g.H.Click(WindowsGame.Options + "BackBtn");
+        g.H.WaitForScreen("MainMenu");
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        Assert.False(g.HintShown(0));
+        Assert.False(g.HintShown(1));
+    }
+}
