@@ -57,7 +57,7 @@ public static class ContentLibrary
             register(AssetNames.Checkers(n), () => SurfaceTextures.Checkers(n));
         }
         // Each wood is chosen so its label colour (light on dark, dark on light) reads on it.
-        var borderWoods = new[] { Materials.Walnut, Materials.Ebony, Materials.Cherry, Materials.Oak };
+        var borderWoods = new[] { Materials.DarkWalnut, Materials.Ebony, Materials.Cherry, Materials.Oak };
         for (int i = 1; i <= AssetNames.BorderCount; i++)
         {
             int n = i;

@@ -30,6 +30,10 @@ public class MeshTests
         Assert.Equal(mesh.Vertices.Length, mesh.UV.Length);
         Assert.Equal(mesh.Vertices.Length, mesh.Colors.Length);
         Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, mesh.Vertices.Length - 1));
+        // A degenerate normalisation leaves NaN that poisons the renderer's lighting.
+        Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
+        Assert.All(mesh.UV, uv => Assert.True(float.IsFinite(uv.X) && float.IsFinite(uv.Y)));
+        Assert.True(mesh.Vertices.Length < 65536, "16-bit indices must suffice");
     }
 
     [Theory]

@@ -23,12 +23,14 @@ public class SoundTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Effect_IsUnderTwoSecondsAndNotClipped(int index)
+    public void Effect_IsUnderTwoSecondsNotClippedAndEndsSilent(int index)
     {
         var clip = (AudioClip)ContentLibrary.Load(AssetNames.Sfx(index))!;
         Assert.InRange(clip.Length, 0.05f, 2f);
         int peak = clip.Samples.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, 10000, 32000);
+        // A sound cut off mid-ring ends in an audible click.
+        Assert.True(clip.Samples[^10..].All(s => Math.Abs((int)s) < 300));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal static class Synth
             4 => Chime([523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 1.1f),
             _ => Chime([880f, 1174.66f], 0.07f, 0.45f),
         };
+        // Bells are cut before they are silent: a short fade keeps the cut from clicking.
+        int fade = Math.Min(s.Length, Rate / 50);
+        for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= (float)i / fade;
         return new AudioClip(name, ToPcm(s), Rate);
     }
 

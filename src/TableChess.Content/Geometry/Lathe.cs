@@ -6,7 +6,8 @@ namespace TableChess.Content;
 internal static class Lathe
 {
     /// <param name="displace">Optional change of a ring vertex (profile index, angle, position) for
-    /// shapes that are almost round, such as a coronet; displaced rings get face normals.</param>
+    /// shapes that are almost round, such as a coronet; displaced rings keep the profile's normals,
+    /// so displacements should stay small or run along the surface.</param>
     public static void Turn(MeshBuilder mb, Profile profile, int segments,
         Func<int, float, Vector3, Vector3>? displace = null, float phase = 0)
     {

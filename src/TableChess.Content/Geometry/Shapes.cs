@@ -50,6 +50,26 @@ internal static class Shapes
                     yield return new Vector3(x, y, z);
     }
 
+    /// <summary>A convex polygon in the XY plane extruded from z0 to z1: a closed prism with flat faces.</summary>
+    public static void Prism(MeshBuilder mb, IReadOnlyList<Vector2> polygon, float z0, float z1)
+    {
+        var front = polygon.Select(p => new Vector3(p.X, p.Y, z1)).ToList();
+        var back = polygon.Select(p => new Vector3(p.X, p.Y, z0)).ToList();
+        mb.Fan(front, Vector3.UnitZ);
+        mb.Fan(back, -Vector3.UnitZ);
+        var centre = polygon.Aggregate(Vector2.Zero, (a, b) => a + b) / polygon.Count;
+        for (int i = 0; i < polygon.Count; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Count];
+            var edge = b - a;
+            var n = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(n, (a + b) / 2 - centre) < 0) n = -n;
+            var normal = Vector3.Normalize(new Vector3(n.X, n.Y, 0));
+            mb.Fan([new(a.X, a.Y, z0), new(b.X, b.Y, z0), new(b.X, b.Y, z1), new(a.X, a.Y, z1)], normal);
+        }
+    }
+
     /// <summary>A sphere as a lathe, for finials and beads.</summary>
     public static void Sphere(MeshBuilder mb, Vector3 centre, float radius, int segments, int rings)
     {

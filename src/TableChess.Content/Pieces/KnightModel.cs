@@ -99,7 +99,7 @@ internal static class KnightModel
         // Nostrils and the line of the mouth.
         float nostril = Sdf.Sphere(m, new Vector3(0.036f, 0.66f, -0.35f), 0.018f);
         d = Sdf.SmoothSubtract(d, nostril, 0.008f);
-        float mouth = Sdf.Box(p, new Vector3(0, 0.612f, -0.3f), new Vector3(0.1f, 0.007f, 0.075f), 0.004f);
+        float mouth = Sdf.Box(p, new Vector3(0, 0.622f, -0.33f), new Vector3(0.1f, 0.008f, 0.055f), 0.005f);
         d = Sdf.SmoothSubtract(d, mouth, 0.006f);
 
         // Sits on the plate of the foot.

@@ -85,20 +85,21 @@ internal static class StauntonSet
     {
         const float R = 0.235f;
         var p = Foot(R);
-        p.Curve(0.15f, 0.20f, 0.145f, 0.40f, 2);
-        p.Curve(0.14f, 0.56f, 0.15f, 0.64f, 2);
+        // A short, stout tower: the body is wide, the turret wider still.
+        p.Curve(0.17f, 0.20f, 0.165f, 0.40f, 2);
+        p.Curve(0.16f, 0.56f, 0.17f, 0.64f, 2);
         // Flare into the turret.
-        p.Curve(0.155f, 0.69f, 0.195f, 0.71f, 3, sharpEnd: true);
-        p.Line(0.205f, 0.72f);
-        p.Line(0.205f, 0.745f);
-        p.Line(0.19f, 0.755f);
-        p.Line(0.19f, 0.86f);
-        p.Line(0.145f, 0.86f);
-        p.Line(0.145f, 0.815f);
+        p.Curve(0.172f, 0.69f, 0.205f, 0.71f, 3, sharpEnd: true);
+        p.Line(0.215f, 0.72f);
+        p.Line(0.215f, 0.745f);
+        p.Line(0.2f, 0.755f);
+        p.Line(0.2f, 0.86f);
+        p.Line(0.155f, 0.86f);
+        p.Line(0.155f, 0.815f);
         p.Line(0, 0.815f);
         var mb = new MeshBuilder();
         Lathe.Turn(mb, p, s);
-        StauntonSetParts.Battlements(mb, 0.145f, 0.19f, 0.858f, 0.95f, 5, 0.42f);
+        StauntonSetParts.Battlements(mb, 0.155f, 0.2f, 0.858f, 0.95f, 5, 0.42f);
         return mb;
     }
 
@@ -154,8 +155,9 @@ internal static class StauntonSet
         crown.Line(0.19f, 1.19f);
         crown.Line(0.215f, 1.30f);
         crown.Line(0.19f, 1.30f);
-        crown.Line(0.11f, 1.24f);
-        crown.Line(0, 1.24f);
+        // The inside falls below the deepest notch so the notched rim never folds over.
+        crown.Line(0.13f, 1.205f);
+        crown.Line(0, 1.205f);
         Lathe.Turn(mb, crown, seg, (i, a, pos) =>
         {
             if (i != 2 && i != 3) return pos;
@@ -192,9 +194,21 @@ internal static class StauntonSet
         p.Line(0, 1.455f);
         var mb = new MeshBuilder();
         Lathe.Turn(mb, p, s);
-        // Cross: upright and arm as bevelled bars, facing the players' sides.
-        Shapes.BevelBox(mb, new Vector3(-0.035f, 1.44f, -0.03f), new Vector3(0.035f, 1.65f, 0.03f), 0.012f);
-        Shapes.BevelBox(mb, new Vector3(-0.095f, 1.52f, -0.03f), new Vector3(0.095f, 1.585f, 0.03f), 0.012f);
+        // Cross pattée facing the players' sides: a square heart and four arms that flare outward,
+        // so it reads as a cross, not a plus sign, even from the top camera.
+        const float cy = 1.555f, heart = 0.026f, depth = 0.028f;
+        Shapes.Prism(mb, [new(-heart, cy - heart), new(heart, cy - heart), new(heart, cy + heart), new(-heart, cy + heart)], -depth, depth);
+        foreach (var (dir, length) in new[] { (new Vector2(0, 1), 0.095f), (new Vector2(1, 0), 0.08f), (new Vector2(-1, 0), 0.08f), (new Vector2(0, -1), 0.115f) })
+        {
+            var side = new Vector2(-dir.Y, dir.X);
+            var c = new Vector2(0, cy);
+            float tip = dir.Y < 0 ? heart : 0.045f;
+            Shapes.Prism(mb,
+            [
+                c + dir * heart * 0.9f - side * heart, c + dir * heart * 0.9f + side * heart,
+                c + dir * length + side * tip, c + dir * length - side * tip,
+            ], -depth, depth);
+        }
         return mb;
     }
 }

@@ -144,7 +144,14 @@ internal sealed class Path2D
     public static Path2D Outline(Path2D shape, float width)
     {
         var p = new Path2D();
-        foreach (var c in shape.Contours) p.Stroke(c, width, closed: true);
+        foreach (var c in shape.Contours)
+        {
+            // Round joins hide short steps, so points closer than a quarter width add only cost.
+            var kept = new List<Vector2> { c[0] };
+            for (int i = 1; i < c.Count; i++)
+                if (Vector2.Distance(c[i], kept[^1]) >= width / 4 || i == c.Count - 1) kept.Add(c[i]);
+            p.Stroke(kept, width, closed: true);
+        }
         return p;
     }
 

@@ -12,26 +12,31 @@ internal static class Markers
         {
             AssetNames.MoveDot => Draw(name, 128, (c, m) =>
             {
-                m.Circle(64, 64, 17);
-                c.Paint(c.Shape(m).Blur(1), new Vector4(0.1f, 0.1f, 0.1f, 0.55f));
+                // Legal target: the scene's green marker.
+                m.Circle(64, 64, 18);
+                var dot = c.Shape(m);
+                c.Paint(dot.Blur(3), new Vector4(0, 0, 0, 0.25f));
+                c.Paint(dot, Canvas.Hex(0x4fc24a, 0.85f));
             }),
             AssetNames.MoveRing => Draw(name, 128, (c, m) =>
             {
                 m.Circle(64, 64, 60);
                 m.Circle(64, 64, 50, hole: true);
-                c.Paint(c.Shape(m), new Vector4(0.1f, 0.1f, 0.1f, 0.55f));
+                c.Paint(c.Shape(m), Canvas.Hex(0x4fc24a, 0.85f));
             }),
             AssetNames.Selected => Draw(name, 128, (c, m) =>
             {
                 m.RoundRect(0, 0, 128, 128, 10);
-                c.Paint(c.Shape(m), Canvas.Hex(0x7fc34a, 0.35f));
+                // Selected piece: the scene's blue marker.
+                c.Paint(c.Shape(m), Canvas.Hex(0x3d8fe0, 0.3f));
                 var frame = new Path2D().RoundRect(3, 3, 122, 122, 10).RoundRect(11, 11, 106, 106, 6, hole: true);
-                c.Paint(c.Shape(frame), Canvas.Hex(0x9be15d, 0.95f));
+                c.Paint(c.Shape(frame), Canvas.Hex(0x5aa8ff, 0.95f));
             }),
             AssetNames.LastMove => Draw(name, 128, (c, m) =>
             {
+                // Last move: the scene's red marker, kept soft so it tints rather than covers.
                 m.RoundRect(0, 0, 128, 128, 4);
-                c.Paint(c.Shape(m), Canvas.Hex(0xf3d34a, 0.42f));
+                c.Paint(c.Shape(m), Canvas.Hex(0xe8603c, 0.38f));
             }),
             AssetNames.CheckRing => Draw(name, 256, (c, m) =>
             {

@@ -18,7 +18,7 @@ internal static class LabelsTexture
         var c = new Canvas(Size, Size);
         var path = new Path2D();
         float px = Size / (2 * HalfExtent);
-        const float band = 4.25f, height = 0.24f, width = 0.035f;
+        const float band = 4.25f, height = 0.25f, width = 0.042f;
         Vector2 ToPx(float x, float z) => new((0.5f - x / (2 * HalfExtent)) * Size, (0.5f + z / (2 * HalfExtent)) * Size);
         for (int i = 0; i < 8; i++)
         {
@@ -29,7 +29,11 @@ internal static class LabelsTexture
             StrokeFont.Draw(path, rank, ToPx(band, z), height * px, width * px, 0);
             StrokeFont.Draw(path, rank, ToPx(-band, z), height * px, width * px, MathF.PI);
         }
-        c.Paint(c.Shape(path), new Vector4(1, 1, 1, 1));
+        // A soft dark rim under the white strokes: the material tint turns the strokes into the
+        // label colour but leaves the rim dark, so mid-tone woods still show the letters clearly.
+        var glyphs = c.Shape(path);
+        c.Paint(glyphs.Blur(2), new Vector4(0, 0, 0, 0.55f));
+        c.Paint(glyphs, new Vector4(1, 1, 1, 1));
         return c.ToTexture(AssetNames.BoardLabels, mipmaps: true);
     }
 }

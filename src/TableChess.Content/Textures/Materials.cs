@@ -9,6 +9,8 @@ internal static class Materials
     public readonly record struct WoodTone(Vector3 Light, Vector3 Dark, float Rings, float Figure);
 
     public static readonly WoodTone Walnut = new(Rgb(0x7a5236), Rgb(0x3f2616), 9, 0.8f);
+    /// <summary>Darker walnut for the default frame, so its light labels stand out.</summary>
+    public static readonly WoodTone DarkWalnut = new(Rgb(0x5e3d27), Rgb(0x2e1b0f), 9, 0.8f);
     public static readonly WoodTone Maple = new(Rgb(0xeed4a6), Rgb(0xc99f6b), 7, 0.5f);
     public static readonly WoodTone Oak = new(Rgb(0xc99a63), Rgb(0x8a6036), 11, 0.9f);
     public static readonly WoodTone Cherry = new(Rgb(0xa45a36), Rgb(0x5e2c18), 8, 0.7f);

@@ -119,7 +119,9 @@ internal sealed class WindowHost
             _oHeld = frame.KeysHeld.Contains("O");
 
             int w = GetScreenWidth(), h = GetScreenHeight();
+            long t0 = Stopwatch.GetTimestamp();
             session.Tick(frame, w, h, Math.Min(GetFrameTime(), 0.25f));
+            long t1 = Stopwatch.GetTimestamp();
             if (!_options.Bench && session.TargetFrameRate != targetFps)
             {
                 targetFps = session.TargetFrameRate;
@@ -137,11 +139,14 @@ internal sealed class WindowHost
             items.Clear();
             session.CollectUi(items, measure);
 
+            long t2 = Stopwatch.GetTimestamp();
             BeginDrawing();
             ClearBackground(new Color(24, 26, 31, 255));
             scene.BeginFrame();
             foreach (var camera in cameras) scene.Draw(camera, Lighting.Table, GetRenderWidth(), GetRenderHeight());
             ui.Draw(items);
+            Rlgl.DrawRenderBatchActive();
+            long t3 = Stopwatch.GetTimestamp();
             if (frame.ScreenshotPath is { } shot && Screenshot.Save(shot) is { } error)
             {
                 if (player is not null)
@@ -173,7 +178,12 @@ internal sealed class WindowHost
             double ms = frameWatch.Elapsed.TotalMilliseconds;
             frameWatch.Restart();
 
-            if (bench is not null && bench.Step(session, ms)) return ExitCodes.Ok;
+            if (bench is not null)
+            {
+                bench.Parts(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, cameras.Sum(c => c.Items.Count), scene.DrawCalls);
+                if (bench.Step(session, ms)) return ExitCodes.Ok;
+            }
             if (player is not null)
             {
                 if (player.Failure is { } failure)
@@ -217,12 +227,26 @@ internal sealed class WindowHost
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>
     private sealed class BenchRun
     {
-        private const int Warmup = 60;
+        // The in-game warm-up covers the page transition and the camera's glide to the board.
+        private const int Warmup = 150;
         private const int Measured = 400;
         private readonly List<double> _times = [];
         private int _stage;
         private int _count;
         private readonly List<FrameStats> _results = [];
+        private double _tick, _collect, _draw;
+        private long _items, _calls;
+
+        /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
+        public void Parts(double tick, double collect, double draw, int items, int calls)
+        {
+            if (_stage is not (1 or 3)) return;
+            _tick += tick;
+            _collect += collect;
+            _draw += draw;
+            _items += items;
+            _calls += calls;
+        }
 
         /// <returns>True when the bench is over.</returns>
         public bool Step(IGameSession session, double ms)
@@ -243,6 +267,10 @@ internal sealed class WindowHost
                     if (_count < Measured) return false;
                     _results.Add(FrameStats.From(session.Phase, _times));
                     Console.WriteLine(_results[^1].ToString());
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"{"",-10} per frame: game step {_tick / _count:0.00} ms, scene read {_collect / _count:0.00} ms, drawing issued {_draw / _count:0.00} ms, {_items / _count} surfaces, {_calls / _count} draw calls"));
+                    _tick = _collect = _draw = 0;
+                    _items = _calls = 0;
                     if (_stage == 3) return true;
                     if (!session.StartBenchGame())
                     {

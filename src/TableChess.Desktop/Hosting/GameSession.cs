@@ -197,6 +197,8 @@ internal sealed partial class GameSession : IGameSession
     {
         var gc = GameController.Instance;
         if (gc is null) return false;
+        // Two players, so no search holds up a frame; no help page in front of the board.
+        gc.showHelpScreen = false;
         gc.modeType = MODE_TYPE.TWO_PLAYER;
         gc.startNewGame(false);
         return true;

@@ -87,7 +87,7 @@ internal sealed class GpuCache : IDisposable
         if (texture.Mipmaps)
         {
             GenTextureMipmaps(ref result);
-            SetTextureFilter(result, TextureFilter.Trilinear);
+            SetTextureFilter(result, Environment.GetEnvironmentVariable("TC_TRI") == "1" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else
         {

@@ -83,7 +83,8 @@ public static partial class GameSceneBuilder
     private static void BuildMainMenu(World world, GameSceneParts parts)
     {
         var page = parts.Pages["MainMenu"];
-        var column = Centered(world, "Buttons", page, new Vector2(0, -70), new Vector2(360, 420));
+        // The menu stands left of the board, which the menu camera shows on the right.
+        var column = Rect(world, "Buttons", page, new Vector2(0.2f, 0.5f), new Vector2(0, -60), new Vector2(360, 420));
         Animate(column, alpha: true, y: true);
         var play = MakeButton(world, "PlayBtn", column, new Vector2(0, 150), new Vector2(320, 62), "PLAY");
         var cont = MakeButton(world, "ContinueBtn", column, new Vector2(0, 75), new Vector2(320, 62), "CONTINUE");
@@ -165,20 +166,21 @@ public static partial class GameSceneBuilder
     private static void BuildInGame(World world, GameSceneParts parts)
     {
         var page = parts.Pages["InGame"];
-        var header = Rect(world, "Header", page, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1280, 100));
+        // Low enough that it stays clear of the squares in the top view.
+        var header = Rect(world, "Header", page, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(1280, 72));
         Animate(header, alpha: true, y: true);
-        var a1 = Rect(world, "Player1Avatar", header, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
+        var a1 = Rect(world, "Player1Avatar", header, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(62, 62));
         AddImage(a1, Color.white, parts.Avatars[0]);
-        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(260, 0), new Vector2(300, 44));
-        AddText(t1, "", 28, TextLight, TextAnchor.MiddleLeft, bold: true);
-        var a2 = Rect(world, "Player2Avatar", header, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(76, 76));
+        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(230, 40));
+        AddText(t1, "", 26, TextLight, TextAnchor.MiddleLeft, bold: true);
+        var a2 = Rect(world, "Player2Avatar", header, new Vector2(1f, 0.5f), new Vector2(-44, 0), new Vector2(62, 62));
         AddImage(a2, Color.white, parts.Avatars[7]);
-        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-260, 0), new Vector2(300, 44));
-        AddText(t2, "", 28, TextLight, TextAnchor.MiddleRight, bold: true);
-        var thinking = Rect(world, "BlinkingTxt", header, new Vector2(1f, 0.5f), new Vector2(-260, 0), new Vector2(300, 44));
-        AddText(thinking, "Thinking...", 28, ButtonFace, TextAnchor.MiddleRight, bold: true);
-        MakeButton(world, "PauseBtn", header, new Vector2(0, 0), new Vector2(72, 72), "", LoadSprite("Icons/Pause"));
-        var score = Rect(world, "ScoreTxt", page, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(300, 40));
+        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
+        AddText(t2, "", 26, TextLight, TextAnchor.MiddleRight, bold: true);
+        var thinking = Rect(world, "BlinkingTxt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
+        AddText(thinking, "Thinking...", 26, ButtonFace, TextAnchor.MiddleRight, bold: true);
+        MakeButton(world, "PauseBtn", header, new Vector2(0, 0), new Vector2(62, 62), "", LoadSprite("Icons/Pause"));
+        var score = Rect(world, "ScoreTxt", page, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(300, 40));
         AddText(score, "0", 28, TextLight);
 
         var bottom = Rect(world, "Buttons", page, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1280, 100));

@@ -103,7 +103,7 @@ public static partial class GameSceneBuilder
 
     private static void BuildCamera(World world, GameSceneParts parts)
     {
-        parts.MainMenuAnchor = Anchor(world, "CamParentMainMenu", new Vector3(-7.5f, 7.2f, 11.5f), new Vector3(0.6f, 0.3f, -0.8f));
+        parts.MainMenuAnchor = Anchor(world, "CamParentMainMenu", new Vector3(-7.5f, 7.2f, 11.5f), new Vector3(2.5f, 0.3f, -0.8f));
         var inGame = world.CreateObject("CamParentInGame").transform;
         inGame.position = new Vector3(0f, 0.572f, 0f);
         inGame.rotation = Quat.Euler(45f, 180f, 0f);

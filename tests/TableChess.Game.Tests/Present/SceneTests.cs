@@ -76,7 +76,7 @@ public class SceneTests
         foreach (var (x, z) in new[] { (-4.75f, -4.75f), (-4.75f, 4.75f), (4.75f, -4.75f), (4.75f, 4.75f) })
         {
             var p = h.Camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 0.572f, z));
-            Console.WriteLine($"{mode} corner ({x}, {z}) at {p}");
+            
             Assert.True(p.Z > 0 && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, $"corner ({x}, {z}) at {p}");
         }
     }

@@ -256,4 +256,24 @@ public class ScreenTests
         Assert.Equal(counted, gc.totalTimePlayed > before);
         Assert.False(gc.bGameOver);
     }
+
+    [Theory]
+    [InlineData("PLAY AGAIN", "InGame")]
+    [InlineData("MAIN MENU", "MainMenu")]
+    public void GameOverButtons_PressThenPlayAgainOrLeave(string label, string screen)
+    {
+        using var h = GameHarness.Create();
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        h.TouchSquare("e2");
+        h.TouchSquare("e4", settle: false);
+        h.RunUntil(() => !h.Controller.bCurrentlyAnimMoving, 5f);
+        h.Controller.switchScreen("GameOver");
+        h.WaitForScreen("GameOver");
+        h.ClickLabel(label);
+        h.WaitForScreen(screen);
+        if (screen != "InGame") return;
+        // A fresh game: the pawn is back on e2.
+        Assert.NotNull(h.World.Find("PiecesParent/Piece_e2"));
+        Assert.Null(h.World.Find("PiecesParent/Piece_e4"));
+    }
 }
