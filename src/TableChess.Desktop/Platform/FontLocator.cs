@@ -3,9 +3,18 @@ namespace TableChess.Desktop.Platform;
 /// <summary>Finds a TrueType font for the interface: DejaVu Sans on Linux, the platform's UI font elsewhere.</summary>
 internal static class FontLocator
 {
+    /// <summary>Names a font file to use instead of the system's; a file that is not there means the built-in font.</summary>
+    public const string EnvironmentVariable = "TABLECHESS_FONT";
+
     /// <summary>The regular and bold faces found, either of which may be null.</summary>
     public static (string? Regular, string? Bold) Find()
     {
+        if (Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } chosen)
+        {
+            if (File.Exists(chosen)) return (chosen, null);
+            DesktopLog.Write($"font {chosen} (from {EnvironmentVariable}) not found");
+            return (null, null);
+        }
         foreach (var (regular, bold) in Candidates())
         {
             if (File.Exists(regular)) return (regular, File.Exists(bold) ? bold : null);

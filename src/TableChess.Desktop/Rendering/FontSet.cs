@@ -35,16 +35,27 @@ internal sealed class FontSet : IDisposable
 
     public bool UsesBuiltIn { get; private set; }
 
+    // Atlas sizes about 15 % apart. Text is drawn from the next size up, scaled down a little
+    // (which stays sharp), so a press effect or a window resize never rasterises a new atlas
+    // in the middle of a frame.
+    private static readonly int[] Ladder = [10, 12, 14, 16, 18, 20, 23, 26, 30, 34, 39, 45, 52, 60, 69, 80, 92, 106, 122, 140, 160, 184];
+
+    /// <summary>The atlas size used for text drawn at <paramref name="pixelSize"/> window pixels.</summary>
+    public static int AtlasSize(float pixelSize)
+    {
+        foreach (var size in Ladder)
+        {
+            if (size >= pixelSize - 0.25f) return size;
+        }
+        return Ladder[^1];
+    }
+
     /// <summary>The font for text drawn at <paramref name="pixelSize"/> window pixels.</summary>
     public Font Get(float pixelSize, bool bold)
     {
-        // Sizes are bucketed to whole pixels, a few steps apart above 40 px, so resizing the
-        // window does not load a new atlas every frame.
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 8, 200);
-        if (size > 40) size = (size + 2) / 4 * 4;
-        var key = (bold && _bold is not null, size);
+        var key = (bold && _bold is not null, AtlasSize(pixelSize));
         if (_fonts.TryGetValue(key, out var font)) return font;
-        font = Load(key.Item1 ? _bold : _regular, size);
+        font = Load(key.Item1 ? _bold : _regular, key.Item2);
         _fonts[key] = font;
         return font;
     }

@@ -87,7 +87,9 @@ internal sealed class GpuCache : IDisposable
         if (texture.Mipmaps)
         {
             GenTextureMipmaps(ref result);
-            SetTextureFilter(result, Environment.GetEnvironmentVariable("TC_TRI") == "1" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // Nearest mip level, bilinear inside it: half the texture reads of trilinear, which
+            // on a software renderer is a quarter of the frame; the mip seams do not show on wood.
+            SetTextureFilter(result, TextureFilter.Bilinear);
         }
         else
         {

@@ -91,6 +91,9 @@ public static partial class GameSceneBuilder
         var custom = MakeButton(world, "CustomizeBtn", column, new Vector2(0, 0), new Vector2(320, 62), "CUSTOMIZE");
         var settings = MakeButton(world, "SettingsBtn", column, new Vector2(0, -75), new Vector2(320, 62), "SETTINGS");
         var stats = MakeButton(world, "StatisticsBtn", column, new Vector2(0, -150), new Vector2(320, 62), "STATISTICS");
+        var stack = column.gameObject.AddComponent<VerticalStack>();
+        stack.top = 150f;
+        stack.spacing = 75f;
         var menu = AddPage<MainMenu>(parts, page, play, cont, custom, settings, stats);
         Button[] all = [play, cont, custom, settings, stats];
         for (int i = 0; i < all.Length; i++) all[i].onClick.AddPersistentListener(menu, nameof(MainMenu.mainMenuBtn), i);
@@ -257,8 +260,8 @@ public static partial class GameSceneBuilder
 
     private static void BuildBanner(World world, GameSceneParts parts, Transform root)
     {
-        // Rests 140 units below the top edge; at the out position it sits just above the canvas.
-        var banner = Rect(world, "Notification", root, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(760, 120), new Vector2(0.5f, 0f));
+        // Rests just below the in-game header (its top 80 units down); at the out position it sits above the canvas.
+        var banner = Rect(world, "Notification", root, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(760, 120), new Vector2(0.5f, 0f));
         AddImage(banner, Panel);
         var text = Centered(world, "Text", banner, Vector2.Zero, new Vector2(520, 100));
         AddText(text, "", 32, TextLight, bold: true);

@@ -152,17 +152,20 @@ public static partial class GameSceneBuilder
         }
         var extras = world.CreateObject("TableExtras");
         var vertexColoured = new Material("Decorations");
-        Place(world, "Clock", extras.transform, "Decorations/Clock", vertexColoured, new Vector3(5.8f, 0f, -5.2f), -30f);
-        Place(world, "Mug", extras.transform, "Decorations/Mug", vertexColoured, new Vector3(-5.6f, 0f, 5.0f), 0f);
-        Place(world, "Book", extras.transform, "Decorations/Book", vertexColoured, new Vector3(-5.8f, 0f, -5.0f), 20f);
+        // Between the board's frame (half-size 4.75) and the edges of both tables (the round one has radius 7.1,
+        // the long one reaches z = 6), clear of the captured pieces' columns at the sides.
+        Place(world, "Clock", extras.transform, "Decorations/Clock", vertexColoured, new Vector3(0f, 0f, -5.4f), 0f, 1f);
+        Place(world, "Mug", extras.transform, "Decorations/Mug", vertexColoured, new Vector3(3.2f, 0f, 5.3f), 0f, 1f);
+        Place(world, "Book", extras.transform, "Decorations/Book", vertexColoured, new Vector3(-3.0f, 0f, -5.35f), 90f, 0.7f);
         parts.TableExtras = extras;
     }
 
-    private static void Place(World world, string name, Transform parent, string mesh, Material material, Vector3 position, float yaw)
+    private static void Place(World world, string name, Transform parent, string mesh, Material material, Vector3 position, float yaw, float scale)
     {
         var obj = world.CreateObject(name, parent);
         obj.transform.position = position;
         obj.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        obj.transform.localScale = new Vector3(scale);
         AddMesh(obj, mesh, material);
     }
 
@@ -216,15 +219,16 @@ public static partial class GameSceneBuilder
     {
         parts.PiecesParent = world.CreateObject("PiecesParent").transform;
         parts.PiecesOutParent = world.CreateObject("PiecesOutParent").transform;
-        // Captured white pieces stand in two columns on the +X side (a-file side), black ones on the -X side.
+        // Captured white pieces stand in two columns on the +X side (a-file side), black ones on the -X side,
+        // close enough to the board that the round table (radius 7.1) holds them.
         // The places are a root of their own: the holder above must hold captured pieces only.
         var places = world.CreateObject("CapturedPlaces");
         var whitePlaces = world.CreateObject("WhitePlaces", places.transform);
         var blackPlaces = world.CreateObject("BlackPlaces", places.transform);
         for (int i = 0; i < 16; i++)
         {
-            float column = i < 8 ? 5.5f : 6.4f;
-            float z = 3.5f - (i % 8);
+            float column = i < 8 ? 5.3f : 5.95f;
+            float z = 2.8f - (i % 8) * 0.8f;
             var w = world.CreateObject("Place" + i, whitePlaces.transform);
             w.transform.position = new Vector3(column, 0f, z);
             parts.WhiteOutPlaces[i] = w.transform.position;

@@ -1,6 +1,283 @@
+using System.Globalization;
+using TableChess.Runtime;
+
 namespace TableChess.Game;
 
-/// <summary>The settings window: opened from the pause window or the main menu, closed by its close button.</summary>
+/// <summary>
+/// The settings window: opened from the pause window or the main menu, closed by its close button. Every
+/// control takes effect and is stored the moment it is used; each opening reloads the controls.
+/// </summary>
 public class SettingsWindow : Popup
 {
+    /// <summary>The two faces of every on/off button.</summary>
+    public Sprite? On;
+    public Sprite? Off;
+
+    public Image? sound;
+    public Image? TurnOrientation;
+    public Image? ShowLegalMoves;
+    public Image? ShowLastMove;
+    public Image? LockCamera;
+    public Image? rotateScreen2PlayerMode;
+
+    /// <summary>Music volume, 0 to 1.</summary>
+    public Slider? musicSlider;
+
+    /// <summary>The row of the computer-move delay, shown only in games against the computer.</summary>
+    public SceneObject? aiMovementSpeed;
+    public Slider? aiMovementSpeedSlider;
+    public Text? speedValueTxt;
+
+    /// <summary>The row of the turn-rotation switch, shown only in two-player games.</summary>
+    public SceneObject? rotateScreen;
+
+    /// <summary>Frame-rate choice: 0 is 30 frames per second, 1 is 60.</summary>
+    public Slider? _GameSpeedSlider;
+    public Text? _GameSpeedValueTxt;
+
+    /// <summary>The delay slider moves in steps of this many seconds, so its value reads well as text.</summary>
+    public float aiMovementSpeedStep = 0.1f;
+
+    public override void show()
+    {
+        gameObject.SetActive(true);
+        loadSettinsg();
+        openWindow(null);
+    }
+
+    /// <summary>Flips one on/off setting, shows its new face and stores it.</summary>
+    public void Toggle(string tog)
+    {
+        var gc = controller();
+        bool now;
+        switch (tog)
+        {
+            case "Sound":
+                animateBtn(1);
+                var sm = soundManager ?? SoundManager.Instance;
+                now = !(sm?.soundOn ?? SaveFlags.GetBool("SoundOn", true));
+                if (sm is not null) sm.soundOn = now;
+                apply(sound, now, "SoundOn");
+                break;
+            case "turnOrientationEnabled":
+                if (gc is null) return;
+                animateBtn(2);
+                now = gc.turnOrientationEnabled = !gc.turnOrientationEnabled;
+                apply(TurnOrientation, now, "turnOrientationEnabled");
+                break;
+            case "ShowLegalMoves":
+                if (gc is null) return;
+                animateBtn(3);
+                now = gc.showLegalMovesEnabled = !gc.showLegalMovesEnabled;
+                apply(ShowLegalMoves, now, "ShowLegalMoves");
+                break;
+            case "ShowLastMove":
+                if (gc is null) return;
+                animateBtn(4);
+                now = gc.showLastMoveEnabled = !gc.showLastMoveEnabled;
+                apply(ShowLastMove, now, "ShowLastMove");
+                break;
+            case "LockCamera":
+                if (gc is null) return;
+                animateBtn(5);
+                now = gc.cameraLockEnabled = !gc.cameraLockEnabled;
+                apply(LockCamera, now, "LockCamera");
+                break;
+            case "RotateScreenIn2PlayerMode":
+                if (gc is null) return;
+                now = gc.rotateScreenIn2PlayerMode = !gc.rotateScreenIn2PlayerMode;
+                apply(rotateScreen2PlayerMode, now, "rotateScreenIn2PlayerMode");
+                break;
+        }
+    }
+
+    /// <summary>The music slider: heard at once and stored.</summary>
+    public void setMusicVolume()
+    {
+        if (musicSlider is null) return;
+        float volume = musicSlider.value;
+        var player = (soundManager ?? SoundManager.Instance)?.musicPlayer;
+        if (player is not null) player.volume = volume;
+        PlayerPrefs.SetFloat("MusicVolume", volume);
+    }
+
+    /// <summary>The computer-move delay slider: the delay in seconds between the computer's answer and its move.</summary>
+    public void setAiMovementSpeed()
+    {
+        if (aiMovementSpeedSlider is null) return;
+        if (aiMovementSpeedStep > 0f)
+        {
+            float stepped = MathF.Round(aiMovementSpeedSlider.value / aiMovementSpeedStep) * aiMovementSpeedStep;
+            aiMovementSpeedSlider.SetValueWithoutNotify(MathF.Round(stepped, 3));
+        }
+        float value = aiMovementSpeedSlider.value;
+        if (controller() is { } gc) gc.AiMovementSpeed = value;
+        if (speedValueTxt is not null) speedValueTxt.text = secondsText(value);
+        PlayerPrefs.SetFloat("AiMovementSpeed", value);
+    }
+
+    /// <summary>The frame-rate slider: 0 is 30 frames per second, 1 is 60; other values are ignored.</summary>
+    public void SetGameSpeed()
+    {
+        if (_GameSpeedSlider is null) return;
+        float v = _GameSpeedSlider.value;
+        int choice;
+        if (v == 0f) choice = 0;
+        else if (v == 1f) choice = 1;
+        else return;
+        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = choice == 0 ? "30" : "60";
+        Application.targetFrameRate = choice == 0 ? 30 : 60;
+        PlayerPrefs.SetInt("TargetFrameRate", choice);
+    }
+
+    /// <summary>The press effect of a button of the window, with its click.</summary>
+    public void animateBtn(int numb)
+    {
+        playClick();
+        pressEffect(numb, () => { });
+    }
+
+    /// <summary>Fills every control from the current settings.</summary>
+    public void loadSettinsg()
+    {
+        var gc = controller();
+        var sm = soundManager ?? SoundManager.Instance;
+        face(sound, sm?.soundOn ?? SaveFlags.GetBool("SoundOn", true));
+        musicSlider?.SetValueWithoutNotify(PlayerPrefs.GetFloat("MusicVolume"));
+        if (gc is not null)
+        {
+            face(TurnOrientation, gc.turnOrientationEnabled);
+            face(ShowLegalMoves, gc.showLegalMovesEnabled);
+            face(ShowLastMove, gc.showLastMoveEnabled);
+            face(LockCamera, gc.cameraLockEnabled);
+            face(rotateScreen2PlayerMode, gc.rotateScreenIn2PlayerMode);
+            aiMovementSpeed?.SetActive(gc.modeType == MODE_TYPE.SINGLE_PLAYER);
+            rotateScreen?.SetActive(gc.modeType == MODE_TYPE.TWO_PLAYER);
+            // The slider shows the delay in force, not a value of its own: after a restart the two would differ.
+            aiMovementSpeedSlider?.SetValueWithoutNotify(gc.AiMovementSpeed);
+        }
+        if (speedValueTxt is not null && aiMovementSpeedSlider is not null) speedValueTxt.text = secondsText(aiMovementSpeedSlider.value);
+        bool sixty = PlayerPrefs.GetInt("TargetFrameRate") != 0;
+        _GameSpeedSlider?.SetValueWithoutNotify(sixty ? 1f : 0f);
+        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = sixty ? "60" : "30";
+    }
+
+    // The runtime's slider keeps only a value; its fill and handle follow it here.
+    public override void LateUpdate()
+    {
+        SettingsSceneBuilder.ShowSliderValue(musicSlider);
+        SettingsSceneBuilder.ShowSliderValue(aiMovementSpeedSlider);
+        SettingsSceneBuilder.ShowSliderValue(_GameSpeedSlider);
+    }
+
+    private void apply(Image? button, bool value, string key)
+    {
+        face(button, value);
+        SaveFlags.SetBool(key, value);
+    }
+
+    private void face(Image? button, bool value)
+    {
+        if (button is not null) button.sprite = value ? On : Off;
+    }
+
+    private GameController? controller() => gameController ??= GameController.Instance;
+
+    private static string secondsText(float value) => value.ToString("0.0##", CultureInfo.InvariantCulture);
+}
+
+/// <summary>The settings window's two pages, sliding sideways between the arrows.</summary>
+public class settingsSwitchGroup : Behaviour
+{
+    /// <summary>How far off-centre the hidden page waits, in canvas units.</summary>
+    public const float PageOffset = 1000f;
+
+    public RectTransform? groupRectTrans1;
+    public RectTransform? groupRectTrans2;
+    public SceneObject? leftArrowObj;
+    public SceneObject? rightArrowObj;
+
+    /// <summary>0 shows page 1, 1 shows page 2.</summary>
+    public float animValue;
+    public float animVel;
+    public float animTarget;
+
+    public override void Awake()
+    {
+        groupRectTrans1 = transform.Find("Group1") as RectTransform;
+        groupRectTrans2 = transform.Find("Group2") as RectTransform;
+        leftArrowObj = transform.Find("ArrowLeft")?.gameObject;
+        rightArrowObj = transform.Find("ArrowRight")?.gameObject;
+        leftArrowObj?.SetActive(false);
+        if (groupRectTrans2 is not null) groupRectTrans2.anchoredPosition = groupRectTrans2.anchoredPosition with { X = PageOffset };
+    }
+
+    // Real-time step: the window also slides while the game is paused.
+    public override void Update()
+    {
+        animValue = Mathf.SmoothDamp(animValue, animTarget, ref animVel, 0.15f, float.PositiveInfinity, GameController.deltaTimeCustom);
+        if (groupRectTrans1 is not null) groupRectTrans1.anchoredPosition = groupRectTrans1.anchoredPosition with { X = -PageOffset * animValue };
+        if (groupRectTrans2 is not null) groupRectTrans2.anchoredPosition = groupRectTrans2.anchoredPosition with { X = PageOffset * (1f - animValue) };
+    }
+
+    public void showGroup1()
+    {
+        animTarget = 0f;
+        leftArrowObj?.SetActive(false);
+    }
+
+    public void showGroup2()
+    {
+        animTarget = 1f;
+        leftArrowObj?.SetActive(true);
+    }
+}
+
+/// <summary>
+/// Binds an on/off control to a boolean setting named by component and field: whenever the control is shown
+/// it takes the setting's value (raising its own handlers), and its "Background" face shows only while off.
+/// </summary>
+public class toggleOnEnabled : Behaviour
+{
+    public SceneObject? targetObject;
+    /// <summary>The component's type name, e.g. "GameController".</summary>
+    public string targetScript = "";
+    /// <summary>A public boolean field or property of that component, instance or static.</summary>
+    public string targetVariable = "";
+    public Image? graphic;
+
+    private Toggle? toggle;
+
+    public override void Awake()
+    {
+        graphic = transform.Find("Background")?.gameObject.GetComponent<Image>();
+        toggle = GetComponent<Toggle>();
+        toggle?.onValueChanged.AddListener(onValueChanged);
+    }
+
+    public override void OnEnable()
+    {
+        if (toggle is null) return;
+        if (readTarget() is bool value) toggle.isOn = value;
+        showGraphic(toggle.isOn);
+    }
+
+    private void onValueChanged(bool on) => showGraphic(on);
+
+    private void showGraphic(bool on)
+    {
+        if (graphic is not null) graphic.enabled = !on;
+    }
+
+    private bool? readTarget()
+    {
+        var component = targetObject?.Components.FirstOrDefault(c => c.GetType().Name == targetScript);
+        if (component is null) return null;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static;
+        var type = component.GetType();
+        if (type.GetField(targetVariable, flags) is { FieldType: var ft } field && ft == typeof(bool)) return (bool?)field.GetValue(field.IsStatic ? null : component);
+        if (type.GetProperty(targetVariable, flags) is { PropertyType: var pt, CanRead: true } prop && pt == typeof(bool))
+            return (bool?)prop.GetValue(prop.GetMethod!.IsStatic ? null : component);
+        return null;
+    }
 }

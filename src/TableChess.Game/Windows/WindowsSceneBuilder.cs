@@ -18,16 +18,16 @@ public static partial class GameSceneBuilder
         var gc = parts.Controller ?? throw new InvalidOperationException("The controller must exist before the windows are attached.");
 
         var mode = AttachPopup<ModeSelectWidnow>(parts, "ModeSelectWidnow", "VsCpuBtn", "VsHumanBtn", "CloseBtn");
-        var settings = AttachPopup<SettingsWindow>(parts, "SettingsWindow", "CloseBtn");
         var confirm = AttachPopup<NotificationWindow>(parts, "NotificationWindow", "CloseBtn", "YesBtn");
+        BindConfirmation(parts, confirm);
+        // The settings and statistics windows build and bind themselves (the statistics reset asks through the confirmation).
+        var (settings, _) = SettingsSceneBuilder.Build(parts, confirm);
         var pause = AttachPopup<PauseWindow>(parts, "PauseWindow", "ResumeBtn", "CloseBtn", "RestartBtn", "SettingsBtn", "MainMenuBtn");
         pause.notificationWindow = confirm;
         pause.settingsWindow = settings;
         pause.statsText = Comp<Text>(parts, WindowsPath + "PauseWindow/Obj/StatsText");
 
         BindModeSelect(parts, gc, mode);
-        BindSettings(parts, settings);
-        BindConfirmation(parts, confirm);
         BindPause(parts, pause);
         AttachGameOptions(parts, gc);
         AttachSelectAvatar(parts, gc);
@@ -64,12 +64,6 @@ public static partial class GameSceneBuilder
         var close = WindowBtn(parts, "ModeSelectWidnow/Obj/CloseBtn");
         close.onClick.AddPersistentListener(mode, nameof(Popup.hide), 2);
         close.onClick.AddPersistentListener(gc, nameof(GameController.gameNameIn));
-    }
-
-    private static void BindSettings(GameSceneParts parts, SettingsWindow settings)
-    {
-        Btn(parts, "MainMenu/Buttons/SettingsBtn").onClick.AddPersistentListener(settings, nameof(Popup.show));
-        WindowBtn(parts, "SettingsWindow/Obj/CloseBtn").onClick.AddPersistentListener(settings, nameof(Popup.hide), 0);
     }
 
     private static void BindConfirmation(GameSceneParts parts, NotificationWindow confirm)

@@ -44,3 +44,43 @@ public class StartupTests
         Assert.True(r.ExitCode == 2, r.ToString());
     }
 }
+
+/// <summary>A window opens and plays on when the data folder, the font or the sound card is missing.</summary>
+[Collection(WindowCollection.Name)]
+public class DegradedStartTests
+{
+    [WindowFact]
+    public void UnusableDataFolderAndNoFont_StillStartAndPlay()
+    {
+        // A data folder below a plain file cannot be created, even by an administrator.
+        var blocker = Path.GetTempFileName();
+        var script = Path.Combine(Path.GetTempPath(), $"tablechess-degraded-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "expect-screen MainMenu\nclick-label PLAY\nclick-label 2 PLAYERS\nexpect-screen GameOptions\nquit\n");
+        try
+        {
+            var r = DesktopProcess.Run(["--input-script", script, "--data-dir", Path.Combine(blocker, "data")], underXvfb: true,
+                new Dictionary<string, string?> { ["TABLECHESS_FONT"] = Path.Combine(blocker, "missing.ttf") });
+
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Contains("cannot use the data folder", r.Errors);
+            Assert.Contains("settings and the saved game will not be kept", r.Errors);
+            Assert.Contains("built-in bitmap font", r.Errors);
+        }
+        finally
+        {
+            File.Delete(blocker);
+            File.Delete(script);
+        }
+    }
+
+    [WindowFact]
+    public void FramesOption_EndsTheRunCleanly()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"tablechess-frames-{Guid.NewGuid():N}");
+        var r = DesktopProcess.Run(["--frames", "30", "--data-dir", dir], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        // The store was opened in the chosen folder.
+        Assert.True(Directory.Exists(dir), r.ToString());
+        Directory.Delete(dir, recursive: true);
+    }
+}

@@ -64,6 +64,10 @@ public sealed class ComputerGameTests
         g.Play("e2", "e4");
         float answeredAt = g.H.World.Time.time;
         Assert.True(g.C.IsInvoking("callbackEngineAnswer"));
+        // "Thinking..." takes the place of the computer's name.
+        Assert.True(g.C.blinkingTxt!.gameObject.activeSelf);
+        Assert.Equal("Thinking...", g.C.blinkingTxt.text);
+        Assert.False(g.C.Player2Txt!.gameObject.activeSelf);
         Assert.Matches("^[a-h][1-8]-[a-h][1-8]$", g.C.engAnswerForCallback);
 
         // While the computer is to move the board selects nothing.
@@ -74,7 +78,8 @@ public sealed class ComputerGameTests
         g.H.TickSeconds(0.2f);
         Assert.True(g.C.bCurrentlyAnimMoving);
         g.AwaitComputer();
-        Assert.False(g.C.blinkingTxt!.gameObject.activeSelf);
+        Assert.False(g.C.blinkingTxt.gameObject.activeSelf);
+        Assert.True(g.C.Player2Txt.gameObject.activeSelf);
     }
 
     [Fact]

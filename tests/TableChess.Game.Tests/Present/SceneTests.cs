@@ -80,4 +80,44 @@ public class SceneTests
             Assert.True(p.Z > 0 && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, $"corner ({x}, {z}) at {p}");
         }
     }
+
+    [Fact]
+    public void MainMenuColumn_ClosesUpAroundAHiddenContinueButton()
+    {
+        using var h = GameHarness.Create();
+        h.WaitForScreen("MainMenu");
+        float Y(string name) => ((RectTransform)h.Find("MainMenu/Buttons/" + name).transform).anchoredPosition.Y;
+        Assert.False(h.Find("MainMenu/Buttons/ContinueBtn").activeSelf);
+        Assert.Equal(75f, Y("PlayBtn") - Y("CustomizeBtn"), 3);
+        h.Controller.continueGameBtnObj!.SetActive(true);
+        h.Tick();
+        Assert.Equal(75f, Y("PlayBtn") - Y("ContinueBtn"), 3);
+        Assert.Equal(75f, Y("ContinueBtn") - Y("CustomizeBtn"), 3);
+    }
+
+    [Fact]
+    public void CapturedPlaces_StandOnBothTables_BesideTheBoardFrame()
+    {
+        using var h = GameHarness.Create();
+        const float baseRadius = 0.45f;
+        foreach (var p in h.Controller.moveOutPlacesWhiteArray.Concat(h.Controller.moveOutPlacesBlackArray))
+        {
+            Assert.True(MathF.Sqrt(p.X * p.X + p.Z * p.Z) + baseRadius <= 7.1f, $"{p} leaves the round table");
+            Assert.True(MathF.Abs(p.X) - baseRadius >= 4.75f, $"{p} stands on the board frame");
+            Assert.True(MathF.Abs(p.Z) + baseRadius <= 6f, $"{p} leaves the long table");
+        }
+        Assert.Equal(32, h.Controller.moveOutPlacesWhiteArray.Concat(h.Controller.moveOutPlacesBlackArray).Distinct().Count());
+    }
+
+    [Fact]
+    public void Banner_AtRest_LiesBelowTheInGameHeader()
+    {
+        using var h = GameHarness.Create();
+        var manager = h.Controller.notificationManager!;
+        var banner = (RectTransform)manager.transform;
+        var header = (RectTransform)h.Find("InGame/Header").transform;
+        float bannerTop = -manager.targetPosY - banner.sizeDelta.Y;
+        float headerBottom = -header.anchoredPosition.Y + header.sizeDelta.Y / 2f;
+        Assert.True(bannerTop >= headerBottom, $"banner top {bannerTop} px down, header to {headerBottom}");
+    }
 }
