@@ -98,6 +98,14 @@ internal sealed partial class GameSession : IGameSession
         _windowWidth = windowWidth;
         _windowHeight = windowHeight;
         _world.Screen.ReportSize(windowWidth, windowHeight);
+        _world.Screen.fullScreen = Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
+        if (!_resolutionReported)
+        {
+            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0) _world.Screen.currentResolution = (mw, mh);
+            _resolutionReported = true;
+        }
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
         _feeder.Map(input, windowWidth, windowHeight);
@@ -176,6 +184,7 @@ internal sealed partial class GameSession : IGameSession
     }
 
     private bool _measureInstalled;
+    private bool _resolutionReported;
 
     public (int Width, int Height, bool FullScreen)? TakeResolutionRequest() => _world.Screen.TakePendingResolution();
 

@@ -20,6 +20,8 @@ internal sealed class SceneExtractor
     /// <summary>Name of the soft shadow quads under pieces; they draw before other transparent surfaces.</summary>
     public const string ShadowObjectName = "piecesShadow";
 
+    private const float MinAlpha = 0.004f;
+
     public void Collect(World world, List<CameraFrame> frames)
     {
         _renderers.Clear();
@@ -53,9 +55,10 @@ internal sealed class SceneExtractor
                         var tint = ToVector(lr.startColor) * (lr.material is null ? Vector4.One : ToVector(lr.material.color));
                         _transparent.Add((new MeshItem(ribbon, lineWorld, tint, tex, SurfaceKind.Sprite), lr.material?.renderQueue ?? 3000, Vector3.Distance(eye, lineWorld.Translation)));
                         break;
-                    case SpriteRenderer sr when sr.sprite is not null:
+                    case SpriteRenderer sr when sr.sprite is not null && sr.color.a > MinAlpha:
                         var size = Matrix4x4.CreateScale(sr.size.X, 1, sr.size.Y);
-                        var item = new MeshItem(_quad, size * world4, ToVector(sr.color), sr.sprite.Texture, SurfaceKind.Sprite, Uv: UvOf(sr.sprite));
+                        var spriteKind = sr.gameObject.name == ShadowObjectName ? SurfaceKind.Shadow : SurfaceKind.Sprite;
+                        var item = new MeshItem(_quad, size * world4, ToVector(sr.color), sr.sprite.Texture, spriteKind, Uv: UvOf(sr.sprite));
                         _transparent.Add((item, 3000 + sr.sortingOrder, Vector3.Distance(eye, world4.Translation)));
                         break;
                 }
@@ -80,6 +83,8 @@ internal sealed class SceneExtractor
         };
         if (kind is SurfaceKind.Shadow or SurfaceKind.Sprite)
         {
+            // Faded-out sprites and markers cost a software renderer as much as visible ones.
+            if (color.W <= MinAlpha) return;
             _transparent.Add((new MeshItem(mr.mesh!, world4, color, texture, kind), material?.renderQueue ?? 3000, Vector3.Distance(eye, world4.Translation)));
             return;
         }

@@ -53,6 +53,7 @@ public static partial class GameSceneBuilder
         bool attached = false;
         AttachWindowBehaviours(parts, ref attached);
         if (!attached) BindFallbackWindowButtons(parts);
+        AttachSettingsAndStatistics(parts);
         controllerObj.SetActive(true);
         return gc;
     }
@@ -68,6 +69,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>Every asset name the last build on this thread asked <see cref="Resources"/> for.</summary>
     public static IReadOnlyCollection<string> RequestedAssetNames => requested ?? [];
+
+    /// <summary>The settings and statistics windows' behaviours (a file of their own) attach here, after the other windows.</summary>
+    static partial void AttachSettingsAndStatistics(GameSceneParts parts);
 
     private static T? Load<T>(string name) where T : class
     {
