@@ -203,6 +203,19 @@ public partial class GameController
         SoundManager.Instance?.playSfx(0);
     }
 
+    private bool? lockPictureShows;
+
+    /// <summary>
+    /// Keeps the lock button's picture in step with the setting, which the settings window and the stored
+    /// value change as well as the button itself. Runs every frame; assigns only on a change.
+    /// </summary>
+    private void ShowCameraLockPicture()
+    {
+        if (cameViewLockImg is null || lockPictureShows == cameraLockEnabled) return;
+        lockPictureShows = cameraLockEnabled;
+        cameViewLockImg.sprite = cameraLockEnabled ? cameLockOn : cameLockOff;
+    }
+
     public void setCameraLock()
     {
         cameraLockEnabled = !cameraLockEnabled;

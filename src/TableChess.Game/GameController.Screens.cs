@@ -80,6 +80,7 @@ public partial class GameController
         deltaTimeCustom = now - dtTimeAtLastFrame;
         dtTimeAtLastFrame = now;
         dtTimeAtCurrentFrame = now;
+        ShowCameraLockPicture();
 
         if (Time.timeSinceLevelLoad < 0.5f) return;
 

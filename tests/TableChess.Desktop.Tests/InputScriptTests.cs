@@ -28,6 +28,7 @@ public class InputScriptTests
             expect-piece e4 wP
             expect-piece e2 -
             expect-moves 6
+            timeout 2.5
             quit
             """, Base);
 
@@ -47,7 +48,8 @@ public class InputScriptTests
             c => Assert.Equal(new ExpectPieceCommand(15, "e4", "wp"), c),
             c => Assert.Equal(new ExpectPieceCommand(16, "e2", "-"), c),
             c => Assert.Equal(new ExpectMovesCommand(17, 6), c),
-            c => Assert.Equal(new QuitCommand(18), c));
+            c => Assert.Equal(new TimeoutCommand(18, 2.5f), c),
+            c => Assert.Equal(new QuitCommand(19), c));
     }
 
     [Theory]
@@ -64,6 +66,7 @@ public class InputScriptTests
     [InlineData("expect-piece e4 wx", 1, "is not a piece")]
     [InlineData("expect-piece e4 xp", 1, "is not a piece")]
     [InlineData("quit now", 1, "quit takes 0 arguments")]
+    [InlineData("timeout 0", 1, "more than 0 seconds")]
     public void Parse_RejectsBadLinesNamingTheLine(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => InputScript.Parse(text));

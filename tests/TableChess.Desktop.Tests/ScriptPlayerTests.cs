@@ -106,6 +106,7 @@ public class ScriptPlayerTests
     [InlineData("wait-turn", "input script line 1: no human turn within 2 s (screen \"MainMenu\")")]
     [InlineData("click-square h8", "input script line 1: square h8 is not on screen")]
     [InlineData("expect-moves 2", "input script line 1: expected 2 moves, but 1 were made (e2e4)")]
+    [InlineData("timeout 0.5\nexpect-screen Help", "input script line 2: expected screen \"Help\", but the screen is \"MainMenu\"")]
     public void Expectations_FailWithAClearMessageAfterTheirTimeOut(string script, string failure)
     {
         var run = new Run(script + "\nquit");

@@ -20,6 +20,9 @@ internal interface IGameSession : IDisposable
     /// <summary>The interface to draw this frame, in window pixels.</summary>
     void CollectUi(List<UiItem> items, FontMeasure measure);
 
+    /// <summary>The pointer is over something that can be clicked.</summary>
+    bool PointerOverButton { get; }
+
     /// <summary>Sounds started since the last call.</summary>
     void CollectSounds(List<SoundRequest> sounds);
 

@@ -138,6 +138,11 @@ internal sealed class WindowHost
             session.CollectCameras(cameras);
             items.Clear();
             session.CollectUi(items, measure);
+            if (session.PointerOverButton != _handCursor)
+            {
+                _handCursor = session.PointerOverButton;
+                SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
 
             long t2 = Stopwatch.GetTimestamp();
             BeginDrawing();
@@ -222,6 +227,7 @@ internal sealed class WindowHost
     }
 
     private bool _f11Held;
+    private bool _handCursor;
     private bool _oHeld;
 
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>

@@ -183,6 +183,8 @@ internal sealed partial class GameSession : IGameSession
         _ui.Collect(_world, items, _pointer, _pointerDown);
     }
 
+    public bool PointerOverButton => _ui.PointerOverButton;
+
     private bool _measureInstalled;
     private bool _resolutionReported;
 

@@ -21,10 +21,14 @@ internal sealed class UiExtractor
     private readonly HashSet<Graphic> _hiddenHints = new(ReferenceEqualityComparer.Instance);
     private Text? _focusedText;
 
+    /// <summary>The pointer is over a button that can be pressed (the window shows a hand).</summary>
+    public bool PointerOverButton { get; private set; }
+
     /// <param name="pointer">The pointer in window pixels (top-left origin).</param>
     public void Collect(World world, List<UiItem> items, Vector2 pointer, bool pointerDown)
     {
         _items.Clear();
+        PointerOverButton = false;
         _pointer = pointer;
         _pointerDown = pointerDown;
         _windowWidth = world.Screen.width;
@@ -97,6 +101,7 @@ internal sealed class UiExtractor
             if (!usable) alpha *= 0.45f;
             else if (over && _pointerDown) color = Shade(color, 0.82f);
             else if (over) color = Shade(color, 1.14f);
+            PointerOverButton |= over && usable;
         }
         if (image.fillAmount < 1f) rect = rect with { Width = rect.Width * Math.Clamp(image.fillAmount, 0, 1) };
 

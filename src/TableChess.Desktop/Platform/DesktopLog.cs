@@ -6,18 +6,14 @@ using static Raylib_cs.Raylib;
 namespace TableChess.Desktop.Platform;
 
 /// <summary>
-/// The one diagnostic log of the desktop program: our own lines and raylib's warnings go to
-/// standard error with a prefix; raylib's chatter below warning level is dropped.
+/// The desktop's lines and raylib's warnings go into the game's one diagnostic log (standard
+/// error, and the log file once the data folder is known); raylib's chatter below warning
+/// level is read for the renderer's name and otherwise dropped.
 /// </summary>
 internal static class DesktopLog
 {
-    private static readonly object Gate = new();
-
     /// <summary>Lines from the game's own log, forwarded here by the session.</summary>
-    public static void Write(string line)
-    {
-        lock (Gate) Console.Error.WriteLine("TableChess: " + line);
-    }
+    public static void Write(string line) => TableChess.Runtime.Log.Info("desktop: " + line);
 
     /// <summary>The OpenGL renderer's name as raylib reported it when the window opened ("llvmpipe (LLVM 15...)").</summary>
     public static string? GlRenderer { get; private set; }
@@ -44,6 +40,6 @@ internal static class DesktopLog
             if (at >= 0) GlRenderer = message[(at + "> Renderer:".Length)..].Trim();
             return;
         }
-        lock (Gate) Console.Error.WriteLine("TableChess: raylib: " + message);
+        TableChess.Runtime.Log.Warn("raylib: " + message);
     }
 }

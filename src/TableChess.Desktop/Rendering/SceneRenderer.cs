@@ -58,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
 
+
     private Shader LoadChecked(string vs, string fs, string name)
     {
         var shader = LoadShaderFromMemory(vs, fs);

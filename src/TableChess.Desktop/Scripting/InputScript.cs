@@ -91,6 +91,11 @@ public static partial class InputScript
             case "expect-moves":
                 Count(n, verb, args, 1);
                 return new ExpectMovesCommand(n, NonNegativeInt(n, args[0]));
+            case "timeout":
+                Count(n, verb, args, 1);
+                float seconds = Number(n, args[0]);
+                if (seconds <= 0) throw new ScriptParseException(n, "a time-out must be more than 0 seconds");
+                return new TimeoutCommand(n, seconds);
             case "quit":
                 Count(n, verb, args, 0);
                 return new QuitCommand(n);

@@ -33,4 +33,7 @@ public sealed record ExpectPieceCommand(int Line, string Square, string Piece) :
 
 public sealed record ExpectMovesCommand(int Line, int Count) : ScriptCommand(Line);
 
+/// <summary>How long later expectations and click targets may take, in seconds.</summary>
+public sealed record TimeoutCommand(int Line, float Seconds) : ScriptCommand(Line);
+
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);

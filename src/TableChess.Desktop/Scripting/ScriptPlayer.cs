@@ -31,7 +31,7 @@ public sealed class ScriptPlayer
     public TimeSpan TurnTimeout { get; init; } = TimeSpan.FromSeconds(120);
 
     /// <summary>How long an expectation or a click target may take to come true or appear.</summary>
-    public TimeSpan ExpectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    public TimeSpan ExpectTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public bool Finished { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -127,6 +127,9 @@ public sealed class ScriptPlayer
                 foreach (var f in WaitFor(command, () => _host.Moves.Count == m.Count, ExpectTimeout,
                              () => $"expected {m.Count} moves, but {_host.Moves.Count} were made ({string.Join(' ', _host.Moves)})"))
                     yield return f;
+                break;
+            case TimeoutCommand t:
+                ExpectTimeout = TimeSpan.FromSeconds(t.Seconds);
                 break;
             case QuitCommand:
                 QuitRequested = true;

@@ -14,7 +14,7 @@ public class SoundManager : Behaviour
     public AudioClip?[] Sfx = [];
     public AudioClip?[] musicClip = [];
     public List<AudioSource> PooledAudioSource = [];
-    /// <summary>The setting of the settings window; playback does not consult it.</summary>
+    /// <summary>The sound switch of the settings window: while off, effects are silent (music has its own volume).</summary>
     public bool soundOn = true;
 
     public override void Awake() => Instance = this;
@@ -28,7 +28,8 @@ public class SoundManager : Behaviour
 
     public void playSfx(int numb)
     {
-        if (numb < 0 || numb >= Sfx.Length) return;
+        // A sound switch that silenced nothing would be a broken switch, so it silences the effects.
+        if (!soundOn || numb < 0 || numb >= Sfx.Length) return;
         AudioSource source;
         if (PooledAudioSource.Count == 0)
         {

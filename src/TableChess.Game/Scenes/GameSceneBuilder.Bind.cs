@@ -24,8 +24,10 @@ public static partial class GameSceneBuilder
         gc.camParentObjBoardCustomizeTransform = parts.BoardCustomizeAnchor;
         gc.TwoD = LoadSprite("Icons/Camera2D");
         gc.ThreeD = LoadSprite("Icons/Camera3D");
-        gc.cameLockOn = LoadSprite("Icons/LockOn");
-        gc.cameLockOff = LoadSprite("Icons/LockOff");
+        // The picture says what the player may do: an open padlock while dragging orbits the camera
+        // (cameraLockEnabled true), a closed one while the camera stays put.
+        gc.cameLockOn = LoadSprite("Icons/LockOff");
+        gc.cameLockOff = LoadSprite("Icons/LockOn");
         gc.cameViewImg = Comp<Image>(parts, "GameCanvas/GamePages/InGame/Buttons/CameraBtn");
         gc.cameViewLockImg = Comp<Image>(parts, "GameCanvas/GamePages/InGame/Buttons/LockBtn");
 

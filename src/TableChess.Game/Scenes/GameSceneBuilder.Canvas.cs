@@ -44,7 +44,9 @@ public static partial class GameSceneBuilder
 
         // The title lies over every page and slides out to the left; its anchor is off the canvas so the
         // slide (toward the anchor, 10 % past it) takes it out of view.
-        var title = Rect(world, "GameName", root, new Vector2(-0.6f, 1f), new Vector2(0.6f * 1280f + 640f, -40f), new Vector2(760, 120), new Vector2(0.5f, 1f));
+        // The resting place is the top centre for the canvas size at start-up, whatever the window's aspect.
+        float canvasWidth = canvas.CanvasSize.X;
+        var title = Rect(world, "GameName", root, new Vector2(-0.6f, 1f), new Vector2(1.1f * canvasWidth, -40f), new Vector2(760, 120), new Vector2(0.5f, 1f));
         AddText(title, "TABLE CHESS", 76, TextLight, bold: true);
         var titleAnim = title.gameObject.AddComponent<uiAnimator>();
         titleAnim.isGameName = true;
@@ -170,7 +172,7 @@ public static partial class GameSceneBuilder
     {
         var page = parts.Pages["InGame"];
         // Low enough that it stays clear of the squares in the top view.
-        var header = Rect(world, "Header", page, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(1280, 72));
+        var header = StretchX(world, "Header", page, 1f, -36f, 72f);
         Animate(header, alpha: true, y: true);
         var a1 = Rect(world, "Player1Avatar", header, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(62, 62));
         AddImage(a1, Color.white, parts.Avatars[0]);
@@ -186,10 +188,10 @@ public static partial class GameSceneBuilder
         var score = Rect(world, "ScoreTxt", page, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(300, 40));
         AddText(score, "0", 28, TextLight);
 
-        var bottom = Rect(world, "Buttons", page, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1280, 100));
+        var bottom = StretchX(world, "Buttons", page, 0f, 60f, 100f);
         Animate(bottom, alpha: true, y: true);
         Rect(world, "UndoBtn", bottom, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(84, 84)).Let(rt => DecorateButton(world, rt, "", LoadSprite("Icons/Undo")));
-        Rect(world, "LockBtn", bottom, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(84, 84)).Let(rt => DecorateButton(world, rt, "", LoadSprite("Icons/LockOff")));
+        Rect(world, "LockBtn", bottom, new Vector2(1f, 0.5f), new Vector2(-170, 0), new Vector2(84, 84)).Let(rt => DecorateButton(world, rt, "", LoadSprite("Icons/LockOn")));
         Rect(world, "CameraBtn", bottom, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(84, 84)).Let(rt => DecorateButton(world, rt, "", LoadSprite("Icons/Camera2D")));
         AddPage<InGame>(parts, page);
     }
@@ -319,6 +321,18 @@ public static partial class GameSceneBuilder
         var mode = Window(world, parts, windows, "ModeSelectWidnow", new Vector2(560, 380), "NEW GAME");
         MakeButton(world, "VsCpuBtn", mode, new Vector2(0, 40), new Vector2(380, 66), "VS COMPUTER");
         MakeButton(world, "VsHumanBtn", mode, new Vector2(0, -50), new Vector2(380, 66), "2 PLAYERS");
+    }
+
+    /// <summary>A strip across the whole width of its parent, at a height anchored to its bottom (0) or top (1).</summary>
+    private static RectTransform StretchX(World world, string name, Transform parent, float anchorY, float y, float height)
+    {
+        var obj = world.CreateUIObject(name, parent);
+        var rt = (RectTransform)obj.transform;
+        rt.anchorMin = new Vector2(0f, anchorY);
+        rt.anchorMax = new Vector2(1f, anchorY);
+        rt.sizeDelta = new Vector2(0f, height);
+        rt.anchoredPosition = new Vector2(0f, y);
+        return rt;
     }
 
     private static void Let<T>(this T value, Action<T> action) => action(value);

@@ -53,7 +53,6 @@ public static partial class GameSceneBuilder
         bool attached = false;
         AttachWindowBehaviours(parts, ref attached);
         if (!attached) BindFallbackWindowButtons(parts);
-        AttachSettingsAndStatistics(parts);
         controllerObj.SetActive(true);
         return gc;
     }
@@ -69,9 +68,6 @@ public static partial class GameSceneBuilder
 
     /// <summary>Every asset name the last build on this thread asked <see cref="Resources"/> for.</summary>
     public static IReadOnlyCollection<string> RequestedAssetNames => requested ?? [];
-
-    /// <summary>The settings and statistics windows' behaviours (a file of their own) attach here, after the other windows.</summary>
-    static partial void AttachSettingsAndStatistics(GameSceneParts parts);
 
     private static T? Load<T>(string name) where T : class
     {
@@ -296,7 +292,7 @@ public static partial class GameSceneBuilder
         var r = world.CreateObject("Sprite", obj.transform);
         r.transform.localPosition = new Vector3(0f, 0.006f, 0f);
         var sr = r.AddComponent<SpriteRenderer>();
-        sr.sprite = LoadSprite(sprite);
+        sr.sprite = sprite.Length > 0 ? LoadSprite(sprite) : null;
         sr.color = tint;
         sr.size = new Vector2(size);
         sr.sortingOrder = 1;
@@ -307,9 +303,10 @@ public static partial class GameSceneBuilder
     {
         parts.MoveIndicators = world.CreateObject("MoveIndicators").transform;
         var templates = world.CreateObject("IndicatorTemplates");
-        parts.IndicatorBlue = Marker(world, "IndicatorBlue", templates.transform, "Markers/Selected", new Color(0.35f, 0.65f, 1f, 0.9f), 1f);
-        parts.IndicatorGreen = Marker(world, "IndicatorGreen", templates.transform, "Markers/MoveDot", new Color(0.4f, 0.9f, 0.45f, 0.85f), 1f);
-        parts.IndicatorRed = Marker(world, "IndicatorRed", templates.transform, "Markers/LastMove", new Color(1f, 0.45f, 0.35f, 0.7f), 1f);
+        // The marker images carry their own colours; without art the tint alone tells them apart.
+        parts.IndicatorBlue = Marker(world, "IndicatorBlue", templates.transform, "Markers/Selected", Tint("Markers/Selected", new Color(0.35f, 0.65f, 1f, 0.9f)), 1f);
+        parts.IndicatorGreen = Marker(world, "IndicatorGreen", templates.transform, "Markers/MoveDot", Tint("Markers/MoveDot", new Color(0.4f, 0.9f, 0.45f, 0.85f)), 1f);
+        parts.IndicatorRed = Marker(world, "IndicatorRed", templates.transform, "Markers/LastMove", Tint("Markers/LastMove", new Color(1f, 0.45f, 0.35f, 0.7f)), 1f);
         templates.SetActive(true);
         parts.IndicatorBlue.SetActive(false);
         parts.IndicatorGreen.SetActive(false);
@@ -323,12 +320,36 @@ public static partial class GameSceneBuilder
         line.endColor = new Color(1f, 0.25f, 0.2f, 0.9f);
         line.material = new Material("CheckLine", ShaderKind.Transparent);
         parts.CheckLine = line;
-        parts.CheckRound1 = Marker(world, "Round1", check.transform, "Markers/CheckRing", new Color(1f, 0.2f, 0.15f, 0.9f), 1.3f);
-        parts.CheckRound2 = Marker(world, "Round2", check.transform, "Markers/CheckRing", new Color(1f, 0.2f, 0.15f, 0.9f), 1.3f);
+        parts.CheckRound1 = Marker(world, "Round1", check.transform, "Markers/CheckRing", Tint("Markers/CheckRing", new Color(1f, 0.2f, 0.15f, 0.9f)), 1.3f);
+        parts.CheckRound2 = Marker(world, "Round2", check.transform, "Markers/CheckRing", Tint("Markers/CheckRing", new Color(1f, 0.2f, 0.15f, 0.9f)), 1.3f);
         parts.IndicatorCheck = check;
 
-        var burst = Marker(world, "PromotionParticle", world.CreateObject("Effects").transform, "Markers/CheckRing", new Color(1f, 0.85f, 0.3f, 0.9f), 1.6f);
+        // A gold glow of its own, so a promotion never reads as the red check ring.
+        var burst = Marker(world, "PromotionParticle", world.CreateObject("Effects").transform, "", Color.white, 1.7f);
+        burst.transform.Find("Sprite")!.gameObject.GetComponent<SpriteRenderer>()!.sprite = new Sprite(GoldGlow(), "PromotionGlow");
         parts.PromotionParticle = burst;
+    }
+
+    private static Color Tint(string sprite, Color withoutArt) => Resources.Contains(sprite) ? Color.white : withoutArt;
+
+    /// <summary>A soft gold ring (RGBA, straight alpha) for the promotion burst.</summary>
+    private static Texture2D GoldGlow()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, "PromotionGlow") { Mipmaps = false };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.72f) / 0.22f);
+                float glow = MathF.Max(0f, 1f - r) * 0.35f;
+                float a = Math.Clamp(ring + glow, 0f, 1f);
+                tex.SetPixel(x, y, 255, 214, 92, (byte)(a * 255));
+            }
+        }
+        return tex;
     }
 
     private static void BuildSound(World world, GameSceneParts parts)

@@ -91,9 +91,10 @@ public static class SceneWidgets
         var rt = Centered(world, name, parent, position, new Vector2(320, 56));
         AddImage(rt, new Color(0, 0, 0, 0), raycast: true);
         var bg = Rect(world, "Background", rt, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(44, 44));
-        var bgImage = AddImage(bg, ButtonFace, raycast: true);
-        var check = Centered(world, "Checkmark", bg, Vector2.Zero, new Vector2(26, 26));
-        var checkImage = AddImage(check, ButtonText);
+        // Off: an empty dark box; on: a light filled mark inside it.
+        var bgImage = AddImage(bg, new Color(0.22f, 0.17f, 0.13f, 1f), raycast: true);
+        var check = Centered(world, "Checkmark", bg, Vector2.Zero, new Vector2(28, 28));
+        var checkImage = AddImage(check, ButtonFace);
         var text = Rect(world, "Label", rt, new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(250, 44));
         AddText(text, label, 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>();

@@ -63,7 +63,7 @@ public class GamePlayTests
         var r = Play("wrong-expectation.txt", dir);
 
         Assert.True(r.ExitCode == 4, r.ToString());
-        Assert.Contains("input script line 3: expected screen \"GameOver\"", r.Errors);
+        Assert.Contains("input script line 4: expected screen \"GameOver\"", r.Errors);
         Directory.Delete(dir, recursive: true);
     }
 }

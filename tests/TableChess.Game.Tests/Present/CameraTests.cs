@@ -223,6 +223,10 @@ public class CameraTests
         h.Click("InGame/Buttons/LockBtn");
         Assert.Equal(before, gc.cameraLockEnabled);
         Assert.Equal(before, h.Store.GetBool("LockCamera"));
+        // Changed elsewhere (the settings window), the picture follows.
+        gc.cameraLockEnabled = !before;
+        h.Tick();
+        Assert.Same(before ? LockOff : LockOn, gc.cameViewLockImg.sprite);
     }
 
     [Theory]

@@ -24,6 +24,20 @@ public class EffectsTests
     }
 
     [Fact]
+    public void SoundSwitchOff_SilencesTheEffects()
+    {
+        using var h = GameHarness.Create();
+        var sound = SoundManager.Instance!;
+        sound.Sfx = [new AudioClip("click", new short[10])];
+        sound.soundOn = false;
+        sound.playSfx(0);
+        Assert.Empty(sound.PooledAudioSource);
+        sound.soundOn = true;
+        sound.playSfx(0);
+        Assert.Single(sound.PooledAudioSource);
+    }
+
+    [Fact]
     public void Music_WaitsWhileTheVolumeIsZero_AndStartsATrackOnceRaised()
     {
         using var h = GameHarness.Create();

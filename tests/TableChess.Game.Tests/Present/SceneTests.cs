@@ -76,7 +76,6 @@ public class SceneTests
         foreach (var (x, z) in new[] { (-4.75f, -4.75f), (-4.75f, 4.75f), (4.75f, -4.75f), (4.75f, 4.75f) })
         {
             var p = h.Camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 0.572f, z));
-            
             Assert.True(p.Z > 0 && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, $"corner ({x}, {z}) at {p}");
         }
     }
@@ -119,5 +118,28 @@ public class SceneTests
         float bannerTop = -manager.targetPosY - banner.sizeDelta.Y;
         float headerBottom = -header.anchoredPosition.Y + header.sizeDelta.Y / 2f;
         Assert.True(bannerTop >= headerBottom, $"banner top {bannerTop} px down, header to {headerBottom}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void InGameControlsAndTitle_StayOnScreen_AtEveryAspect(int width, int height)
+    {
+        using var h = GameHarness.Create(width: width, height: height);
+        h.WaitForScreen("MainMenu");
+        h.TickSeconds(1f);
+        var title = GameHarness.CentreOf(h.Find("GameCanvas/GameName"));
+        Assert.True(MathF.Abs(title.X - width / 2f) < 0.01f * width, $"title centre {title.X} of {width}");
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        var corners = new System.Numerics.Vector2[4];
+        foreach (var path in new[] { "Header/Player1Avatar", "Header/Player1Txt", "Header/Player2Avatar", "Header/Player2Txt", "Header/PauseBtn", "Buttons/UndoBtn", "Buttons/LockBtn", "Buttons/CameraBtn" })
+        {
+            var rt = (RectTransform)h.Find("InGame/" + path).transform;
+            rt.GetScreenCorners(corners);
+            foreach (var c in corners)
+                Assert.True(c.X >= -0.5f && c.X <= width + 0.5f && c.Y >= -0.5f && c.Y <= height + 0.5f, $"{path} corner {c} off a {width}x{height} screen");
+        }
     }
 }

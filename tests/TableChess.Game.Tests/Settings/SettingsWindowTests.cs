@@ -295,4 +295,19 @@ public class SettingsWindowTests
         Assert.False(again.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle").isOn);
         Assert.True(again.H.Get<Image>(SettingsGame.Page2 + "FullscreenRow/Toggle/Background").enabled);
     }
+
+    [Fact]
+    public void Fullscreen_ACameraBlendStartedDuringTheWait_EndsTheSequenceBeforeTheMatricesAreTaken()
+    {
+        using var g = SettingsGame.Launch();
+        g.H.World.Screen.currentResolution = (1920, 1080);
+        float aspect = g.C.orthoAspect;
+        g.OpenSettingsFromMenu();
+        g.ClickRow("FullscreenRow", "Toggle");
+        Assert.Equal((1496, 880), (Screen.width, Screen.height));
+
+        g.C.cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
+        g.Wait(3f);
+        Assert.Equal(aspect, g.C.orthoAspect);
+    }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using TableChess.Desktop.Hosting;
+using TableChess.Desktop.Input;
+using TableChess.Runtime;
+
+namespace TableChess.Desktop.Tests.Hosting;
+
+/// <summary>The desktop's events fed into the Runtime's real input, read back as the game reads them.</summary>
+public class InputFeedTests
+{
+    private static (World World, InputFeeder Feeder) Setup()
+    {
+        var world = new World(new FakeClock());
+        world.Screen.ReportSize(1280, 720);
+        return (world, new InputFeeder());
+    }
+
+    private static void Frame(World world, InputFeeder feeder, DeviceFrame frame)
+    {
+        feeder.Map(frame, 1280, 720);
+        GameSession.Feed(world.Input, feeder.Events);
+        world.Step(1 / 60.0);
+    }
+
+    [Fact]
+    public void LeftButton_IsPointerAndTouchZeroAtTheFlippedPosition()
+    {
+        var (world, feeder) = Setup();
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20), PointerDown = true });
+
+        Assert.True(world.Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(100, 700), world.Input.mousePosition);
+        Assert.Equal(1, world.Input.touchCount);
+        Assert.Equal(TouchPhase.Began, world.Input.GetTouch(0).phase);
+    }
+
+    [Fact]
+    public void WheelPinch_IsTwoFingersThatNeverPressThePointer()
+    {
+        var (world, feeder) = Setup();
+        bool pressed = false;
+        int mostFingers = 0;
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360), Wheel = 2 });
+        for (int i = 0; i < 8; i++)
+        {
+            pressed |= world.Input.GetMouseButtonDown(0) || world.Input.GetMouseButton(0);
+            mostFingers = Math.Max(mostFingers, world.Input.touchCount);
+            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        }
+
+        Assert.False(pressed, "a wheel turn must not touch the board");
+        Assert.Equal(2, mostFingers);
+        Assert.Equal(0, world.Input.touchCount);
+    }
+
+    [Fact]
+    public void EscapeAndTyping_ReachTheGameAsKeysAndText()
+    {
+        var (world, feeder) = Setup();
+        var down = new DeviceFrame();
+        down.KeysHeld.Add("Escape");
+        down.Typed.Add("é");
+        Frame(world, feeder, down);
+        Assert.True(world.Input.GetKeyDown(KeyCode.Escape));
+        Assert.Equal("é", world.Input.inputString);
+
+        Frame(world, feeder, new DeviceFrame());
+        Assert.True(world.Input.GetKeyUp(KeyCode.Escape));
+    }
+}
