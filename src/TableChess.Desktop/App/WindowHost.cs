@@ -145,6 +145,7 @@ internal sealed class WindowHost
             }
 
             long t2 = Stopwatch.GetTimestamp();
+            ui.DpiScale = Math.Max(1f, GetWindowScaleDPI().X);
             BeginDrawing();
             ClearBackground(new Color(24, 26, 31, 255));
             scene.BeginFrame();

@@ -217,7 +217,14 @@ internal sealed partial class GameSession : IGameSession
 
     public void Dispose()
     {
-        _world.Store.Save();
+        try
+        {
+            _world.Store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Write($"the settings could not be written at exit: {e.Message}");
+        }
         Log.CloseFile();
     }
 }

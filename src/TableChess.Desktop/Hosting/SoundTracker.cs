@@ -13,6 +13,10 @@ internal sealed class SoundTracker
 
     public void Collect(World world, List<SoundRequest> sounds)
     {
+        if (_seen.Count > 64)
+        {
+            foreach (var gone in _seen.Keys.Where(s => s.isDestroyed).ToList()) _seen.Remove(gone);
+        }
         foreach (var source in world.AudioSources)
         {
             if (source.OneShots.Count > 0)

@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        _lit = LoadChecked(ShaderSources.LitVertex, Environment.GetEnvironmentVariable("TC_FLAT") == "1" ? ShaderSources.SpriteFragment : ShaderSources.LitFragment, "lit");
+        _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
         _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
         _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
         _material = LoadMaterialDefault();

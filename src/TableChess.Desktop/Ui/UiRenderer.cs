@@ -22,6 +22,9 @@ internal sealed class UiRenderer
         _fonts = fonts;
     }
 
+    /// <summary>Physical pixels per window pixel (1 except on high-DPI displays).</summary>
+    public float DpiScale { get; set; } = 1;
+
     public void Draw(IReadOnlyList<UiItem> items)
     {
         foreach (var item in items)
@@ -117,7 +120,9 @@ internal sealed class UiRenderer
     private void DrawLabel(UiLabel l)
     {
         if (string.IsNullOrEmpty(l.Text) || l.Size < 1) return;
-        var font = _fonts.Get(l.Size, l.Bold);
+        // On a high-DPI screen the drawing is scaled up by the window's DPI factor: rasterise
+        // glyphs at the size they end up in physical pixels, so text stays as sharp as there.
+        var font = _fonts.Get(l.Size * DpiScale, l.Bold);
         float spacing = FontSet.Spacing(font, l.Size);
         var lines = l.Wrap ? Wrap(font, l.Text, l.Size, spacing, l.Rect.Width) : [.. l.Text.Split('\n')];
         float lineHeight = l.Size * TextLayout.LineSpacing;

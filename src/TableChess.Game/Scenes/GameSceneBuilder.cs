@@ -113,8 +113,9 @@ public static partial class GameSceneBuilder
         top.position = new Vector3(0f, 20f, 0f);
         top.rotation = Quat.Euler(90f, 180f, 0f);
         parts.TopAnchor = top;
-        parts.CustomizeAnchor = Anchor(world, "CamParentCustomize", new Vector3(0f, 11f, 17f), new Vector3(0f, -1f, 0f));
-        parts.BoardCustomizeAnchor = Anchor(world, "CamParentBoardCustomize", new Vector3(0f, 9.5f, 9f), new Vector3(0f, 0.3f, 0.3f));
+        // The customisation views stand off to the side so the board shows right of the options column.
+        parts.CustomizeAnchor = Anchor(world, "CamParentCustomize", new Vector3(2.2f, 11f, 17f), new Vector3(2.2f, -1f, 0f));
+        parts.BoardCustomizeAnchor = Anchor(world, "CamParentBoardCustomize", new Vector3(2.6f, 11.5f, 11.5f), new Vector3(2.6f, 0.3f, 0.3f));
 
         var camObj = world.CreateObject("MainCamera", parts.MainMenuAnchor);
         camObj.tag = "MainCamera";

@@ -77,6 +77,8 @@ public class SceneTests
         {
             var p = h.Camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 0.572f, z));
             Assert.True(p.Z > 0 && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, $"corner ({x}, {z}) at {p}");
+            // Clear of the customisation panel on the left.
+            if (mode is CAMERA_MODE.CUSTOMIZE or CAMERA_MODE.BOARD_CUSTOMIZE) Assert.True(p.X > 380f, $"corner ({x}, {z}) under the panel at {p}");
         }
     }
 
