@@ -8,8 +8,11 @@ internal static class Lathe
     /// <param name="displace">Optional change of a ring vertex (profile index, angle, position) for
     /// shapes that are almost round, such as a coronet; displaced rings keep the profile's normals,
     /// so displacements should stay small or run along the surface.</param>
+    /// <param name="thinRadius">Rings at most this far from the axis get half the segments (when
+    /// <paramref name="segments"/> is even and nothing is displaced): a thin stem shows the same
+    /// faceting with half the corners as the wide foot does with all of them.</param>
     public static void Turn(MeshBuilder mb, Profile profile, int segments,
-        Func<int, float, Vector3, Vector3>? displace = null, float phase = 0)
+        Func<int, float, Vector3, Vector3>? displace = null, float phase = 0, float thinRadius = 0)
     {
         var pts = profile.Points;
         int n = pts.Count;
@@ -55,25 +58,47 @@ internal static class Lathe
         }
 
         int rings = ringPos.Count;
-        var ids = new int[rings, segments + 1];
+        bool halve = displace is null && segments % 2 == 0 && thinRadius > 0;
+        var counts = new int[rings];
+        var ids = new int[rings][];
         for (int r = 0; r < rings; r++)
         {
-            for (int s = 0; s <= segments; s++)
+            // Coarse rings step over every other angle of the fine ones, so their corners coincide exactly.
+            int step = halve && ringPos[r].X <= thinRadius ? 2 : 1;
+            counts[r] = segments / step;
+            ids[r] = new int[counts[r] + 1];
+            for (int k = 0; k <= counts[r]; k++)
             {
+                int s = k * step;
                 float a = phase + s * 2 * MathF.PI / segments;
                 float c = MathF.Cos(a), sn = MathF.Sin(a);
                 var p = new Vector3(ringPos[r].X * c, ringPos[r].Y, ringPos[r].X * sn);
                 var nrm = new Vector3(ringNormal[r].X * c, ringNormal[r].Y, ringNormal[r].X * sn);
                 if (displace is not null) p = displace(ringIndex[r], a, p);
-                if (s == segments && displace is not null) p = mb.Position(ids[r, 0]);
-                ids[r, s] = mb.Add(p, nrm, new Vector2((float)s / segments, ringV[r]));
+                if (s == segments && displace is not null) p = mb.Position(ids[r][0]);
+                ids[r][k] = mb.Add(p, nrm, new Vector2((float)s / segments, ringV[r]));
             }
         }
         for (int r = 0; r + 1 < rings; r++)
         {
             if (ringPos[r] == ringPos[r + 1]) continue;
-            for (int s = 0; s < segments; s++)
-                mb.Quad(ids[r, s], ids[r, s + 1], ids[r + 1, s + 1], ids[r + 1, s]);
+            var a = ids[r];
+            var b = ids[r + 1];
+            if (counts[r] == counts[r + 1])
+            {
+                for (int s = 0; s < counts[r]; s++)
+                    mb.Quad(a[s], a[s + 1], b[s + 1], b[s]);
+                continue;
+            }
+            // Stitch a fine ring to a coarse one: each coarse span takes a fan of three triangles,
+            // so every fine corner is used and no crack opens along the seam.
+            var (fine, coarse) = counts[r] > counts[r + 1] ? (a, b) : (b, a);
+            for (int k = 0; k + 1 < coarse.Length; k++)
+            {
+                mb.Triangle(fine[2 * k], fine[2 * k + 1], coarse[k]);
+                mb.Triangle(fine[2 * k + 1], fine[2 * k + 2], coarse[k + 1]);
+                mb.Triangle(fine[2 * k + 1], coarse[k + 1], coarse[k]);
+            }
         }
     }
 

@@ -14,7 +14,7 @@ internal static class KnightModel
 
     public static MeshBuilder Build(float baseRadius, bool low = false)
     {
-        var p = StauntonSet.Foot(baseRadius);
+        var p = StauntonSet.Foot(baseRadius, simple: low);
         p.Curve(baseRadius * 0.56f, 0.2f, baseRadius * 0.62f, 0.215f, 2, sharpEnd: true);
         p.Line(0.2f, 0.225f);
         p.Arc(0.2f, 0.245f, 0.02f, -90, 90, 4, sharpEnd: true);
@@ -30,7 +30,7 @@ internal static class KnightModel
     }
 
     /// <summary>Triangle budget of the head; the turned foot adds about 1000.</summary>
-    public const int HeadTriangles = 1900;
+    public const int HeadTriangles = 1100;
 
     /// <summary>
     /// Every set and both colours use the same head, and making it takes a few hundred
@@ -38,7 +38,7 @@ internal static class KnightModel
     /// </summary>
     public static readonly Lazy<MeshBuilder> SharedHead = new(() => Head(HeadTriangles));
 
-    public static readonly Lazy<MeshBuilder> SharedLowHead = new(() => Head(HeadTriangles / 3));
+    public static readonly Lazy<MeshBuilder> SharedLowHead = new(() => Head(HeadTriangles * 2 / 5));
 
     // The finely sampled surface both heads are simplified from.
     private static readonly Lazy<MeshBuilder> Fine = new(() =>

@@ -9,7 +9,7 @@ namespace TableChess.Content;
 internal static class StauntonSet
 {
     /// <summary>Segments around a turned body; the low-detail version (reflections, far views) uses about half.</summary>
-    public static int SegmentsFor(bool low) => low ? 12 : 22;
+    public static int SegmentsFor(bool low) => low ? 10 : 16;
 
     public static MeshBuilder Build(PieceKind kind, bool low = false)
     {
@@ -24,6 +24,13 @@ internal static class StauntonSet
             _ => King(s),
         };
     }
+
+    /// <summary>
+    /// Below this radius a body is turned with half the segments. An n-gon of radius r strays
+    /// r·(1 - cos(π/n)) from the circle, so half the segments on a third of the base radius stray
+    /// about as far as the full count does on the foot: well under a pixel at playing distance.
+    /// </summary>
+    public static float Thin(float baseRadius) => baseRadius / 3;
 
     /// <summary>
     /// The turned foot every piece shares: a rounded plinth, a bead and a cove up to the stem.
@@ -43,7 +50,7 @@ internal static class StauntonSet
         p.Curve(r * 0.64f, r * 0.44f, r * 0.64f, r * 0.56f, 2);
         if (simple)
         {
-            // Small pieces skip the fillet ring: it is a pixel wide at playing distance.
+            // Small pieces and the low-detail twins skip the fillet ring: it is a pixel wide at playing distance.
             p.Line(r * 0.60f, r * 0.62f);
             return p;
         }
@@ -77,14 +84,14 @@ internal static class StauntonSet
         p.Arc(0, cy, rr, -90 + a0, 90, 6);
         var mb = new MeshBuilder();
         // Sixteen pawns on the board: they get fewer segments than the pieces behind them.
-        Lathe.Turn(mb, p, s * 9 / 11);
+        Lathe.Turn(mb, p, (s * 3 / 4 + 1) & ~1, thinRadius: Thin(R));
         return mb;
     }
 
     private static MeshBuilder Rook(int s)
     {
         const float R = 0.235f;
-        var p = Foot(R);
+        var p = Foot(R, simple: s < SegmentsFor(false));
         // A short, stout tower: the body is wide, the turret wider still.
         p.Curve(0.17f, 0.20f, 0.165f, 0.40f, 2);
         p.Curve(0.16f, 0.56f, 0.17f, 0.64f, 2);
@@ -98,7 +105,7 @@ internal static class StauntonSet
         p.Line(0.155f, 0.815f);
         p.Line(0, 0.815f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, s);
+        Lathe.Turn(mb, p, s, thinRadius: Thin(R));
         StauntonSetParts.Battlements(mb, 0.155f, 0.2f, 0.858f, 0.95f, 5, 0.42f);
         return mb;
     }
@@ -106,7 +113,7 @@ internal static class StauntonSet
     private static MeshBuilder Bishop(int s)
     {
         const float R = 0.275f;
-        var p = Foot(R);
+        var p = Foot(R, simple: s < SegmentsFor(false));
         p.Curve(0.11f, 0.24f, 0.09f, 0.60f, 4);
         Collar(p, 0.62f, 0.165f, 0.045f);
         p.Line(0.125f, 0.665f);
@@ -116,7 +123,7 @@ internal static class StauntonSet
         p.Line(0.075f, 0.76f);
         p.Line(0, 0.76f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, s);
+        Lathe.Turn(mb, p, s, thinRadius: Thin(R));
 
         // The mitre: an egg with its point up, cut by a slanted slit facing the player.
         var mitre = new Profile().Start(0, 0.72f);
@@ -124,17 +131,17 @@ internal static class StauntonSet
         mitre.Curve(0.165f, 0.80f, 0.148f, 0.92f, 4);
         mitre.Curve(0.12f, 1.06f, 0.0f, 1.135f, 5);
         var solid = new MeshBuilder();
-        Lathe.Turn(solid, mitre, s * 14 / 11);
+        Lathe.Turn(solid, mitre, s * 5 / 4);
         StauntonSetParts.Slit(solid, mb, 0.965f);
 
-        Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, s * 6 / 11, s * 3 / 11);
+        Shapes.Sphere(mb, new Vector3(0, 1.16f, 0), 0.04f, s / 2, s / 4);
         return mb;
     }
 
     private static MeshBuilder Queen(int s)
     {
         const float R = 0.335f;
-        var p = Foot(R);
+        var p = Foot(R, simple: s < SegmentsFor(false));
         p.Curve(0.13f, 0.30f, 0.10f, 0.78f, 4);
         Collar(p, 0.80f, 0.20f, 0.05f);
         p.Line(0.16f, 0.855f);
@@ -146,11 +153,11 @@ internal static class StauntonSet
         p.Line(0.205f, 1.205f);
         p.Line(0, 1.205f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, s);
+        Lathe.Turn(mb, p, s, thinRadius: Thin(R));
 
         // Coronet: a thin cup whose rim rises to eight points.
         const int points = 8;
-        int seg = s > 12 ? 40 : 24;
+        int seg = s > 12 ? 32 : 24;
         var crown = new Profile().Start(0, 1.19f);
         crown.Line(0.19f, 1.19f);
         crown.Line(0.215f, 1.30f);
@@ -171,14 +178,14 @@ internal static class StauntonSet
         dome.Curve(0.15f, 1.30f, 0.04f, 1.34f, 4);
         dome.Line(0, 1.345f);
         Lathe.Turn(mb, dome, s);
-        Shapes.Sphere(mb, new Vector3(0, 1.395f, 0), 0.055f, s * 7 / 11, s * 7 / 22);
+        Shapes.Sphere(mb, new Vector3(0, 1.395f, 0), 0.055f, s * 5 / 8, s * 5 / 16);
         return mb;
     }
 
     private static MeshBuilder King(int s)
     {
         const float R = 0.38f;
-        var p = Foot(R);
+        var p = Foot(R, simple: s < SegmentsFor(false));
         p.Curve(0.15f, 0.34f, 0.115f, 0.88f, 4);
         Collar(p, 0.90f, 0.215f, 0.05f);
         p.Line(0.175f, 0.955f);
@@ -193,7 +200,7 @@ internal static class StauntonSet
         p.Line(0.05f, 1.455f);
         p.Line(0, 1.455f);
         var mb = new MeshBuilder();
-        Lathe.Turn(mb, p, s);
+        Lathe.Turn(mb, p, s, thinRadius: Thin(R));
         // Cross pattée facing the players' sides: a square heart and four arms that flare outward,
         // so it reads as a cross, not a plus sign, even from the top camera.
         const float cy = 1.555f, heart = 0.026f, depth = 0.028f;

@@ -41,11 +41,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _lit = LoadChecked(ShaderSources.LitVertex, Exp == "flat" ? "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; uniform sampler2D texture0; uniform vec4 colDiffuse; out vec4 finalColor; void main(){ finalColor = texture(texture0, fragTexCoord)*colDiffuse; }" : ShaderSources.LitFragment, "lit");
         _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
         _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
         _material = LoadMaterialDefault();
-        foreach (var name in new[] { "viewPos", "keyDir", "keyColor", "fillDir", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor", "reflectMix", "screenSize" })
+        foreach (var name in new[] { "viewPos", "toKey", "keyColor", "toFill", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor" })
             _litLocs[name] = GetShaderLocation(_lit, name);
         ShadowTexture = MakeShadowDisc(64);
     }
@@ -56,8 +56,43 @@ internal sealed class SceneRenderer : IDisposable
     public GameTexture ShadowTexture { get; }
 
     public int DrawCalls { get; private set; }
+    private static readonly string Exp = Environment.GetEnvironmentVariable("TC_EXP") ?? "";
 
 
+
+    // A piece drawn where a square is narrower than this many pixels uses its low-detail twin:
+    // the twin's coarser rings then stray less than a pixel from the round outline, and the
+    // triangles it saves are most of what a software renderer spends on the pieces.
+    private const float LowDetailBelow = 56f;
+
+    private readonly Dictionary<TableChess.Runtime.Mesh, TableChess.Runtime.Mesh?> _twins = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The low-detail twin of a piece mesh ("Pieces/SetN/Kind" → "Pieces/SetN/Low/Kind"), if there is one.</summary>
+    private TableChess.Runtime.Mesh? Twin(TableChess.Runtime.Mesh mesh)
+    {
+        if (_twins.TryGetValue(mesh, out var twin)) return twin;
+        twin = LowDetailName(mesh.Name) is { } name ? TableChess.Runtime.Resources.Load<TableChess.Runtime.Mesh>(name) : null;
+        _twins[mesh] = twin;
+        return twin;
+    }
+
+    /// <summary>The name of a piece's low-detail twin, or null for anything that has none.</summary>
+    internal static string? LowDetailName(string name)
+    {
+        var parts = name.Split('/');
+        return parts is ["Pieces", var set, var piece] && set.StartsWith("Set", StringComparison.Ordinal) ? $"Pieces/{set}/Low/{piece}" : null;
+    }
+
+    /// <summary>How many pixels one world unit spans at <paramref name="point"/> on a target <paramref name="height"/> pixels tall.</summary>
+    internal static float PixelsPerUnit(Vector3 point, Matrix4x4 viewProjection, int height)
+    {
+        // A unit upright at the point, projected: its length on screen (orthographic views too).
+        var a = Vector4.Transform(new Vector4(point, 1), viewProjection);
+        var b = Vector4.Transform(new Vector4(point + Vector3.UnitY, 1), viewProjection);
+        if (a.W <= 1e-6f || b.W <= 1e-6f) return float.PositiveInfinity;
+        var d = new Vector2(b.X / b.W - a.X / a.W, b.Y / b.W - a.Y / a.W);
+        return d.Length() * height / 2;
+    }
 
     private Shader LoadChecked(string vs, string fs, string name)
     {
@@ -72,25 +107,35 @@ internal sealed class SceneRenderer : IDisposable
         return LoadShaderFromMemory((string)null!, (string)null!);
     }
 
-    public void BeginFrame() => DrawCalls = 0;
+    private readonly Dictionary<string, double> _prof = new();
+    private int _frames;
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        if (Exp == "prof" && ++_frames % 300 == 0)
+        {
+            Console.WriteLine("PROF " + string.Join(", ", _prof.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key}={kv.Value / 300:0.00}")));
+            _prof.Clear();
+        }
+    }
 
     /// <summary>Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public unsafe void Draw(CameraFrame camera, Lighting light, int width, int height)
     {
         if (camera.Clear is { } clear) ClearBackground(ToColor(clear));
+        if (Exp == "no3d") return;
 
         BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
         Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(SpaceMirror.View(camera.View)));
 
         SetVec3("viewPos", SpaceMirror.Point(camera.Eye));
-        SetVec3("keyDir", SpaceMirror.Direction(light.KeyDirection));
+        // Normalised here once instead of for every pixel.
+        SetVec3("toKey", -Vector3.Normalize(SpaceMirror.Direction(light.KeyDirection)));
         SetVec3("keyColor", light.KeyColor);
-        SetVec3("fillDir", SpaceMirror.Direction(light.FillDirection));
+        SetVec3("toFill", -Vector3.Normalize(SpaceMirror.Direction(light.FillDirection)));
         SetVec3("fillColor", light.FillColor);
         SetVec3("ambientColor", light.Ambient);
-        SetFloat("reflectMix", 0f);
-        SetShaderValue(_lit, _litLocs["screenSize"], new Vector2(width, height), ShaderUniformDataType.Vec2);
 
         // A mirrored view (a reflection camera's) turns every face around.
         _viewFlips = SpaceMirror.View(camera.View).GetDeterminant() < 0;
@@ -99,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         // Near to far: the big surfaces behind (board, table) then fail the depth test early
         // instead of being shaded and overdrawn, which is most of the cost on a software renderer.
         var eye = camera.Eye;
+        var viewProjection = camera.View * camera.Projection;
         _opaque.Clear();
         foreach (var item in camera.Items) _opaque.Add((Vector3.Distance(eye, item.World.Translation) + Radius(item), item));
         _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
@@ -120,7 +166,10 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            if (_gpu.Get(item.Mesh) is not { } mesh) continue;
+            var src = item.Mesh;
+            if (Exp == "nopieces" && src.Name.StartsWith("Pieces/")) continue;
+            if (Exp != "nolod" && Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, viewProjection, height) < LowDetailBelow) src = twin;
+            if (_gpu.Get(src) is not { } mesh) continue;
             SetFloat("specular", item.Specular);
             SetFloat("shininess", item.Shininess);
             SetFloat("useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
@@ -157,7 +206,13 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
         bool flip = SpaceMirror.FlipsWinding(item.World) != _viewFlips;
         if (flip) Rlgl.SetCullFace(0);
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawMesh(mesh, _material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
+        if (Exp == "prof")
+        {
+            string key = item.Mesh.Name.StartsWith("Pieces/") ? "Pieces" : item.Mesh.Name + "|" + item.Kind;
+            _prof[key] = _prof.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
+        }
         if (flip) Rlgl.SetCullFace(1);
         DrawCalls++;
     }

@@ -28,6 +28,10 @@ internal static class ShaderSources
     // Lighting is done in linear light: textures and colours arrive in sRGB, get linearised,
     // lit by a warm key, a cool fill and a little ambient, then go through a soft shoulder so
     // white pieces under the key light do not clip, and back to sRGB.
+    // On a software renderer this shader is most of the frame (every pixel of table and board
+    // runs it), so it does only what varies per pixel: the light directions come in normalised
+    // and pointing at the lights, the vertex colour is mixed in without a branch, and there is
+    // no reflection lookup (the scene has no reflection pass).
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
@@ -35,50 +39,37 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 keyDir;
+        uniform vec3 toKey;
         uniform vec3 keyColor;
-        uniform vec3 fillDir;
+        uniform vec3 toFill;
         uniform vec3 fillColor;
         uniform vec3 ambientColor;
         uniform float shininess;
         uniform float specular;
         uniform float useVertexColor;
-        uniform float reflectMix;
-        uniform vec2 screenSize;
         out vec4 finalColor;
-        // Gamma 2 instead of 2.2: a square and a square root cost a fraction of pow() on
-        // software renderers, and the difference does not show.
-        vec3 toLinear(vec3 c) { return c * c; }
-        vec3 toSrgb(vec3 c) { return sqrt(c); }
         void main() {
-            vec4 tex = texture(texture0, fragTexCoord);
-            vec4 base = tex * colDiffuse;
-            if (useVertexColor > 0.5) base *= fragColor;
-            vec3 albedo = toLinear(base.rgb);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+            // Gamma 2 instead of 2.2: a square and a square root cost a fraction of pow() on
+            // software renderers, and the difference does not show.
+            vec3 albedo = base.rgb * base.rgb;
             vec3 N = normalize(fragNormal);
             if (!gl_FrontFacing) N = -N;
             vec3 V = normalize(viewPos - fragPos);
-            vec3 K = normalize(-keyDir);
-            vec3 F = normalize(-fillDir);
-            float kd = max(dot(N, K), 0.0);
-            float fd = max(dot(N, F), 0.0);
+            float kdot = dot(N, toKey);
+            float kd = max(kdot, 0.0);
+            float fd = max(dot(N, toFill), 0.0);
             // A little wrap on the key keeps the shadow side of round pieces from going flat.
-            float wrap = max((dot(N, K) + 0.35) / 1.35, 0.0);
+            float wrap = max((kdot + 0.35) / 1.35, 0.0);
             vec3 light = ambientColor + keyColor * mix(kd, wrap, 0.35) + fillColor * fd;
-            vec3 H = normalize(K + V);
+            vec3 H = normalize(toKey + V);
             float spec = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
             float facing = 1.0 - max(dot(N, V), 0.0);
             vec3 color = albedo * light + keyColor * spec + fillColor * (facing * facing * facing * 0.08) * albedo;
-            if (reflectMix > 0.0) {
-                vec2 uv = gl_FragCoord.xy / screenSize;
-                vec3 refl = toLinear(texture(texture1, uv).rgb);
-                color = mix(color, refl, reflectMix * texture(texture1, uv).a);
-            }
             color = color / (1.0 + 0.18 * color);
-            finalColor = vec4(toSrgb(color * 1.12), base.a);
+            finalColor = vec4(sqrt(color * 1.12), base.a);
         }
         """;
 
