@@ -62,6 +62,49 @@ public class HelperTests
         Assert.Equal(1.0, MeshChecks.NormalAgreement(coarse));
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1e-4f, 1)]
+    [InlineData(0.05f, 5)]
+    [InlineData(1f, 8)]
+    public void Curve_TakesOnlyThePointsItsBendNeeds_UpToWhatIsAsked(float bend, int expected)
+    {
+        // A quadratic from (0,0) to (0,1) with its control point `bend` off the chord: x = 2t(1-t)·bend, y = t.
+        var p = new Profile().Start(0, 0).Curve(bend, 0.5f, 0, 1, 8);
+        Assert.Equal(expected, p.Points.Count - 1);
+        Assert.Equal(new Vector2(0, 1), p.Last);
+        if (expected == 8) return;
+        // Below the cap, no chord strays from the curve by more than the tolerance.
+        for (int i = 1; i < p.Points.Count; i++)
+        {
+            var mid = (p.Points[i - 1] + p.Points[i]) / 2;
+            float onCurve = 2 * (1 - mid.Y) * mid.Y * bend;
+            Assert.InRange(MathF.Abs(onCurve - mid.X), 0, Profile.Tolerance);
+        }
+    }
+
+    [Theory]
+    [InlineData(16, 0f, 128)]
+    [InlineData(16, 0.2f, 96)]
+    [InlineData(16, 0.6f, 64)]
+    [InlineData(15, 0.2f, 120)]
+    public void Lathe_HalvesTheSegmentsOfThinRings_AndStaysClosed(int segments, float thin, int triangles)
+    {
+        // A capped cylinder of radius 0.5 with a neck of radius 0.15 on top. In full: both caps
+        // n each, side, shoulder and neck 2n each. With the neck (and the axis) thin, the caps keep n,
+        // the shoulder's seam takes 3 per coarse span, the neck n; everything thin halves it all.
+        var p = new Profile().Start(0, 0).Line(0.5f, 0).Line(0.5f, 1).Line(0.15f, 1).Line(0.15f, 1.3f).Line(0, 1.3f);
+        var mb = new MeshBuilder();
+        Lathe.Turn(mb, p, segments, thinRadius: thin);
+        var mesh = mb.ToMesh("stepped");
+        Assert.Equal(0, MeshChecks.OpenEdges(mesh));
+        Assert.Equal(1.0, MeshChecks.NormalAgreement(mesh));
+        double volume = MeshChecks.Volume(mesh, Vector3.Zero);
+        Assert.Equal(volume, MeshChecks.Volume(mesh, new Vector3(1, 2, 3)), 1e-4);
+        Assert.True(volume > 0);
+        Assert.Equal(triangles, mesh.TriangleCount);
+    }
+
     [Fact]
     public void ConvexCut_RemovesTheSlotAndStaysClosed()
     {

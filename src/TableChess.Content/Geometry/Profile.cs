@@ -13,7 +13,7 @@ internal sealed class Profile
 
     public Vector2 Last => Points[^1];
 
-    /// <summary>How far (in squares) sampled curves may stray from the true outline: a few hundredths of a pixel at playing distance.</summary>
+    /// <summary>How far (in squares) sampled curves may stray from the true outline: about a tenth of a pixel at playing distance.</summary>
     public const float Tolerance = 0.0015f;
 
     public Profile Start(float r, float y)
@@ -37,7 +37,7 @@ internal sealed class Profile
         var c = new Vector2(cr, cy);
         var p1 = new Vector2(r, y);
         // A nearly straight curve needs fewer points: n chords stray at most |p0 - 2c + p1| / (4n²)
-        // from the curve, so take no more than keep that under the tolerance (and never more than asked).
+        // from the curve, so take just enough to keep that under the tolerance (and never more than asked).
         float bend = (p0 - 2 * c + p1).Length();
         steps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(bend / (4 * Tolerance))), 1, steps);
         for (int i = 1; i <= steps; i++)

@@ -29,7 +29,7 @@ internal static class KnightModel
         return mb;
     }
 
-    /// <summary>Triangle budget of the head; the turned foot adds about 1000.</summary>
+    /// <summary>Triangle budget of the head; the turned foot adds about 700.</summary>
     public const int HeadTriangles = 1100;
 
     /// <summary>

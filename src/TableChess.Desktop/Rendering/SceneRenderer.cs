@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        _lit = LoadChecked(ShaderSources.LitVertex, Exp == "flat" ? "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; uniform sampler2D texture0; uniform vec4 colDiffuse; out vec4 finalColor; void main(){ finalColor = texture(texture0, fragTexCoord)*colDiffuse; }" : ShaderSources.LitFragment, "lit");
+        _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
         _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
         _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
         _material = LoadMaterialDefault();
@@ -56,14 +56,13 @@ internal sealed class SceneRenderer : IDisposable
     public GameTexture ShadowTexture { get; }
 
     public int DrawCalls { get; private set; }
-    private static readonly string Exp = Environment.GetEnvironmentVariable("TC_EXP") ?? "";
 
 
 
     // A piece drawn where a square is narrower than this many pixels uses its low-detail twin:
     // the twin's coarser rings then stray less than a pixel from the round outline, and the
     // triangles it saves are most of what a software renderer spends on the pieces.
-    private const float LowDetailBelow = 56f;
+    private const float LowDetailBelow = 50f;
 
     private readonly Dictionary<TableChess.Runtime.Mesh, TableChess.Runtime.Mesh?> _twins = new(ReferenceEqualityComparer.Instance);
 
@@ -83,15 +82,18 @@ internal sealed class SceneRenderer : IDisposable
         return parts is ["Pieces", var set, var piece] && set.StartsWith("Set", StringComparison.Ordinal) ? $"Pieces/{set}/Low/{piece}" : null;
     }
 
-    /// <summary>How many pixels one world unit spans at <paramref name="point"/> on a target <paramref name="height"/> pixels tall.</summary>
-    internal static float PixelsPerUnit(Vector3 point, Matrix4x4 viewProjection, int height)
+    /// <summary>How many pixels one world unit spans at <paramref name="point"/> on a <paramref name="width"/>×<paramref name="height"/> target.</summary>
+    internal static float PixelsPerUnit(Vector3 point, Matrix4x4 view, Matrix4x4 viewProjection, int width, int height)
     {
-        // A unit upright at the point, projected: its length on screen (orthographic views too).
+        // A unit along the camera's own right axis, so it is never foreshortened; perspective
+        // and orthographic views alike.
+        var right = new Vector3(view.M11, view.M21, view.M31);
+        if (right.LengthSquared() > 0) right = Vector3.Normalize(right);
         var a = Vector4.Transform(new Vector4(point, 1), viewProjection);
-        var b = Vector4.Transform(new Vector4(point + Vector3.UnitY, 1), viewProjection);
+        var b = Vector4.Transform(new Vector4(point + right, 1), viewProjection);
         if (a.W <= 1e-6f || b.W <= 1e-6f) return float.PositiveInfinity;
-        var d = new Vector2(b.X / b.W - a.X / a.W, b.Y / b.W - a.Y / a.W);
-        return d.Length() * height / 2;
+        var d = new Vector2((b.X / b.W - a.X / a.W) * width, (b.Y / b.W - a.Y / a.W) * height);
+        return d.Length() / 2;
     }
 
     private Shader LoadChecked(string vs, string fs, string name)
@@ -107,23 +109,12 @@ internal sealed class SceneRenderer : IDisposable
         return LoadShaderFromMemory((string)null!, (string)null!);
     }
 
-    private readonly Dictionary<string, double> _prof = new();
-    private int _frames;
-    public void BeginFrame()
-    {
-        DrawCalls = 0;
-        if (Exp == "prof" && ++_frames % 300 == 0)
-        {
-            Console.WriteLine("PROF " + string.Join(", ", _prof.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key}={kv.Value / 300:0.00}")));
-            _prof.Clear();
-        }
-    }
+    public void BeginFrame() => DrawCalls = 0;
 
     /// <summary>Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public unsafe void Draw(CameraFrame camera, Lighting light, int width, int height)
     {
         if (camera.Clear is { } clear) ClearBackground(ToColor(clear));
-        if (Exp == "no3d") return;
 
         BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
@@ -167,8 +158,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var src = item.Mesh;
-            if (Exp == "nopieces" && src.Name.StartsWith("Pieces/")) continue;
-            if (Exp != "nolod" && Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, viewProjection, height) < LowDetailBelow) src = twin;
+            if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
             if (_gpu.Get(src) is not { } mesh) continue;
             SetFloat("specular", item.Specular);
             SetFloat("shininess", item.Shininess);
@@ -206,13 +196,7 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
         bool flip = SpaceMirror.FlipsWinding(item.World) != _viewFlips;
         if (flip) Rlgl.SetCullFace(0);
-        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawMesh(mesh, _material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
-        if (Exp == "prof")
-        {
-            string key = item.Mesh.Name.StartsWith("Pieces/") ? "Pieces" : item.Mesh.Name + "|" + item.Kind;
-            _prof[key] = _prof.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetElapsedTime(ts).TotalMilliseconds;
-        }
         if (flip) Rlgl.SetCullFace(1);
         DrawCalls++;
     }

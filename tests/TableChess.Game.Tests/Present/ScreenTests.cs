@@ -276,4 +276,17 @@ public class ScreenTests
         Assert.NotNull(h.World.Find("PiecesParent/Piece_e2"));
         Assert.Null(h.World.Find("PiecesParent/Piece_e4"));
     }
+
+    [Fact]
+    public void PromoteAsk_PicturesThePiecesInThePromotingSidesColour()
+    {
+        var blackQueen = new Sprite(new Texture2D(1, 1, "BlackQueen"));
+        TableChess.Runtime.Resources.Register("Sprites2D/BlackQueen", () => blackQueen);
+        using var h = GameHarness.Create();
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        h.Controller.cgManager.humanPlayerSide = TableChess.Rules.TURN.PLAYER_2;
+        h.Controller.switchScreen("PromoteAsk");
+        h.WaitForScreen("PromoteAsk");
+        Assert.Same(blackQueen, h.Get<Image>("PromoteAsk/BG/QueenBtn").sprite);
+    }
 }
