@@ -119,6 +119,8 @@ internal sealed class WindowHost
             _oHeld = frame.KeysHeld.Contains("O");
 
             int w = GetScreenWidth(), h = GetScreenHeight();
+            // The size to go back to when full screen is left without a size of its own.
+            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) _lastWindowed = (w, h);
             long t0 = Stopwatch.GetTimestamp();
             session.Tick(frame, w, h, Math.Min(GetFrameTime(), 0.25f));
             long t1 = Stopwatch.GetTimestamp();
@@ -130,8 +132,11 @@ internal sealed class WindowHost
             }
             if (session.TakeResolutionRequest() is { } request && !_options.Bench)
             {
-                if (request.FullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
-                else if (!request.FullScreen && (request.Width != w || request.Height != h)) SetWindowSize(request.Width, request.Height);
+                int monitor = GetCurrentMonitor();
+                var plan = WindowPlan.For(request, IsWindowState(ConfigFlags.BorderlessWindowMode), (w, h), _lastWindowed,
+                    (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
+                if (plan.ToggleBorderless) ToggleBorderlessWindowed();
+                if (plan.WindowSize is { } size) SetWindowSize(size.Width, size.Height);
             }
 
             cameras.Clear();
@@ -228,6 +233,7 @@ internal sealed class WindowHost
     }
 
     private bool _f11Held;
+    private (int Width, int Height) _lastWindowed = (1280, 720);
     private bool _handCursor;
     private bool _oHeld;
 

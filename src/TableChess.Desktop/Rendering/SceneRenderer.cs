@@ -6,8 +6,9 @@ using GameTexture = TableChess.Runtime.Texture2D;
 namespace TableChess.Desktop.Rendering;
 
 /// <summary>
-/// Draws what cameras see: lit meshes first, then contact shadows and flat sprites blended
-/// over them with the depth buffer read but not written, so a shadow never hides a piece.
+/// Draws what cameras see: the big surfaces (table, board) first, then contact shadows, markers
+/// and flat sprites blended over them with the depth buffer read but not written, then the
+/// pieces and decorations, which so hide whatever lies on the squares under them.
 /// The camera's own matrices replace raylib's after BeginMode3D; the projection is the
 /// game's, so picking and drawing agree exactly.
 /// </summary>
@@ -132,60 +133,75 @@ internal sealed class SceneRenderer : IDisposable
         _viewFlips = SpaceMirror.View(camera.View).GetDeterminant() < 0;
         _blended.Clear();
         _material.Shader = _lit;
-        // Near to far: the big surfaces behind (board, table) then fail the depth test early
-        // instead of being shaded and overdrawn, which is most of the cost on a software renderer.
+        // Near to far within each pass: what is behind then fails the depth test early instead
+        // of being shaded and overdrawn, which is most of the cost on a software renderer.
         var eye = camera.Eye;
         var viewProjection = camera.View * camera.Projection;
         _opaque.Clear();
         foreach (var item in camera.Items) _opaque.Add((Vector3.Distance(eye, item.World.Translation) + Radius(item), item));
         _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        // Blended surfaces keep the order they were given (by queue, then far to near).
+        foreach (var item in camera.Items)
+            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite) _blended.Add(item);
+        // What lies on the board (shadows, markers, the check line) goes between the surfaces
+        // under it and the pieces standing on it: the pieces then hide it wherever they stand,
+        // whatever the depth buffer makes of a flat mark so close to the squares.
         foreach (var (_, item) in _opaque)
-        {
-            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite)
-            {
-                _blended.Add(item);
-                continue;
-            }
-            if (item.Kind == SurfaceKind.Unlit)
-            {
-                if (_gpu.Get(item.Mesh) is { } flat)
-                {
-                    _material.Shader = _sprite;
-                    SetShaderValue(_sprite, _spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
-                    DrawOne(flat, item);
-                    _material.Shader = _lit;
-                }
-                continue;
-            }
-            var src = item.Mesh;
-            if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
-            if (_gpu.Get(src) is not { } mesh) continue;
-            SetFloat("specular", item.Specular);
-            SetFloat("shininess", item.Shininess);
-            SetFloat("useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
-            DrawOne(mesh, item);
-        }
-
-        if (_blended.Count > 0)
-        {
-            // Shadows first, then sprites, each in the order given; both only read depth.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            _material.Shader = _sprite;
-            foreach (var pass in new[] { SurfaceKind.Shadow, SurfaceKind.Sprite })
-            {
-                foreach (var item in _blended)
-                {
-                    if (item.Kind != pass || _gpu.Get(item.Mesh) is not { } mesh) continue;
-                    var uv = item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv;
-                    SetShaderValue(_sprite, _spriteUvLoc, uv, ShaderUniformDataType.Vec4);
-                    DrawOne(mesh, item);
-                }
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
+            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && IsSurface(Radius(item))) DrawOpaque(item, camera, viewProjection, width, height);
+        DrawBlended();
+        foreach (var (_, item) in _opaque)
+            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && !IsSurface(Radius(item))) DrawOpaque(item, camera, viewProjection, width, height);
         EndMode3D();
+    }
+
+    /// <summary>Meshes at least this big (board, table, floor) are what markers lie on; smaller ones stand on them.</summary>
+    internal const float SurfaceRadius = 3f;
+
+    internal static bool IsSurface(float radius) => radius >= SurfaceRadius;
+
+    private void DrawOpaque(MeshItem item, CameraFrame camera, Matrix4x4 viewProjection, int width, int height)
+    {
+        if (item.Kind == SurfaceKind.Unlit)
+        {
+            if (_gpu.Get(item.Mesh) is { } flat)
+            {
+                _material.Shader = _sprite;
+                SetShaderValue(_sprite, _spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
+                DrawOne(flat, item);
+                _material.Shader = _lit;
+            }
+            return;
+        }
+        var src = item.Mesh;
+        if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
+        if (_gpu.Get(src) is not { } mesh) return;
+        SetFloat("specular", item.Specular);
+        SetFloat("shininess", item.Shininess);
+        SetFloat("useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
+        DrawOne(mesh, item);
+    }
+
+    private void DrawBlended()
+    {
+        if (_blended.Count == 0) return;
+        // Shadows first, then sprites, each in the order given; both only read depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        _material.Shader = _sprite;
+        foreach (var pass in new[] { SurfaceKind.Shadow, SurfaceKind.Sprite })
+        {
+            foreach (var item in _blended)
+            {
+                if (item.Kind != pass || _gpu.Get(item.Mesh) is not { } mesh) continue;
+                var uv = item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv;
+                SetShaderValue(_sprite, _spriteUvLoc, uv, ShaderUniformDataType.Vec4);
+                DrawOne(mesh, item);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _material.Shader = _lit;
     }
 
     private unsafe void DrawOne(Mesh mesh, MeshItem item)
