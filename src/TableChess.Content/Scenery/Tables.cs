@@ -46,11 +46,12 @@ internal static class Tables
             pedestal.Line(0, -0.3f);
             Lathe.Turn(mb, pedestal, 32);
         }
-        // Planar mapping from above: the top is what the camera sees.
+        // Planar mapping from above: the top is what the camera sees. One copy of the texture spans the
+        // whole top (16 units), because the wood does not tile: a repeat shows as straight seams on the top.
         for (int i = 0; i < mb.VertexCount; i++)
         {
             var v = mb.Position(i);
-            mb.SetUV(i, new Vector2(v.X / 8f + 0.5f, v.Z / 8f + 0.5f + (v.Y < -0.01f ? v.Y / 8f : 0)));
+            mb.SetUV(i, new Vector2(v.X / 16f + 0.5f, v.Z / 16f + 0.5f + (v.Y < -0.01f ? v.Y / 16f : 0)));
         }
         return mb.ToMesh(AssetNames.Table(n));
     }
