@@ -65,9 +65,9 @@ internal static class ShaderSources
             float wrap = max((kdot + 0.35) / 1.35, 0.0);
             vec3 light = ambientColor + keyColor * mix(kd, wrap, 0.35) + fillColor * fd;
             vec3 H = normalize(toKey + V);
-            float spec = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
+            float shine = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
             float facing = 1.0 - max(dot(N, V), 0.0);
-            vec3 color = albedo * light + keyColor * spec + fillColor * (facing * facing * facing * 0.08) * albedo;
+            vec3 color = albedo * light + keyColor * shine + fillColor * (facing * facing * facing * 0.08) * albedo;
             color = color / (1.0 + 0.18 * color);
             finalColor = vec4(sqrt(color * 1.12), base.a);
         }

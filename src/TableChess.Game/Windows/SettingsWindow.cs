@@ -40,6 +40,9 @@ public class SettingsWindow : Popup
 
     public override void show()
     {
+        // The switch shows the window as it is: the stored wish can differ from it (a desktop window
+        // starts windowed, F11 changes the mode behind the game's back).
+        GameController.fullscreenEnabled = Screen.fullScreen;
         gameObject.SetActive(true);
         loadSettinsg();
         openWindow(null);

@@ -274,6 +274,7 @@ public class SettingsWindowTests
     {
         using var g = SettingsGame.Launch();
         g.H.World.Screen.currentResolution = (1920, 1080);
+        g.H.World.Screen.fullScreen = true;
         Assert.True(GameController.fullscreenEnabled);
         g.OpenSettingsFromMenu();
         var toggle = g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle");
@@ -297,10 +298,22 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void Fullscreen_SwitchShowsTheWindowAsItIs_NotTheStoredWish()
+    {
+        using var g = SettingsGame.Launch();
+        Assert.True(GameController.fullscreenEnabled);
+        g.H.World.Screen.fullScreen = false;
+        g.OpenSettingsFromMenu();
+        Assert.False(g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle").isOn);
+        Assert.False(GameController.fullscreenEnabled);
+    }
+
+    [Fact]
     public void Fullscreen_ACameraBlendStartedDuringTheWait_EndsTheSequenceBeforeTheMatricesAreTaken()
     {
         using var g = SettingsGame.Launch();
         g.H.World.Screen.currentResolution = (1920, 1080);
+        g.H.World.Screen.fullScreen = true;
         float aspect = g.C.orthoAspect;
         g.OpenSettingsFromMenu();
         g.ClickRow("FullscreenRow", "Toggle");
