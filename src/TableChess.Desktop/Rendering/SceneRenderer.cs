@@ -115,7 +115,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public unsafe void Draw(CameraFrame camera, Lighting light, int width, int height)
     {
-        if (camera.Clear is { } clear) ClearBackground(ToColor(clear));
+        if (camera.Clear is { } clear)
+        {
+            ClearBackground(ToColor(clear));
+            // A soft fall of light from above behind the table gives the room some depth for the price of one quad.
+            DrawRectangleGradientV(0, 0, width, height, ToColor(Shade(clear, 1.45f)), ToColor(Shade(clear, 0.55f)));
+        }
 
         BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
@@ -220,6 +225,8 @@ internal sealed class SceneRenderer : IDisposable
     private void SetVec3(string name, Vector3 v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Vec3);
 
     private void SetFloat(string name, float v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Float);
+
+    private static Vector4 Shade(Vector4 c, float k) => new(Math.Min(c.X * k, 1f), Math.Min(c.Y * k, 1f), Math.Min(c.Z * k, 1f), c.W);
 
     public static Color ToColor(Vector4 c) => new(
         (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
