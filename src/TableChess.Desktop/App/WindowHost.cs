@@ -40,6 +40,11 @@ internal sealed class WindowHost
                 Console.Error.WriteLine($"TableChess: {scriptPath}: {e.Message}");
                 return ExitCodes.ScriptInvalid;
             }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"TableChess: {scriptPath}: {e.Message}");
+                return ExitCodes.ScriptInvalid;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"TableChess: cannot read the input script {scriptPath}: {e.Message}");

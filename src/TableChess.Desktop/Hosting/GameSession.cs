@@ -47,33 +47,51 @@ internal sealed partial class GameSession : IGameSession
 
     public World World => _world;
 
-    /// <summary>The store file in the data folder; a folder we cannot use means playing on without saving.</summary>
+    /// <summary>
+    /// The store file in the data folder. A folder that cannot be found or made means playing on without
+    /// saving; a folder that can be read but not written still gives its settings and saved game.
+    /// </summary>
     private static PrefsStore OpenStore(string? dataDir, out string? folder)
     {
         folder = null;
         try
         {
             folder = DataFolder.Resolve(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DesktopLog.Write($"cannot use the data folder {dataDir ?? "(default)"}: {e.Message}; settings and the saved game will not be kept");
+            return PrefsStore.InMemory();
+        }
+        try
+        {
             // Find out now whether the folder takes files, rather than at the first move.
             var probe = Path.Combine(folder, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Write($"cannot write in the data folder {folder}: {e.Message}; settings and the saved game are read but changes will not be kept");
             try
             {
-                Log.OpenFile(folder);
+                return PrefsStore.OpenFolderReadOnly(folder);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception re) when (re is IOException or UnauthorizedAccessException)
             {
-                DesktopLog.Write($"cannot write the log file in {folder}: {e.Message}");
+                DesktopLog.Write($"cannot read the data folder {folder}: {re.Message}");
+                return PrefsStore.InMemory();
             }
-            return PrefsStore.OpenFolder(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        try
         {
-            DesktopLog.Write($"cannot use the data folder {folder ?? dataDir ?? "(default)"}: {e.Message}; settings and the saved game will not be kept");
-            folder = null;
-            return PrefsStore.InMemory();
+            Log.OpenFile(folder);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Write($"cannot write the log file in {folder}: {e.Message}");
+        }
+        return PrefsStore.OpenFolder(folder);
     }
 
     public IScriptHost Script { get; }

@@ -15,8 +15,22 @@ public static partial class InputScript
     public static readonly IReadOnlyList<string> KeyNames =
         ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O"];
 
+    /// <summary>Far beyond any script a person writes; a file past it is refused rather than read without end.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <exception cref="InvalidDataException">The file is longer than <see cref="MaxScriptBytes"/> (or never ends).</exception>
     public static IReadOnlyList<ScriptCommand> Load(string path, string? baseDirectory = null)
-        => Parse(File.ReadAllText(path), baseDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)));
+        => Parse(ReadBounded(path), baseDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)));
+
+    private static string ReadBounded(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxScriptBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxScriptBytes) throw new InvalidDataException($"the input script is longer than {MaxScriptBytes / (1024 * 1024)} MB");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
+    }
 
     /// <param name="text">The script.</param>
     /// <param name="baseDirectory">Folder that relative screenshot paths are taken from (the script's own folder).</param>

@@ -35,13 +35,40 @@ public class StartupTests
     }
 
     [Theory]
+    [InlineData("long")]
+    [InlineData("endless")]
+    public void AnInputScriptPastOneMegabyte_IsRefusedWithoutReadingItAll(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tablechess-huge-{Guid.NewGuid():N}.txt");
+        if (kind == "long") File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", 200_000)));
+        else if (File.Exists("/dev/zero")) File.CreateSymbolicLink(path, "/dev/zero");
+        else return;
+        try
+        {
+            var r = DesktopProcess.Run(["--input-script", path], underXvfb: false, new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
+            Assert.True(r.ExitCode == 3, r.ToString());
+            Assert.Contains("longer than 1 MB", r.Errors);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "-3")]
     [InlineData("--width", "10")]
+    [InlineData("--width", "abc")]
+    [InlineData("--height", "1e3")]
+    [InlineData("--frames", "abc")]
     [InlineData("--no-such-option", "1")]
     public void BadArguments_ExitWithUsageErrors(string option, string value)
     {
         var r = DesktopProcess.Run([option, value], underXvfb: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 2, r.ToString());
+        // A line naming each problem, no stack trace.
+        Assert.All(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("TableChess: ", line));
+        Assert.Contains(option, r.Errors);
     }
 }
 
