@@ -28,7 +28,7 @@ public class ScriptPlayerTests
         private TimeSpan _now;
         public FakeHost Host { get; } = new();
         public ScriptPlayer Player { get; }
-        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot)> Frames { get; } = [];
+        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot, bool[] Edges)> Frames { get; } = [];
 
         public Run(string script) =>
             Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
@@ -40,7 +40,7 @@ public class ScriptPlayerTests
                 each?.Invoke(i, Host);
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
-                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath));
+                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
                 _now += TimeSpan.FromMilliseconds(100);
             }
             return this;
@@ -48,15 +48,19 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Click_HoldsTheButtonAcrossFramesAtThePoint()
+    public void Click_PressesAndReleasesInsideOneFrameAtThePoint()
     {
         var run = new Run("click 10 20\nclick-square e2").Frames_(40);
 
-        var downs = run.Frames.Select(f => f.Down).ToArray();
-        // Each click: hover, two frames held, released; never a press and release in one frame.
-        Assert.Equal([false, true, true, false, false, false, true, true, false, false], downs.Take(10));
-        Assert.Equal(new Vector2(10, 20), run.Frames[1].Pointer);
-        Assert.Equal(new Vector2(500, 600), run.Frames[6].Pointer);
+        // Each click: a hover frame, then one frame with a press and a release and the button up
+        // at its end (the shortest click there is), then two quiet frames.
+        var clicks = run.Frames.Select((f, i) => (f, i)).Where(x => x.f.Edges.Length > 0).ToArray();
+        Assert.Equal(2, clicks.Length);
+        Assert.All(clicks, c => Assert.Equal([true, false], c.f.Edges));
+        Assert.All(run.Frames, f => Assert.False(f.Down));
+        Assert.Equal((1, new Vector2(10, 20)), (clicks[0].i, clicks[0].f.Pointer));
+        Assert.Equal(new Vector2(500, 600), clicks[1].f.Pointer);
+        Assert.Equal(new Vector2(500, 600), run.Frames[clicks[1].i - 1].Pointer);
         Assert.True(run.Player.Finished);
         Assert.Null(run.Player.Failure);
     }
@@ -80,7 +84,7 @@ public class ScriptPlayerTests
             host.InterfaceSettled = i >= 6;
         });
 
-        int firstDown = run.Frames.FindIndex(f => f.Down);
+        int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         // Settled from frame 6, in the same place on frames 6, 7 and 8: hover on 8, press on 9.
         Assert.Equal(9, firstDown);
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
@@ -93,7 +97,7 @@ public class ScriptPlayerTests
         // The button slides in 40 px a frame until frame 5, then rests at y = 400.
         var run = new Run("click-label PLAY").Frames_(40, (i, host) => host.Labels["PLAY"] = new Vector2(300, 400 - 40 * Math.Max(0, 5 - i)));
 
-        int firstDown = run.Frames.FindIndex(f => f.Down);
+        int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         Assert.True(firstDown > 5, $"pressed on frame {firstDown}, while the button was still moving");
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
     }

@@ -43,8 +43,8 @@ internal interface IGameSession : IDisposable
     /// <summary>Screenshot files the game asked for since the last call (full paths).</summary>
     IReadOnlyList<string> TakeScreenshotRequests();
 
-    /// <summary>The game has its own screenshot key; the window leaves the O key to it.</summary>
-    bool HandlesScreenshotKey { get; }
+    /// <summary>A text field has the keyboard: keys are text, and the window's own shortcuts (F11) rest.</summary>
+    bool TypingText { get; }
 
     /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
     bool StartBenchGame();

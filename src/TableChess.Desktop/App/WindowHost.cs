@@ -68,6 +68,7 @@ internal sealed class WindowHost
             if (!OpenWindow(false)) return ExitCodes.StartFailed;
             DesktopLog.Write($"software renderer ({DesktopLog.GlRenderer}): multisampling off (--msaa turns it on)");
         }
+        ButtonEvents.Install();
         Mark("window open");
         // Escape is the game's back button, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
@@ -89,6 +90,7 @@ internal sealed class WindowHost
             Mark("scene built");
             code = Loop(session, script, scene, ui, fonts, audio);
         }
+        ButtonEvents.Uninstall();
         CloseWindow();
         DisplayCheck.Release();
         return code;
@@ -113,15 +115,16 @@ internal sealed class WindowHost
             if (WindowShouldClose()) return ExitCodes.Ok;
 
             frame.ClearTransient();
-            if (player is not null) player.Step(session.Script, frame);
+            if (player is not null)
+            {
+                // The script is the only input; a real click meanwhile is dropped, not saved up.
+                ButtonEvents.Discard();
+                player.Step(session.Script, frame);
+            }
             else RaylibDevices.Read(frame);
 
-            if (frame.KeysHeld.Contains("F11") && !_f11Held) ToggleBorderlessWindowed();
-            _f11Held = frame.KeysHeld.Contains("F11");
-            // The developer screenshot key: "ScreenShot" + a number from 0 to 999 in the working folder.
-            if (frame.KeysHeld.Contains("O") && !_oHeld && frame.ScreenshotPath is null && !session.HandlesScreenshotKey)
-                frame.ScreenshotPath = Path.GetFullPath($"ScreenShot{Random.Shared.Next(0, 1000)}.png");
-            _oHeld = frame.KeysHeld.Contains("O");
+            // A key typed into a text field is text, never a shortcut.
+            if (frame.KeysPressed.Contains("F11") && !session.TypingText) ToggleBorderlessWindowed();
 
             int w = GetScreenWidth(), h = GetScreenHeight();
             // The size to go back to when full screen is left without a size of its own.
@@ -237,10 +240,8 @@ internal sealed class WindowHost
         if (_options.Bench) Console.WriteLine(FormattableString.Invariant($"{what} {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
     }
 
-    private bool _f11Held;
     private (int Width, int Height) _lastWindowed = (1280, 720);
     private bool _handCursor;
-    private bool _oHeld;
 
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>
     private sealed class BenchRun

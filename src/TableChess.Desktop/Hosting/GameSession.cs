@@ -38,10 +38,9 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
-        // The splash scene waits and then loads the game; scripts and the bench go straight in.
-        bool splash = SceneBuilders.Find("SplashSceneBuilder") is not null && !options.Bench && options.InputScript is null;
-        if (SceneBuilders.Find("SplashSceneBuilder") is { } splashBuild) _world.RegisterScene(0, w => splashBuild(w));
-        _world.LoadSceneNow(splash ? 0 : 1);
+        // The screenshot key lives through every scene, so it is there before the first.
+        ScreenCapt.EnsureIn(_world);
+        _world.LoadSceneNow(1);
         Script = new SessionScriptHost(this);
     }
 
@@ -146,14 +145,15 @@ internal sealed partial class GameSession : IGameSession
                 case InputEventKind.PointerUp:
                     input.FeedPointerUp(0, e.Position);
                     break;
-                case InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp:
-                    // The wheel's pinch fingers are fingers only: never the pointer, never a click.
-                    bool asMouse = input.touchAsMouse;
-                    input.touchAsMouse = false;
-                    if (e.Kind == InputEventKind.TouchDown) input.FeedTouchDown(e.Id, e.Position);
-                    else if (e.Kind == InputEventKind.TouchMove) input.FeedTouchMove(e.Id, e.Position);
-                    else input.FeedTouchUp(e.Id, e.Position);
-                    input.touchAsMouse = asMouse;
+                // The wheel's pinch fingers are fingers only: never the pointer, never a press or a release.
+                case InputEventKind.TouchDown:
+                    input.FeedGestureTouchDown(e.Id, e.Position);
+                    break;
+                case InputEventKind.TouchMove:
+                    input.FeedTouchMove(e.Id, e.Position);
+                    break;
+                case InputEventKind.TouchUp:
+                    input.FeedTouchCancel(e.Id);
                     break;
                 case InputEventKind.KeyDown when KeyOf(e.Key) is { } down:
                     input.FeedKeyDown(down);
@@ -212,13 +212,13 @@ internal sealed partial class GameSession : IGameSession
     {
         var pending = _world.Application.PendingScreenshots;
         if (pending.Count == 0) return [];
-        // A bare file name goes to the working folder, as the screenshot key's files always have.
+        // A bare file name goes to the working folder.
         var paths = pending.Select(p => Path.GetFullPath(p)).ToList();
         pending.Clear();
         return paths;
     }
 
-    public bool HandlesScreenshotKey { get; } = typeof(GameController).Assembly.GetTypes().Any(t => t.Name == "ScreenCapt");
+    public bool TypingText => _world.Events.FocusedField is not null;
 
     public void CollectSounds(List<SoundRequest> sounds) => _sounds.Collect(_world, sounds);
 

@@ -6,8 +6,8 @@ namespace TableChess.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script one frame at a time by writing a synthetic pointer and keyboard
-/// into the frame's <see cref="DeviceFrame"/>. A button is held across frames, because a
-/// press and a release in the same frame would be lost as a click.
+/// into the frame's <see cref="DeviceFrame"/>. A click is a press and a release inside one
+/// frame, the shortest click a person can make (a touchpad tap); a drag holds the button.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -91,6 +91,7 @@ public sealed class ScriptPlayer
                     yield return f;
                 break;
             case KeyCommand k:
+                _frame.KeysPressed.Add(k.Key);
                 _frame.KeysHeld.Add(k.Key);
                 yield return true;
                 _frame.KeysHeld.Add(k.Key);
@@ -142,14 +143,13 @@ public sealed class ScriptPlayer
 
     private IEnumerable<bool> Click(Vector2 point)
     {
-        // Hover first so the interface sees where the pointer is, then hold for two frames.
+        // Hover first so the interface sees where the pointer is, then press and release at once.
         _pointer = point;
         _down = false;
         yield return true;
-        _down = true;
+        _frame.PointerEdges.Add(true);
+        _frame.PointerEdges.Add(false);
         yield return true;
-        yield return true;
-        _down = false;
         yield return true;
         yield return true;
     }

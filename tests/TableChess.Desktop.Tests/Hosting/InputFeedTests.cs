@@ -39,19 +39,47 @@ public class InputFeedTests
     public void WheelPinch_IsTwoFingersThatNeverPressThePointer()
     {
         var (world, feeder) = Setup();
-        bool pressed = false;
+        bool pressed = false, began = false, ended = false;
         int mostFingers = 0;
         Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360), Wheel = 2 });
         for (int i = 0; i < 8; i++)
         {
             pressed |= world.Input.GetMouseButtonDown(0) || world.Input.GetMouseButton(0);
+            // The game takes the first touch's start for a press and its end for a release.
+            began |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Began;
+            ended |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Ended;
             mostFingers = Math.Max(mostFingers, world.Input.touchCount);
             Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
         }
 
         Assert.False(pressed, "a wheel turn must not touch the board");
+        Assert.False(began, "a wheel turn's first finger must not look like a press");
+        Assert.False(ended, "a wheel turn's fingers must not look like a release");
         Assert.Equal(2, mostFingers);
         Assert.Equal(0, world.Input.touchCount);
+    }
+
+    [Fact]
+    public void ClicksAndKeyTapsInsideOneFrame_EachCountOnce()
+    {
+        var (world, feeder) = Setup();
+        int presses = 0, releases = 0, backspaces = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            var quick = new DeviceFrame { Pointer = new Vector2(100, 20) };
+            quick.PointerEdges.AddRange([true, false]);
+            quick.KeysPressed.Add("Backspace");
+            quick.Backspaces = 1;
+            Frame(world, feeder, quick);
+            presses += world.Input.GetMouseButtonDown(0) ? 1 : 0;
+            backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
+            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+            releases += world.Input.GetMouseButtonUp(0) ? 1 : 0;
+            // Edges of one frame keep their order, so the key may come a frame after the click.
+            backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
+            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+        }
+        Assert.Equal((10, 10, 10), (presses, releases, backspaces));
     }
 
     [Fact]
