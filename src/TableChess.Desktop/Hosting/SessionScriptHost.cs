@@ -24,18 +24,8 @@ internal sealed partial class GameSession
             return inside ? p : null;
         }
 
-        public Vector2? LabelPoint(string label)
-        {
-            foreach (var button in W.FindObjectsOfType<Button>())
-            {
-                if (!button.isActiveAndEnabled || !button.IsInteractable()) continue;
-                if (button.transform is not RectTransform rt || CanvasGroup.EffectiveAlpha(rt) < 0.5f) continue;
-                var text = button.gameObject.GetComponentInChildren<Text>();
-                if (text is null || !string.Equals(text.text.Trim(), label, StringComparison.OrdinalIgnoreCase)) continue;
-                return UiExtractor.Centre(rt, session._windowHeight);
-            }
-            return null;
-        }
+        public Vector2? LabelPoint(string label) =>
+            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session._windowHeight) : null;
 
         public Vector2? ObjectPoint(string path)
         {
