@@ -38,8 +38,9 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
-        // The screenshot key lives through every scene, so it is there before the first.
+        // The screenshot key and the window follower live through every scene, so they are there before the first.
         ScreenCapt.EnsureIn(_world);
+        WindowFit.EnsureIn(_world);
         _world.LoadSceneNow(1);
         Script = new SessionScriptHost(this);
     }
