@@ -17,6 +17,9 @@ public class ScriptPlayerTests
         public string CurrentScreen { get; set; } = "MainMenu";
         public bool InterfaceSettled { get; set; } = true;
         public bool HumanMayMove { get; set; }
+        public bool SceneSettled { get; set; } = true;
+        public (float Across, float Up)? Size { get; set; } = (60, 60);
+        public (float Across, float Up)? SquareSize(string square) => Size;
         public Vector2? SquarePoint(string square) => square == "e2" ? new Vector2(500, 600) : null;
         public Vector2? LabelPoint(string label) => Labels.TryGetValue(label, out var p) ? p : null;
         public Vector2? ObjectPoint(string path) => null;
@@ -102,6 +105,30 @@ public class ScriptPlayerTests
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
     }
 
+    [Fact]
+    public void Screenshot_WaitsUntilNothingMoves()
+    {
+        var run = new Run("screenshot a.png").Frames_(20, (i, host) => host.SceneSettled = i >= 5);
+
+        int shot = run.Frames.FindIndex(f => f.Shot is not null);
+        // At rest from frame 5, still so on frame 6: the picture is taken on frame 6.
+        Assert.Equal(6, shot);
+    }
+
+    [Fact]
+    public void ExpectSquare_FailsWhenTheBoardIsStretched()
+    {
+        var run = new Run("expect-square d4");
+        run.Host.Size = (60, 77);
+        run.Frames_(30);
+        Assert.Equal("input script line 1: square d4 is drawn 60.0 × 77.0 px", run.Player.Failure);
+
+        var fits = new Run("expect-square d4");
+        fits.Host.Size = (60, 61.5f);
+        fits.Frames_(30);
+        Assert.Null(fits.Player.Failure);
+    }
+
     [Theory]
     [InlineData("click-label QUIT", "input script line 1: no visible button labelled \"QUIT\"")]
     [InlineData("wait 2\nexpect-screen GameOver", "input script line 2: expected screen \"GameOver\", but the screen is \"MainMenu\"")]
@@ -148,6 +175,7 @@ public class ScriptPlayerTests
         Assert.Equal(["♞"], run.Frames[4].Typed);
         Assert.Equal(3f, run.Frames[5].Wheel);
         Assert.Equal(0f, run.Frames[6].Wheel);
-        Assert.Equal(Path.Combine(Folder, "a.png"), run.Frames[7].Shot);
+        // One frame to see the scene at rest, then the picture.
+        Assert.Equal(Path.Combine(Folder, "a.png"), run.Frames[8].Shot);
     }
 }

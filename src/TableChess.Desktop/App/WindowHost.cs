@@ -123,6 +123,11 @@ internal sealed class WindowHost
             }
             else RaylibDevices.Read(frame);
 
+            if (frame.ResizeTo is { } resize)
+            {
+                if (IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+                SetWindowSize(resize.Width, resize.Height);
+            }
             // A key typed into a text field is text, never a shortcut.
             if (frame.KeysPressed.Contains("F11") && !session.TypingText) ToggleBorderlessWindowed();
 

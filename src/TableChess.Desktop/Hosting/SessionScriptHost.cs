@@ -40,6 +40,31 @@ internal sealed partial class GameSession
 
         public string CurrentScreen => GameController.CurrentScreen;
 
+        public bool SceneSettled
+        {
+            get
+            {
+                if (!InterfaceSettled || GameController.btnAnimValue != 0f) return false;
+                // Windows open and close by tweens; the turn change fades by timed steps.
+                if (Tween.ActiveCount > 0) return false;
+                var gc = GameController.Instance;
+                if (gc is null) return true;
+                return !gc.bCurrentlyAnimMoving
+                    && !gc.IsInvoking(nameof(GameController.turnSwitchFadeInInvoke))
+                    && !gc.IsInvoking(nameof(GameController.turnSwitchFadeOutInvoke));
+            }
+        }
+
+        public (float Across, float Up)? SquareSize(string square)
+        {
+            // The neighbours toward the board's middle, so every square has both.
+            char file = square[0] < 'e' ? (char)(square[0] + 1) : (char)(square[0] - 1);
+            char rank = square[1] < '5' ? (char)(square[1] + 1) : (char)(square[1] - 1);
+            if (SquarePoint(square) is not { } at || SquarePoint($"{file}{square[1]}") is not { } across || SquarePoint($"{square[0]}{rank}") is not { } up)
+                return null;
+            return (Vector2.Distance(at, across), Vector2.Distance(at, up));
+        }
+
         public bool InterfaceSettled => !GameController.bAnimateGui;
 
         public string PieceAt(string square)

@@ -27,6 +27,8 @@ public sealed class DeviceFrame
     public int Backspaces { get; set; }
     /// <summary>Set when the frame's picture is to be written to this file after drawing.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>A window size asked for this frame (input scripts).</summary>
+    public (int Width, int Height)? ResizeTo { get; set; }
 
     public void ClearTransient()
     {
@@ -37,5 +39,6 @@ public sealed class DeviceFrame
         Typed.Clear();
         Backspaces = 0;
         ScreenshotPath = null;
+        ResizeTo = null;
     }
 }

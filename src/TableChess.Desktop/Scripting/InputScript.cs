@@ -113,6 +113,17 @@ public static partial class InputScript
             case "quit":
                 Count(n, verb, args, 0);
                 return new QuitCommand(n);
+            case "resize":
+                Count(n, verb, args, 2);
+                int rw = NonNegativeInt(n, args[0]), rh = NonNegativeInt(n, args[1]);
+                if (rw < 240 || rh < 240 || rw > 16384 || rh > 16384) throw new ScriptParseException(n, "a window size is between 240 and 16384 pixels each way");
+                return new ResizeCommand(n, rw, rh);
+            case "expect-square":
+                Count(n, verb, args, 1);
+                return new ExpectSquareCommand(n, Square(n, args[0]));
+            case "wait-settled":
+                Count(n, verb, args, 0);
+                return new WaitSettledCommand(n);
             default:
                 throw new ScriptParseException(n, $"unknown command \"{verb}\"");
         }
