@@ -11,8 +11,8 @@ namespace TableChess.Desktop.App;
 /// </summary>
 internal interface IGameSession : IDisposable
 {
-    /// <summary>Feeds this frame's input, sized to the window, and advances the game one frame.</summary>
-    void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime);
+    /// <summary>Feeds this frame's input and the window's state, and advances the game by the frame's delta.</summary>
+    void Tick(DeviceFrame input, WindowState window);
 
     /// <summary>The cameras to draw this frame, in drawing order.</summary>
     void CollectCameras(List<CameraFrame> cameras);

@@ -134,8 +134,12 @@ internal sealed class WindowHost
             int w = GetScreenWidth(), h = GetScreenHeight();
             // The size to go back to when full screen is left without a size of its own.
             if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) _lastWindowed = (w, h);
+            int monitor = GetCurrentMonitor();
+            // A long stall (a window drag, a breakpoint) is one long frame, not a jump of game time.
+            var window = new WindowState(w, h, IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen(),
+                Math.Min(GetFrameTime(), 0.25f), GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             long t0 = Stopwatch.GetTimestamp();
-            session.Tick(frame, w, h, Math.Min(GetFrameTime(), 0.25f));
+            session.Tick(frame, window);
             long t1 = Stopwatch.GetTimestamp();
             if (!_options.Bench && session.TargetFrameRate != targetFps)
             {
@@ -145,7 +149,6 @@ internal sealed class WindowHost
             }
             if (session.TakeResolutionRequest() is { } request && !_options.Bench)
             {
-                int monitor = GetCurrentMonitor();
                 var plan = WindowPlan.For(request, IsWindowState(ConfigFlags.BorderlessWindowMode), (w, h), _lastWindowed,
                     (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
                 if (plan.ToggleBorderless) ToggleBorderlessWindowed();

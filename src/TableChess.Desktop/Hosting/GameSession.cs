@@ -22,19 +22,21 @@ internal sealed partial class GameSession : IGameSession
     private readonly SceneExtractor _scene = new();
     private readonly UiExtractor _ui = new();
     private readonly SoundTracker _sounds = new();
+    private readonly FakeClock _clock = new();
     private Vector2 _pointer;
     private bool _pointerDown;
-    private int _windowHeight = 720;
-    private int _windowWidth = 1280;
+    private WindowState _window = new(1280, 720, false, 0f);
 
     public GameSession(DesktopOptions options)
     {
         var store = OpenStore(options.DataDir, out var folder);
         AssetWarmup.Register();
-        _world = new World(store: store);
+        // One clock: the world's time moves by the window's frame delta, nothing else.
+        _world = new World(_clock, store);
         // A fault in one behaviour is logged and the game goes on, as players expect of a game.
         _world.RethrowExceptions = false;
         _world.Screen.ApplyRequestsDirectly = false;
+        _window = _window with { Width = options.Width, Height = options.Height };
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
@@ -111,23 +113,17 @@ internal sealed partial class GameSession : IGameSession
 
     public int TargetFrameRate => _world.Application.targetFrameRate;
 
-    public void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime)
+    public void Tick(DeviceFrame input, WindowState window)
     {
-        _windowWidth = windowWidth;
-        _windowHeight = windowHeight;
-        _world.Screen.ReportSize(windowWidth, windowHeight);
-        _world.Screen.fullScreen = Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
-        if (!_resolutionReported)
-        {
-            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-            int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
-            if (mw > 0 && mh > 0) _world.Screen.currentResolution = (mw, mh);
-            _resolutionReported = true;
-        }
+        _window = window;
+        _world.Screen.ReportSize(window.Width, window.Height);
+        _world.Screen.fullScreen = window.FullScreen;
+        if (window.MonitorWidth > 0 && window.MonitorHeight > 0) _world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
-        _feeder.Map(input, windowWidth, windowHeight);
+        _feeder.Map(input, window.Width, window.Height);
         Feed(_world.Input, _feeder.Events);
+        if (float.IsFinite(window.FrameDelta) && window.FrameDelta > 0) _clock.Advance(window.FrameDelta);
         _world.Tick();
     }
 
@@ -205,7 +201,6 @@ internal sealed partial class GameSession : IGameSession
     public bool PointerOverButton => _ui.PointerOverButton;
 
     private bool _measureInstalled;
-    private bool _resolutionReported;
 
     public (int Width, int Height, bool FullScreen)? TakeResolutionRequest() => _world.Screen.TakePendingResolution();
 

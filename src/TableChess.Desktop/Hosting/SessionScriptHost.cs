@@ -19,23 +19,23 @@ internal sealed partial class GameSession
             if (place is null || camera is null) return null;
             var s = camera.WorldToScreenPoint(place.transform.position);
             if (s.Z <= 0) return null;
-            var p = new Vector2(s.X, session._windowHeight - s.Y);
-            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._windowWidth && p.Y < session._windowHeight;
+            var p = session._window.Flip.ToWindow(new Vector2(s.X, s.Y));
+            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._window.Width && p.Y < session._window.Height;
             return inside ? p : null;
         }
 
         public Vector2? LabelPoint(string label) =>
-            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session._windowHeight) : null;
+            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session._window.Height) : null;
 
         public Vector2? ObjectPoint(string path)
         {
             var obj = W.Find(path);
             if (obj is null || !obj.activeInHierarchy) return null;
-            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._windowHeight);
+            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._window.Height);
             var camera = Camera.main;
             if (camera is null) return null;
             var s = camera.WorldToScreenPoint(obj.transform.position);
-            return s.Z > 0 ? new Vector2(s.X, session._windowHeight - s.Y) : null;
+            return s.Z > 0 ? session._window.Flip.ToWindow(new Vector2(s.X, s.Y)) : null;
         }
 
         public string CurrentScreen => GameController.CurrentScreen;
