@@ -123,6 +123,11 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => keysUp.Contains(key) && !muted.Contains(key);
     public bool anyKeyDown => keysDown.Any(k => !muted.Contains(k)) || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
 
+    /// <summary>This input has sent a backspace as a typed character, so the Backspace key is not also one.</summary>
+    internal bool textCarriesBackspace { get; private set; }
+    /// <summary>This input has sent Return as a typed character, so the Return key is not also one.</summary>
+    internal bool textCarriesReturn { get; private set; }
+
     /// <summary>The key went down this frame, even as text for a field (for the interface's own use).</summary>
     internal bool KeyDownForText(KeyCode key) => keysDown.Contains(key);
 
@@ -176,6 +181,9 @@ public sealed class InputState
             bool stop = false;
             foreach (var e in all)
             {
+                // Typed text has no edges to keep apart, so it never waits behind a button's or a key's
+                // release: a name typed just before Return is in the field before Return ends the edit.
+                if (e.Kind == Kind.Text) { Apply(e); continue; }
                 if (stop || !Apply(e)) { stop = true; rest.Add(e); }
             }
             queue.Clear();
@@ -258,6 +266,11 @@ public sealed class InputState
                 }
             case Kind.Text:
                 typed.Append(e.Text);
+                if (e.Text is { } t)
+                {
+                    textCarriesBackspace |= t.Contains('\b');
+                    textCarriesReturn |= t.IndexOfAny(['\n', '\r']) >= 0;
+                }
                 return true;
             case Kind.Scroll:
                 mouseScrollDelta += e.Pos;

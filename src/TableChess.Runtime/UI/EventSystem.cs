@@ -163,10 +163,13 @@ public sealed class EventSystem
             else
             {
                 // A backspace or return may come as a key, as a typed character, or both; it counts once.
+                // An input that types them as characters has the key go down in a frame of its own at
+                // times (edges wait a frame, text does not), so its keys never count.
                 var typed = input.inputString;
-                if (input.KeyDownForText(KeyCode.Backspace) && !typed.Contains('\b')) focused.Type("\b");
+                if (input.KeyDownForText(KeyCode.Backspace) && !input.textCarriesBackspace && !typed.Contains('\b')) focused.Type("\b");
                 if (typed.Length > 0) focused.Type(typed);
-                if (focused is not null && input.KeyDownForText(KeyCode.Return) && typed.IndexOfAny(['\n', '\r']) < 0) focused.Type("\n");
+                if (focused is not null && input.KeyDownForText(KeyCode.Return) && !input.textCarriesReturn && typed.IndexOfAny(['\n', '\r']) < 0)
+                    focused.Type("\n");
                 // Escape leaves the field (and only that: it is not the game's back key this time).
                 if (focused is not null && input.KeyDownForText(KeyCode.Escape)) focused.DeactivateInputField();
             }

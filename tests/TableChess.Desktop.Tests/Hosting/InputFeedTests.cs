@@ -82,6 +82,48 @@ public class InputFeedTests
         Assert.Equal((10, 10, 10), (presses, releases, backspaces));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TypingIntoAField_QuickTapsAndReturnInOneFrameLoseAndDoubleNothing(int framesPerTap)
+    {
+        var (world, feeder) = Setup();
+        var canvas = world.CreateUIObject("GameCanvas");
+        canvas.AddComponent<Canvas>();
+        var go = world.CreateUIObject("NameInput", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(300, 60);
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        var click = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        click.PointerEdges.AddRange([true, false]);
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Frame(world, feeder, click);
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Assert.True(field.isFocused);
+
+        void Tap(string key, string? text = null, int backspaces = 0)
+        {
+            var f = new DeviceFrame { Pointer = new Vector2(640, 360), Backspaces = backspaces };
+            if (key.Length > 0) f.KeysPressed.Add(key);
+            if (text is not null) f.Typed.Add(text);
+            Frame(world, feeder, f);
+            for (int i = 1; i < framesPerTap; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        }
+        foreach (var c in "Bobby") Tap(c == 'o' ? "O" : "", c.ToString());
+        // Quick backspaces, each pressed and released inside one frame.
+        for (int i = 0; i < 2; i++) Tap("Backspace", backspaces: 1);
+        Tap("", "b");
+        // The last letter and Return in the same frame.
+        var last = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        last.Typed.Add("!");
+        last.KeysPressed.Add("Enter");
+        Frame(world, feeder, last);
+        for (int i = 0; i < 4; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+
+        Assert.Equal("Bobb!", field.text);
+        Assert.False(field.isFocused);
+    }
+
     [Fact]
     public void EscapeAndTyping_ReachTheGameAsKeysAndText()
     {
