@@ -9,12 +9,19 @@ namespace TableChess.Game;
 /// blends between them; a projection made for another shape stretches the board. After everything
 /// else in a frame has set the camera, a custom projection gets the window's aspect: its x scale is
 /// set from its y scale, which is right for the perspective, the orthographic and every blend of the
-/// two, and changes nothing when the shape already fits. The drag and pinch scale and the title's
+/// two, and changes nothing when the shape already fits; a window taller than wide keeps the width of
+/// a square one, so the whole board stays in view. The drag and pinch scale and the title's
 /// resting place, both worked out from the start-up width, follow the width too.
 /// </summary>
 public class WindowFit : Behaviour
 {
+    /// <summary>In a window narrower than this (width / height) the view keeps this one's width and grows
+    /// taller instead, so a portrait window still shows the whole board across.</summary>
+    public const float NarrowestAspect = 1f;
+
     private float canvasWidth;
+    // Per camera: the projection as the game last set it, and what we made of it.
+    private readonly Dictionary<Camera, (Matrix4x4 Source, Matrix4x4 Fitted)> fitted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Adds the one window follower to a world, unless it has one.</summary>
     public static void EnsureIn(World world)
@@ -30,13 +37,39 @@ public class WindowFit : Behaviour
         foreach (var camera in world.FindObjectsOfType<Camera>())
         {
             // A camera drawing into a texture has that texture's shape and its own matrices (reflections).
-            if (camera.targetTexture is null && camera.HasCustomProjection)
-                camera.projectionMatrix = FitAspect(camera.projectionMatrix, camera.aspect);
+            if (camera.targetTexture is not null || !camera.HasCustomProjection)
+            {
+                fitted.Remove(camera);
+                continue;
+            }
+            var current = camera.projectionMatrix;
+            // Unchanged since we fitted it: fit the game's own matrix again (the window may have changed).
+            var source = fitted.TryGetValue(camera, out var last) && last.Fitted == current ? last.Source : current;
+            var result = Widen(FitAspect(source, camera.aspect), camera.aspect);
+            fitted[camera] = (source, result);
+            if (result != current) camera.projectionMatrix = result;
         }
         var gc = GameController.Instance;
         if (gc is null || Screen.width <= 0) return;
         gc.screenMul = Screen.width / 480f;
         FollowTitle();
+    }
+
+    /// <summary>A projection fitted to <paramref name="aspect"/> by <see cref="FitAspect"/>, widened to keep the
+    /// width of <see cref="NarrowestAspect"/> when the window is narrower.</summary>
+    public static Matrix4x4 Widen(Matrix4x4 projection, float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= NarrowestAspect) return projection;
+        float k = aspect / NarrowestAspect;
+        projection.M11 *= k;
+        projection.M21 *= k;
+        projection.M31 *= k;
+        projection.M41 *= k;
+        projection.M12 *= k;
+        projection.M22 *= k;
+        projection.M32 *= k;
+        projection.M42 *= k;
+        return projection;
     }
 
     /// <summary>A symmetric projection with its horizontal scale made to fit <paramref name="aspect"/> (width / height).</summary>

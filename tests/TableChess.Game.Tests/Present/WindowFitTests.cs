@@ -29,6 +29,10 @@ public class WindowFitTests
         Assert.True(MathF.Abs(across - up) <= 2f, $"a square is {across:0.0} × {up:0.0} px at {width}×{height}");
         Assert.Equal(width / 480f, h.Controller.screenMul);
 
+        // A tall window still shows the board from side to side, with room for its frame.
+        float files = MathF.Abs(h.ScreenPointOf("h4").X - h.ScreenPointOf("a4").X) / 7f * 8f;
+        Assert.True(files < 0.9f * width, $"the eight files take {files:0} px of a window {width} wide");
+
         // Back in the 3D view the perspective has the window's shape too.
         h.Controller.cameraSwitchMode((int)CAMERA_MODE.NORMAL);
         h.TickSeconds(6f);
@@ -68,6 +72,12 @@ public class WindowFitTests
         Near(GameController.MatrixLerp(Matrices.Perspective(40f, window, 0.3f, 1000f), Matrices.Ortho(-5f * window, 5f * window, -5f, 5f, 5f, 1000f), 0.3f),
             WindowFit.FitAspect(blend, window));
         Assert.Equal(perspective, WindowFit.FitAspect(perspective, made));
+
+        // Narrower than square: the square window's width, taller.
+        var tall = WindowFit.Widen(WindowFit.FitAspect(ortho, window), window);
+        float halfWidth = 1f / tall.M11, halfHeight = 1f / tall.M22;
+        Assert.Equal(window < 1f ? 5f : 5f * window, halfWidth, 4);
+        Assert.Equal(window < 1f ? 5f / window : 5f, halfHeight, 4);
     }
 
     private static void Near(Matrix4x4 expected, Matrix4x4 actual)
