@@ -101,6 +101,28 @@ public class DegradedStartTests
     }
 
     [WindowFact]
+    public void ATruncatedFont_IsRefusedWithOneLineAndTheBuiltInFontDraws()
+    {
+        var font = new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" }.FirstOrDefault(File.Exists);
+        if (font is null) return;
+        var bytes = File.ReadAllBytes(font);
+        var cut = Path.Combine(Path.GetTempPath(), $"tablechess-cut-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(cut, bytes[..(bytes.Length / 3)]);
+        try
+        {
+            var r = DesktopProcess.Run(["--frames", "20", "--data-dir", Path.Combine(Path.GetTempPath(), $"tablechess-font-{Guid.NewGuid():N}")], underXvfb: true,
+                new Dictionary<string, string?> { ["TABLECHESS_FONT"] = cut });
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Single(r.Errors.Split('\n'), l => l.Contains("cannot be used: cut short"));
+            Assert.Contains("built-in bitmap font", r.Errors);
+        }
+        finally
+        {
+            File.Delete(cut);
+        }
+    }
+
+    [WindowFact]
     public void FramesOption_EndsTheRunCleanly()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"tablechess-frames-{Guid.NewGuid():N}");
