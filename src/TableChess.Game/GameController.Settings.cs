@@ -10,16 +10,10 @@ public partial class GameController
     public bool turnOrientationEnabled;
     public bool rotateScreenIn2PlayerMode = true;
 
-    // Stored inverted so that the per-thread default (false) is the first-use value (on).
-    [ThreadStatic] private static bool tableExtrasDisabled;
-    [ThreadStatic] private static bool roomDisabled;
-    [ThreadStatic] private static bool boardNumberingDisabled;
-    [ThreadStatic] private static bool fullscreenDisabled;
-
-    public static bool tableExtrasEnabled { get => !tableExtrasDisabled; set => tableExtrasDisabled = !value; }
-    public static bool roomEnabled { get => !roomDisabled; set => roomDisabled = !value; }
-    public static bool boardNumberingEnabled { get => !boardNumberingDisabled; set => boardNumberingDisabled = !value; }
-    public static bool fullscreenEnabled { get => !fullscreenDisabled; set => fullscreenDisabled = !value; }
+    public static bool tableExtrasEnabled { get => State.TableExtrasEnabled; set => State.TableExtrasEnabled = value; }
+    public static bool roomEnabled { get => State.RoomEnabled; set => State.RoomEnabled = value; }
+    public static bool boardNumberingEnabled { get => State.BoardNumberingEnabled; set => State.BoardNumberingEnabled = value; }
+    public static bool fullscreenEnabled { get => State.FullscreenEnabled; set => State.FullscreenEnabled = value; }
 
     public int totalTimePlayed;
     public int totalEnPassant;
@@ -38,20 +32,6 @@ public partial class GameController
 
     /// <summary>Shows the options page's name-and-strength group and caption for a game type; set by that page.</summary>
     public Action<bool, string>? showGameTypeOnOptionsPage;
-
-    /// <summary>Resets the static state to its first-use values, as a fresh process would have it.</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        currentTurn = Rules.TURN.PLAYER_1;
-        pauseStatsText = "";
-        startupCounter = 0;
-        undoOptionEnabled = true;
-        tableExtrasEnabled = true;
-        roomEnabled = true;
-        boardNumberingEnabled = true;
-        fullscreenEnabled = true;
-    }
 
     private void SetOptionsPageForGameType(bool againstComputer) =>
         showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Cpu" : "Human vs Human");

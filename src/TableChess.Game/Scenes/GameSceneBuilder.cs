@@ -28,7 +28,8 @@ public static partial class GameSceneBuilder
     public static GameController Build(World world)
     {
         world.MakeCurrent();
-        requested = [];
+        // A scene built anew starts the game's shared state from its first-use values.
+        GameState.Begin(world);
         LayerMask.SetLayerName(PlacesLayer, PlacesLayerName);
         var parts = new GameSceneParts(world);
 
@@ -63,15 +64,12 @@ public static partial class GameSceneBuilder
     /// </summary>
     static partial void AttachWindowBehaviours(GameSceneParts parts, ref bool attached);
 
-    // The asset names the build in progress asked for (a test holds them against the content's registry).
-    [ThreadStatic] private static HashSet<string>? requested;
-
-    /// <summary>Every asset name the last build on this thread asked <see cref="Resources"/> for.</summary>
-    public static IReadOnlyCollection<string> RequestedAssetNames => requested ?? [];
+    /// <summary>Every asset name the current world's scene build asked <see cref="Resources"/> for (a test holds them against the content's registry).</summary>
+    public static IReadOnlyCollection<string> RequestedAssetNames => GameState.Current.RequestedAssets;
 
     private static T? Load<T>(string name) where T : class
     {
-        (requested ??= []).Add(name);
+        GameState.Current.RequestedAssets.Add(name);
         return Resources.Load<T>(name);
     }
 
