@@ -1,3 +1,4 @@
+using TableChess.Engine;
 using System.Numerics;
 using TableChess.Rules;
 using TableChess.Runtime;
@@ -304,7 +305,7 @@ public partial class GameController
 
     public void pauseGameFunction()
     {
-        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + difficultyNames[chessDifficulty] : "";
+        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + Strengths.ForLevel(chessDifficulty).Name : "";
         pauseUnpauseGame();
     }
 

@@ -63,7 +63,8 @@ public partial class GameController : Behaviour
     public readonly string[] avatarNames =
         ["Alice", "Jack", "Emily", "David", "Anna", "James", "Ashley", "William", "Jennifer", "Adam", "Player"];
 
-    public readonly string[] difficultyNames = ["", "Easy", "Normal", "Medium", "Hard"];
+    /// <summary>Strength names by level (index 0 unused), from the one strength table.</summary>
+    public readonly string[] difficultyNames = ["", .. Strengths.All.Select(s => s.Name)];
     public readonly string[] toPromoteArray = ["Q", "R", "B", "N"];
     public readonly string[] allMovesPlacesIDs = BuildSquareNames();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Engine;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 
@@ -127,14 +128,30 @@ public static partial class GameSceneBuilder
 
         var skill = Centered(world, "SkillGroup", bg, new Vector2(0, -125), new Vector2(860, 60));
         Label(world, "Caption", skill, new Vector2(-330, 0), new Vector2(200, 40), "STRENGTH", 22, bold: true);
-        var levels = Centered(world, "AiLevel", skill, new Vector2(60, 0), new Vector2(600, 60));
-        Centered(world, "SelectedAiLevel", levels, new Vector2(-210, 0), new Vector2(136, 58)).gameObject.AddComponent<Image>().color = TextLight;
-        string[] levelNames = ["Easy", "Normal", "Medium", "Hard"];
-        for (int i = 0; i < 4; i++)
-            MakeButton(world, "Level" + (i + 1), levels, new Vector2(-210 + i * 140, 0), new Vector2(126, 50), levelNames[i], fontSize: 20);
+        BuildStrengthChoices(world, skill);
 
         MakeButton(world, "BackBtn", bg, new Vector2(-160, -240), new Vector2(240, 62), "BACK");
         MakeButton(world, "StartBtn", bg, new Vector2(160, -240), new Vector2(240, 62), "START GAME");
+    }
+
+    // One button per strength of the table, spread over the row; each shows its name and, below it, what
+    // the level means.
+    private static void BuildStrengthChoices(World world, Transform skill)
+    {
+        const float rowWidth = 600f;
+        var strengths = Strengths.All;
+        float step = Math.Min(140f, rowWidth / strengths.Count);
+        float first = -(strengths.Count - 1) * step / 2f;
+        var levels = Centered(world, "AiLevel", skill, new Vector2(60, 0), new Vector2(rowWidth, 72));
+        Centered(world, "SelectedAiLevel", levels, new Vector2(first, 0), new Vector2(step - 4, 70)).gameObject.AddComponent<Image>().color = TextLight;
+        for (int i = 0; i < strengths.Count; i++)
+        {
+            var button = MakeButton(world, "Level" + strengths[i].Level, levels, new Vector2(first + i * step, 0), new Vector2(step - 14, 62), "", fontSize: 20);
+            var name = Rect(world, "Text", button.transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(step - 14, 30));
+            AddText(name, strengths[i].Name, 20, ButtonText, bold: true);
+            var label = Rect(world, "Label", button.transform, new Vector2(0.5f, 0f), new Vector2(0, 17), new Vector2(step - 18, 22));
+            AddText(label, strengths[i].Label, 13, ButtonText);
+        }
     }
 
     private static void BuildSelectAvatar(World world, GameSceneParts parts)

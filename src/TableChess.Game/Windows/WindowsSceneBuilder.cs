@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Engine;
 using TableChess.Runtime;
 
 namespace TableChess.Game;
@@ -128,12 +129,12 @@ public static partial class GameSceneBuilder
             choice.onClick.AddPersistentListener(page, nameof(GameOptions.setPromoteTo), i);
         }
         page.SelectedToPromote = Marker(parts, bg + "ToPromote/SelectedToPromote");
-        page.AiLevel = new Transform?[5];
-        for (int level = 1; level <= 4; level++)
+        page.AiLevel = new Transform?[Strengths.MaxLevel + 1];
+        foreach (var strength in Strengths.All)
         {
-            var choice = Comp<Button>(parts, bg + "SkillGroup/AiLevel/Level" + level);
-            page.AiLevel[level] = choice.transform;
-            choice.onClick.AddPersistentListener(page, nameof(GameOptions.setAiLevel), level);
+            var choice = Comp<Button>(parts, bg + "SkillGroup/AiLevel/Level" + strength.Level);
+            page.AiLevel[strength.Level] = choice.transform;
+            choice.onClick.AddPersistentListener(page, nameof(GameOptions.setAiLevel), strength.Level);
         }
         page.SelectedAiLevel = Marker(parts, bg + "SkillGroup/AiLevel/SelectedAiLevel");
         page.enterNameSkillGroup = Obj(parts, bg + "SkillGroup");
