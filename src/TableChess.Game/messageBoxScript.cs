@@ -26,20 +26,7 @@ public class messageBoxScript : Behaviour
     public Text? btnTextComp1;
     public Text? btnTextComp2;
 
-    private const string Root = "GameCanvas/GamePages/MessageBox/";
-
     public static string[] ButtonTexts => msgBtnsText;
-
-    public override void Awake()
-    {
-        messageTextComp = world.Find(Root + "BG/Text")?.GetComponent<Text>();
-        messageTextLayoutElementComp = world.Find(Root + "BG/Text")?.GetComponent<LayoutElement>();
-        btnObj1 = world.Find(Root + "BG/Buttons/Btn1");
-        btnObj2 = world.Find(Root + "BG/Buttons/Btn2");
-        okBtnObj = world.Find(Root + "BG/Buttons/OkBtn");
-        btnTextComp1 = world.Find(Root + "BG/Buttons/Btn1/Text")?.GetComponent<Text>();
-        btnTextComp2 = world.Find(Root + "BG/Buttons/Btn2/Text")?.GetComponent<Text>();
-    }
 
     public override void OnEnable() => Refresh();
 

@@ -41,7 +41,7 @@ public static partial class GameSceneBuilder
         BuildTemplates(world, parts);
         BuildMarkers(world, parts);
         BuildSound(world, parts);
-        BuildCanvas(world, parts);
+        var canvas = BuildCanvas(world, parts);
 
         // The controller sits at the board centre: the in-game anchor is pulled toward it.
         var controllerObj = world.CreateObject("GameController");
@@ -50,19 +50,11 @@ public static partial class GameSceneBuilder
         controllerObj.SetActive(false);
         var gc = controllerObj.AddComponent<GameController>();
         parts.Controller = gc;
-        Bind(gc, parts);
-        bool attached = false;
-        AttachWindowBehaviours(parts, ref attached);
-        if (!attached) BindFallbackWindowButtons(parts);
+        Bind(gc, parts, canvas);
+        AttachWindowBehaviours(parts, canvas);
         controllerObj.SetActive(true);
         return gc;
     }
-
-    /// <summary>
-    /// The pop-up windows' and option pages' behaviours (a file of the windows' own) attach themselves to the
-    /// objects built here and bind their buttons; without it, plain fallbacks keep the game playable.
-    /// </summary>
-    static partial void AttachWindowBehaviours(GameSceneParts parts, ref bool attached);
 
     /// <summary>Every asset name the current world's scene build asked <see cref="Resources"/> for (a test holds them against the content's registry).</summary>
     public static IReadOnlyCollection<string> RequestedAssetNames => GameState.Current.RequestedAssets;
