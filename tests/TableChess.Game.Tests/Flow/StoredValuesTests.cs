@@ -80,6 +80,8 @@ public class StoredValuesTests
         Assert.True(float.IsFinite(c.sensitivityValue));
         Assert.InRange(c.AiMovementSpeed, SettingsSceneBuilder.AiDelayMin, SettingsSceneBuilder.AiDelayMax);
         Assert.InRange(GameController.startupCounter, 1, int.MaxValue);
+        // Said once, where the value is read.
+        Assert.InRange(log.Lines.Count(l => l.Contains("store: " + key + " ", StringComparison.Ordinal)), 0, 1);
 
         g.H.StartGame(MODE_TYPE.SINGLE_PLAYER);
         g.Play("e2", "e4");
