@@ -63,6 +63,8 @@ public sealed partial class World
     public EventSystem Events { get; }
     /// <summary>The world's uniform pseudo-random source (seeded, so tests repeat).</summary>
     public Random Random { get; }
+    /// <summary>Connectivity, review and advertising services of the platform, and the run's single objects.</summary>
+    public PlatformServices Services { get; } = new();
     internal TimedCalls TimedCalls { get; }
     internal Routines Routines { get; }
     internal TweenRunner Tweens { get; }
