@@ -38,7 +38,7 @@ public class uiTabAnimate : Behaviour
     public override void Update()
     {
         comingAnimValue = Mathf.SmoothDamp(comingAnimValue, comingAnimTarget, ref comingAnimVel, comingAnimTime,
-            float.PositiveInfinity, GameController.deltaTimeCustom);
+            float.PositiveInfinity, Time.unscaledDeltaTime);
         if (forGroup)
         {
             if (canvasGroupComponent is not null) canvasGroupComponent.alpha = comingAnimValue;
