@@ -125,17 +125,6 @@ public partial class GameController
         if (AnyKingInCheck()) showCheckIndicator();
     }
 
-    private void RatingPromptAtStart()
-    {
-        bool rated = false;
-        if (StoredKeys.IsGameRated.Exists) rated = StoredKeys.IsGameRated.Read();
-        else StoredKeys.IsGameRated.Write(rated);
-        if (rated) return;
-
-        int lunches = StoredKeys.LunchCounter.Add(StoredKeys.LunchCounter.Read());
-        if (lunches >= 3 && internetAvailability is not null && internetAvailability()) openRatingWindow?.Invoke();
-    }
-
     /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
     public void startNewGame(bool isContinue)
     {

@@ -10,11 +10,23 @@ namespace TableChess.Game;
 /// </summary>
 public sealed class GameState
 {
-    /// <summary>The state of <see cref="World.Current"/>.</summary>
-    public static GameState Current => World.RequireCurrent().State<GameState>();
+    /// <summary>The state of <see cref="World.Current"/> (one of the world's single objects), made on first use.</summary>
+    public static GameState Current
+    {
+        get
+        {
+            var world = World.RequireCurrent();
+            return world.Services.Single<GameState>() ?? Begin(world);
+        }
+    }
 
     /// <summary>Starts the state of a newly built game scene in <paramref name="world"/>.</summary>
-    public static GameState Begin(World world) => world.RenewState<GameState>();
+    public static GameState Begin(World world)
+    {
+        var state = new GameState();
+        world.Services.SetSingle(state);
+        return state;
+    }
 
     // The controller and its shared values.
     public GameController? Controller;

@@ -16,6 +16,7 @@ public sealed record CanvasParts(
     PromoteAskParts PromoteAsk,
     GameOverParts GameOver,
     MessageBoxParts MessageBox,
+    HelpParts Help,
     WindowsParts Windows);
 
 public sealed record MainMenuParts(MainMenu Page, Button Play, Button Continue, Button Customize, Button Settings, Button Statistics);
@@ -51,6 +52,8 @@ public sealed record InGameParts(
 public sealed record PromoteAskParts(Button[] Pieces);
 
 public sealed record GameOverParts(Text Title, Image[] Avatars, Text[] Names, Transform Winner, SceneObject DrawText, Button Restart, Button MainMenu);
+
+public sealed record HelpParts(Text Title, Text Text, Text Hint);
 
 public sealed record MessageBoxParts(messageBoxScript Page, Button Btn1, Button Btn2, Button Ok);
 

@@ -41,7 +41,7 @@ public static partial class GameSceneBuilder
         var promoteAsk = BuildPromoteAsk(world, parts);
         var gameOver = BuildGameOver(world, parts);
         var messageBox = BuildMessageBox(world, parts);
-        BuildHelp(world, parts);
+        var help = BuildHelp(world, parts);
 
         // The title lies over every page and slides out to the left; its anchor is off the canvas so the
         // slide (toward the anchor, 10 % past it) takes it out of view.
@@ -62,7 +62,7 @@ public static partial class GameSceneBuilder
 
         BuildBanner(world, parts, root);
         var windows = BuildWindows(world, parts, root);
-        return new CanvasParts(mainMenu, gameOptions, selectAvatar, customize, inGame, promoteAsk, gameOver, messageBox, windows);
+        return new CanvasParts(mainMenu, gameOptions, selectAvatar, customize, inGame, promoteAsk, gameOver, messageBox, help, windows);
     }
 
     private static RectTransform PagePanel(World world, RectTransform page, Vector2 size, Vector2? position = null, bool background = true)
@@ -297,15 +297,16 @@ public static partial class GameSceneBuilder
     private static Text LabelOf(Button button) =>
         button.transform.Find("Text")?.gameObject.GetComponent<Text>() ?? throw new InvalidOperationException($"{button.gameObject.name} has no label.");
 
-    private static void BuildHelp(World world, GameSceneParts parts)
+    private static HelpParts BuildHelp(World world, GameSceneParts parts)
     {
         var page = parts.Pages["Help"];
         AddImage(Stretch(world, "Dim", page), new Color(0, 0, 0, 0.5f), raycast: true);
         var bg = PagePanel(world, page, new Vector2(920, 520));
-        Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
-        Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
-        Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), "Tap anywhere to start", 24, ButtonFace);
+        var title = Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
+        var text = Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
+        var hint = Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), "Tap anywhere to start", 24, ButtonFace);
         AddPage<Help>(parts, page);
+        return new HelpParts(title, text, hint);
     }
 
     private static void BuildBanner(World world, GameSceneParts parts, Transform root)

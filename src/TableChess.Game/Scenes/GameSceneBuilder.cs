@@ -52,6 +52,7 @@ public static partial class GameSceneBuilder
         parts.Controller = gc;
         Bind(gc, parts, canvas);
         AttachWindowBehaviours(parts, canvas);
+        ExtrasSceneBuilder.Build(parts, canvas);
         controllerObj.SetActive(true);
         return gc;
     }
