@@ -1,5 +1,5 @@
-using TableChess.Engine;
 using System.Numerics;
+using TableChess.Engine;
 using TableChess.Rules;
 using TableChess.Runtime;
 
