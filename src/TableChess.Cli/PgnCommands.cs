@@ -41,10 +41,10 @@ public static class PgnCommands
             bool anyFailed = false;
             for (int g = 0; g < games.Count; g++)
             {
-                var cm = new ChessManager();
-                cm.setStartPosition("");
                 var log = new List<string>();
-                string moves = WithLog(log, () => cm.getMovesFromPGN(games[g]));
+                var cm = new ChessManager { Log = log.Add };
+                cm.setStartPosition("");
+                string moves = cm.getMovesFromPGN(games[g]);
                 if (games.Count > 1)
                 {
                     output.WriteLine($"game {g + 1}");
@@ -104,20 +104,6 @@ public static class PgnCommands
             return 0;
         });
         return write;
-    }
-
-    private static string WithLog(List<string> lines, Func<string> read)
-    {
-        Action<string>? previous = RulesLog.Sink;
-        RulesLog.Sink = lines.Add;
-        try
-        {
-            return read();
-        }
-        finally
-        {
-            RulesLog.Sink = previous;
-        }
     }
 
     /// <summary>

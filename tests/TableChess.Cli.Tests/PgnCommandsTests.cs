@@ -61,9 +61,9 @@ public class PgnCommandsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--moves", "e2e4e7e5g1f3" }, "1. e4 e5 2. Nf3")]
-    [InlineData(new[] { "--moves", "h1h8", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. Rh8+")]
-    [InlineData(new[] { "--chess960", "--moves", "00**", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[SetUp \"1\"]|[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. 0-0")]
+    [InlineData(new[] { "--moves", "e2e4e7e5g1f3" }, "1. e4 e5 2. Nf3  *")]
+    [InlineData(new[] { "--moves", "h1h8", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. Rh8+  *")]
+    [InlineData(new[] { "--chess960", "--moves", "00**", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[SetUp \"1\"]|[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. 0-0  *")]
     public void Write_prints_the_PGN_of_a_moves_list(string[] options, string expected)
     {
         var (exit, output, _) = Run("", ["pgn", "write", .. options]);
