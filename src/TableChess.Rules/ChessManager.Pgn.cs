@@ -98,6 +98,13 @@ public partial class ChessManager
                 // Tag values are quoted as PGN requires; the reader takes the quotes off again.
                 if (c0_fischer)
                 {
+                    // Other readers castle the Chess960 way only when the variant is named; a start whose
+                    // castling is the standard one (or that has none) needs no name.
+                    if (!c0_PGN_header.Any(t => t.StartsWith("Variant ", StringComparison.OrdinalIgnoreCase)) && CastlesOutsideStandardSquares())
+                    {
+                        text.Append("[Variant \"Chess960\"]\r\n");
+                    }
+
                     text.Append("[SetUp \"1\"]\r\n");
                 }
 
@@ -388,6 +395,19 @@ public partial class ChessManager
                 }
 
                 string c0_token = s.Substring(c0_start, c0_end - c0_start);
+
+                // "1. e4 1... e5" and "1...e5": black's move number repeated before its move is no move.
+                int c0_digits = 0;
+                while (c0_digits < c0_token.Length && char.IsAsciiDigit(c0_token[c0_digits]))
+                {
+                    c0_digits++;
+                }
+
+                if (c0_digits > 0 && c0_digits < c0_token.Length && c0_token[c0_digits] == '.')
+                {
+                    c0_token = c0_token.Substring(c0_digits).TrimStart('.');
+                }
+
                 if (c0_token.Length == 0 || c0_token.Contains("Z0", StringComparison.Ordinal) || IsAnnotationSymbol(c0_token))
                 {
                     i = Math.Max(c0_end, i + 1);
@@ -450,6 +470,18 @@ public partial class ChessManager
                 return false;
             }
 
+            if (c != ' ' && (i == 0 || s[i - 1] == ' ') && UnknownToken(s, i) is { } c0_unknown)
+            {
+                // A word that is neither a move, a move number, a glyph nor a result: reading past it
+                // would lose whatever move it stands for.
+                if (c0_PG_viewer)
+                {
+                    WriteLog("Can't parse this PGN! move:" + c0_number + "." + c0_colour + " " + Shown(c0_unknown));
+                }
+
+                return true;
+            }
+
             i++;
         }
 
@@ -469,6 +501,33 @@ public partial class ChessManager
         return "abcdefghNBRQKO".Contains(c, StringComparison.Ordinal)
             || IsFigurine(c)
             || string.CompareOrdinal(s, at, "0-0", 0, 3) == 0;
+    }
+
+    // The token at <paramref name="at"/> when the move text cannot hold it; null for a move number
+    // ("12", "12.", "12...e5"), a glyph ($14), dots, an assessment, a result or a stray closing bracket.
+    private static string? UnknownToken(string s, int at)
+    {
+        int end = at;
+        while (end < s.Length && s[end] != ' ' && s[end] != '{' && s[end] != '(')
+        {
+            end++;
+        }
+
+        string token = s.Substring(at, end - at);
+        int digits = 0;
+        while (digits < token.Length && char.IsAsciiDigit(token[digits]))
+        {
+            digits++;
+        }
+
+        bool known = (digits > 0 && (digits == token.Length || token[digits] == '.'))
+            || (token.Length > 1 && token[0] == '$' && token.Skip(1).All(char.IsAsciiDigit))
+            || token.All(ch => ch == '.')
+            || token[0] == ')' || token[0] == '}' || token[0] == '['
+            || token.Contains("Z0", StringComparison.Ordinal)
+            || IsAnnotationSymbol(token)
+            || PgnResults.Contains(token, StringComparison.Ordinal);
+        return known ? null : token;
     }
 
     // Move assessments written as tokens of their own ("e4 !?", "Nf3 +-"): they name no move.
@@ -505,6 +564,22 @@ public partial class ChessManager
         }
 
         return s.Length;
+    }
+
+    // Whether the castling record lets a king castle from anywhere but e1/e8 or with a rook not in the corner.
+    private bool CastlesOutsideStandardSquares()
+    {
+        foreach (string c0_tag in new[] { "{wLR}", "{wRR}", "{bLR}", "{bRR}" })
+        {
+            string c0_rook = c0_record_item(c0_tag);
+            string c0_king = c0_record_item(c0_tag.Substring(0, 2) + "K}");
+            if (c0_rook.Length == 4 && (c0_king.Length != 4 || c0_king[2] != 'e' || (c0_rook[2] != 'a' && c0_rook[2] != 'h')))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Fails the whole read before any move: no moves, the reason in the log.
