@@ -189,7 +189,7 @@ public static class PgnCommands
         {
             // The writer stops at the first move it cannot write: find which one, for the message.
             int bad = 1;
-            while (bad < records.Count && !NewWriterFails(fen, chess960, string.Concat(records.Take(bad + 1))))
+            while (bad < records.Count && !NewWriterFails(fen, chess960, string.Concat(records.Take(bad))))
             {
                 bad++;
             }

@@ -24,7 +24,10 @@ public static class Program
         ParseResult parse = BuildRoot().Parse(args);
         if (parse.Errors.Count > 0)
         {
-            configuration.Error.WriteLine("error: " + parse.Errors[0].Message);
+            // One line: the word the user typed that fits nowhere says most, then the first error.
+            var error = parse.Errors.FirstOrDefault(e => parse.UnmatchedTokens.Any(t => e.Message.Contains($"'{t}'", StringComparison.Ordinal)))
+                ?? parse.Errors[0];
+            configuration.Error.WriteLine("error: " + error.Message);
             return BadInput;
         }
 
