@@ -28,12 +28,13 @@ public static class EngineCommands
 
     public static Command BestMove()
     {
-        var fen = new Option<string>("--fen") { Description = "FEN text of the position.", Required = true };
+        var fen = new Option<string>("--fen") { Description = "FEN text of the position, or - to read one FEN per line from standard input.", Required = true };
         var depth = new Option<int>("--depth") { Description = $"Search depth (1 Easy ... 4 Hard, at most {MaxBestMoveDepth}).", DefaultValueFactory = _ => 4 };
         var command = new Command("bestmove", "Ask the engine for its move.") { fen, depth };
         command.SetAction(result => RunBestMove(
             result.GetValue(fen)!,
             result.GetValue(depth),
+            Console.In,
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
         return command;
@@ -98,7 +99,7 @@ public static class EngineCommands
         return null;
     }
 
-    internal static int RunBestMove(string fen, int depth, TextWriter output, TextWriter error)
+    internal static int RunBestMove(string fen, int depth, TextReader input, TextWriter output, TextWriter error)
     {
         if (depth < 1 || depth > MaxBestMoveDepth)
         {
@@ -106,7 +107,7 @@ public static class EngineCommands
             return Program.BadInput;
         }
 
-        return FenInput.ForEach(fen, TextReader.Null, error, good =>
+        return FenInput.ForEach(fen, input, error, good =>
         {
             if (!TryLoad(good, out _, out string problem))
             {

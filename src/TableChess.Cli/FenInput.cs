@@ -29,9 +29,15 @@ internal static class FenInput
 
         bool anyBad = false;
         int lineNumber = 0;
-        while (input.ReadLine() is { } line)
+        foreach (string? line in Lines(input))
         {
             lineNumber++;
+            if (line == null)
+            {
+                error.WriteLine($"error: line {lineNumber} is longer than {MaxLineLength} characters: reading stops there");
+                return Program.BadInput;
+            }
+
             if (line.Trim().Length == 0)
             {
                 continue;
@@ -46,6 +52,47 @@ internal static class FenInput
         }
 
         return anyBad ? Program.BadInput : Program.Ok;
+    }
+
+    /// <summary>The longest line of a FEN list taken; a FEN is under a hundred characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    // The lines of the input, each at most MaxLineLength long; null in place of a longer one, which
+    // ends the list: a text without line breaks (a device, a binary file) is never held whole.
+    private static IEnumerable<string?> Lines(TextReader input)
+    {
+        var line = new System.Text.StringBuilder();
+        bool lastWasCr = false;
+        int c;
+        while ((c = input.Read()) >= 0)
+        {
+            if (c == '\n' && lastWasCr)
+            {
+                lastWasCr = false;
+                continue;
+            }
+
+            lastWasCr = c == '\r';
+            if (c == '\n' || c == '\r')
+            {
+                yield return line.ToString();
+                line.Clear();
+                continue;
+            }
+
+            if (line.Length == MaxLineLength)
+            {
+                yield return null;
+                yield break;
+            }
+
+            line.Append((char)c);
+        }
+
+        if (line.Length > 0)
+        {
+            yield return line.ToString();
+        }
     }
 
     /// <summary>Null for a FEN the checks accept; otherwise the one line that says why not.</summary>

@@ -98,6 +98,33 @@ public class BadInputTests
         Assert.Equal(errors, Lines(perftErr.ToString()));
     }
 
+    [Fact]
+    public void A_list_line_too_long_to_be_a_FEN_ends_the_list_without_holding_it()
+    {
+        string list = $"{Start}\n{new string('\0', 100_000)}\n{Start}\n";
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = RulesCommands.RunLegal("-", new StringReader(list), output, error);
+
+        Assert.Equal(2, exit);
+        Assert.Single(Lines(output.ToString()));
+        Assert.Equal(["error: line 2 is longer than 4096 characters: reading stops there"], Lines(error.ToString()));
+    }
+
+    [Fact]
+    public void Bestmove_reads_a_list_like_the_other_commands()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = EngineCommands.RunBestMove("-", 1, new StringReader("6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10\n8/8/8/8/8/8/8/8 w - - 0 1\n"), output, error);
+
+        Assert.Equal(2, exit);
+        Assert.Equal(["a1a7"], Lines(output.ToString()));
+        Assert.Equal(["error: line 2: bad FEN \"8/8/8/8/8/8/8/8 w - - 0 1\": a position needs one king of each colour (white 0, black 0)"], Lines(error.ToString()));
+    }
+
     [Theory]
     [InlineData("r3k2r/8/8/8/8/8/8/R3K2R w HAha - 0 1", "r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1")]
     [InlineData("r3k2r/8/8/8/8/8/8/R3K2R w KQkq -", "r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1")]
