@@ -301,14 +301,13 @@ public partial class ChessManager
             return c0_fischer_text;
         }
 
-        c0_from_engine_become = c0_move.Length > 5 ? c0_move.Substring(5, 1) : "";
-
-        bool c0_wellFormed = (c0_move.Length == 4 || (c0_move.Length == 7 && c0_move[4] == '[' && c0_move[6] == ']'))
-            && IsSquareName(c0_move, 0) && IsSquareName(c0_move, 2);
-        if (!c0_wellFormed)
+        if (!MoveRecord.TryParseList(c0_move, false, out var c0_records, out _) || c0_records.Count != 1)
         {
             return "";
         }
+
+        char c0_marker = new MoveRecord(c0_move).Marker;
+        c0_from_engine_become = c0_marker == '\0' ? "" : c0_marker.ToString();
 
         string c0_from = c0_move.Substring(0, 2);
         string c0_to = c0_move.Substring(2, 2);
@@ -321,9 +320,8 @@ public partial class ChessManager
         char c0_type = c0_piece[1];
         bool c0_promotes = c0_type == 'p' && (c0_to[1] == '8' || c0_to[1] == '1');
 
-        // A marker says what the move is; one that does not fit it (e2e4[K], e2e4[Q], a knight's
-        // move with [0]) would be written as some other move, so the record names none.
-        char c0_marker = new MoveRecord(c0_move).Marker;
+        // A marker says what the move is; one that does not fit it (e2e4[Q], a knight's move with
+        // [0]) would be written as some other move, so the record names none.
         bool c0_kingSteps = c0_type == 'K' && c0_from[1] == c0_to[1] && Math.Abs(c0_from[0] - c0_to[0]) == 2;
         if (c0_marker != '\0' && !(c0_marker == '0' ? c0_kingSteps : c0_promotes && "QRBN".Contains(c0_marker)))
         {
