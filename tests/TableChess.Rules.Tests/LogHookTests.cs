@@ -1,6 +1,6 @@
 namespace TableChess.Rules.Tests;
 
-public sealed class RulesLogTests
+public sealed class LogHookTests
 {
     private readonly List<string> lines = [];
 
