@@ -530,10 +530,10 @@ public partial class ChessManager
         return known ? null : token;
     }
 
-    // Move assessments written as tokens of their own ("e4 !?", "Nf3 +-"): they name no move.
+    // Move assessments written as tokens of their own ("e4 !?", "Nf3 +-", "exd6 e.p."): they name no move.
     private static bool IsAnnotationSymbol(string token) =>
         token.All(ch => ch == '!' || ch == '?')
-        || token is "+-" or "-+" or "+/-" or "-/+" or "+=" or "=+" or "=" or "=/\u221e" or "\u221e" or "\u00b1" or "\u2213"
+        || token is "e.p." or "ep" or "+-" or "-+" or "+/-" or "-/+" or "+=" or "=+" or "=" or "=/\u221e" or "\u221e" or "\u00b1" or "\u2213"
             or "\u2a72" or "\u2a71" or "\u25a1";
 
     // Index of the bracket that closes the one at <paramref name="at"/>, or the text's length when it is

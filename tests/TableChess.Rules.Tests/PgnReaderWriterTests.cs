@@ -44,6 +44,8 @@ public class PgnReaderWriterTests
     [InlineData("e4 {opening} e5 (c5 Nf3) Nf3 *", "e2e4e7e5g1f3")]
     [InlineData("1. \u2659e4 e5 2. \u2658f3 \u265ec6 3. \u2657b5 *", "e2e4e7e5g1f3b8c6f1b5")]
     [InlineData("1. e4 !? e5 ?! 2. Nf3 +- *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 Nf6 2. e5 d5 3. exd6 e.p. exd6 *", "e2e4g8f6e4e5d7d5e5d6e7d6")]
+    [InlineData("1. e4 1... e5 2. Nf3 2...Nc6 *", "e2e4e7e5g1f3b8c6")]
     public void Unnumbered_and_figurine_moves_are_read(string pgn, string expected)
     {
         var cm = PgnFixtures.NewManager();
