@@ -46,6 +46,9 @@ internal interface IGameSession : IDisposable
     /// <summary>A text field has the keyboard: keys are text, and the window's own shortcuts (F11) rest.</summary>
     bool TypingText { get; }
 
+    /// <summary>A start-up milestone reached since the last call ("game scene ready"), for --bench; null when none.</summary>
+    string? TakeMilestone();
+
     /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
     bool StartBenchGame();
 }

@@ -26,6 +26,11 @@ internal sealed partial class GameSession : IGameSession
     private Vector2 _pointer;
     private bool _pointerDown;
     private WindowState _window = new(1280, 720, false, 0f);
+    private SplashManager? _splash;
+    private bool _skipSplash;
+    private bool _sceneReadyReported;
+    private bool _menuReported;
+    private readonly Queue<string> _milestones = new();
 
     public GameSession(DesktopOptions options)
     {
@@ -43,7 +48,11 @@ internal sealed partial class GameSession : IGameSession
         // The screenshot key and the window follower live through every scene, so they are there before the first.
         ScreenCapt.EnsureIn(_world);
         WindowFit.EnsureIn(_world);
-        _world.LoadSceneNow(1);
+        // The splash is the loading screen: it is on screen at once and the game scene is built behind it.
+        // Scripts and the bench skip it the moment the game scene is ready, as a player's click would.
+        _world.RegisterScene(0, w => _splash = SplashSceneBuilder.Build(w));
+        _skipSplash = options.Bench || options.InputScript is not null;
+        _world.LoadSceneNow(0);
         Script = new SessionScriptHost(this);
     }
 
@@ -113,8 +122,27 @@ internal sealed partial class GameSession : IGameSession
 
     public int TargetFrameRate => _world.Application.targetFrameRate;
 
+    public string? TakeMilestone() => _milestones.Count > 0 ? _milestones.Dequeue() : null;
+
+    private void TrackSplash()
+    {
+        if (_splash is null) return;
+        if (!_sceneReadyReported && _splash.GameSceneReadyAt >= 0f)
+        {
+            _sceneReadyReported = true;
+            _milestones.Enqueue("game scene ready");
+        }
+        if (_skipSplash && _world.SceneIndex == 0 && _splash.GameSceneReadyAt >= 0f) _splash.Leave();
+        if (!_menuReported && _world.SceneIndex == SplashManager.GameScene)
+        {
+            _menuReported = true;
+            _milestones.Enqueue("first main-menu frame");
+        }
+    }
+
     public void Tick(DeviceFrame input, WindowState window)
     {
+        TrackSplash();
         _window = window;
         _world.Screen.ReportSize(window.Width, window.Height);
         _world.Screen.fullScreen = window.FullScreen;
