@@ -127,6 +127,7 @@ public partial class GameController
             StoreStat("totalDraws", totalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
+        if (!bGameOver) GetComponent<PlayAids.PlayAidsHub>()?.JudgeMove(ref message);
 
         if (!bGameOver)
         {
@@ -138,6 +139,13 @@ public partial class GameController
             return false;
         }
 
+        EndGame(message);
+        return false;
+    }
+
+    /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
+    public void EndGame(string message)
+    {
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
@@ -165,7 +173,6 @@ public partial class GameController
                 StoreStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
             }
         }
-        return false;
     }
 
     private void ReplacePromotedPawn()
@@ -232,7 +239,7 @@ public partial class GameController
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            if (gmOverTitleText is not null) gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }
