@@ -27,6 +27,7 @@ public static class PlayAidsSceneBuilder
         resign.pauseWindow = pauseObj?.GetComponent<PauseWindow>();
         resign.confirmation = confirmObj?.GetComponent<NotificationWindow>();
         hub.Started += _ => resign.Clear();
+        host.AddComponent<DragMove>().controller = gc;
         if (world.Find(PausePanel) is { } panel) AddResignButton(world, panel.transform, resign);
     }
 
