@@ -14,6 +14,9 @@ public sealed class PlayAidsHub : Behaviour
 
     public FiftyMoveCount FiftyMoves { get; } = new();
 
+    /// <summary>True while the player looks back over the game's moves: no hint then, and the clock stands.</summary>
+    public Func<bool>? Reviewing;
+
     /// <summary>The result page's title of a draw decided here; null for the controller's own draws.</summary>
     public string? DrawTitle { get; private set; }
 
