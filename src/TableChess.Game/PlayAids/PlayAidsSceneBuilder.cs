@@ -74,6 +74,19 @@ public static class PlayAidsSceneBuilder
         };
         hub.TakenBack += hint.Hide;
         BuildHelpPage(world);
+
+        var material = host.AddComponent<MaterialCount>();
+        material.controller = gc;
+        var clock = host.AddComponent<ChessClock>();
+        clock.controller = gc;
+        clock.hub = hub;
+        clock.windows = world.Find("GameCanvas/Windows")?.transform;
+        BuildHeader(world, material, clock);
+        BuildClockFaces(world, clock);
+        BuildTimeControlRow(world);
+        hub.Started += clock.GameStarted;
+        hub.TakenBack += clock.Resync;
+        hub.Saving += clock.SaveWithGame;
         if (world.Find(PausePanel) is { } panel) AddResignButton(world, panel.transform, resign);
     }
 
@@ -167,5 +180,71 @@ public static class PlayAidsSceneBuilder
         string actions = string.Join('\n', KeysHelp.Select(k => k.Action));
         Label(world, "Keys", panel, new Vector2(300, 0), new Vector2(360, 380), keys, 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         Label(world, "KeyActions", panel, new Vector2(400, 0), new Vector2(300, 380), actions, 24, alignment: TextAnchor.MiddleLeft);
+    }
+
+    // Beside each name: the material lead and the clock's time (player 1 on the left, player 2 mirrored).
+    private static void BuildHeader(World world, MaterialCount material, ChessClock clock)
+    {
+        if (world.Find("GameCanvas/GamePages/InGame/Header") is not { } header) return;
+        for (int p = 0; p < 2; p++)
+        {
+            float side = p == 0 ? 1f : -1f;
+            var anchor = new Vector2(p == 0 ? 0f : 1f, 0.5f);
+            var align = p == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            var lead = Rect(world, "Player" + (p + 1) + "Material", header.transform, anchor, new Vector2(side * 350, 0), new Vector2(70, 40));
+            material.texts[p] = AddText(lead, "", 26, ButtonFace, align, bold: true);
+
+            var box = Rect(world, "Player" + (p + 1) + "Clock", header.transform, anchor, new Vector2(side * 450, 0), new Vector2(112, 46));
+            AddImage(box, new Color(0.05f, 0.04f, 0.03f, 0.75f));
+            var digits = Stretch(world, "Text", box);
+            clock.headerTimes[p] = AddText(digits, "", 28, TextLight, bold: true);
+            box.gameObject.SetActive(false);
+        }
+    }
+
+    // The two faces of the clock model on the table carry the digits; the model's faces look along its +Z.
+    private static void BuildClockFaces(World world, ChessClock clock)
+    {
+        if (world.Find("TableExtras/Clock") is not { } model) return;
+        for (int colour = 0; colour < 2; colour++)
+        {
+            var face = new ClockFace(colour == 0 ? "ClockFaceWhite" : "ClockFaceBlack");
+            clock.faces[colour] = face;
+            var obj = world.CreateObject(colour == 0 ? "FaceWhite" : "FaceBlack", model.transform);
+            // Seen from white's side of the table white's face is the left one.
+            obj.transform.localPosition = new Vector3(colour == 0 ? 0.52f : -0.52f, 0.48f, 0.475f);
+            // A sprite lies face up with its image top along +Z: stood up to face +Z, turned so its top is up.
+            obj.transform.localRotation = Quat.Euler(90f, 0f, 0f) * Quat.Euler(0f, 180f, 0f);
+            var sr = obj.AddComponent<SpriteRenderer>();
+            sr.sprite = new Sprite(face.Texture, face.Texture.Name);
+            sr.size = new Vector2(0.56f, 0.56f * ClockFace.Height / ClockFace.Width);
+            sr.sortingOrder = 4;
+            obj.SetActive(false);
+            clock.faceObjects[colour] = obj;
+        }
+    }
+
+    // A row of time controls on the options page, between the strength and the page's buttons.
+    private static void BuildTimeControlRow(World world)
+    {
+        const string bg = "GameCanvas/GamePages/GameOptions/BG";
+        if (world.Find(bg)?.transform is not RectTransform panel) return;
+        foreach (var name in new[] { "BackBtn", "StartBtn" })
+        {
+            if (panel.Find(name) is RectTransform b) b.anchoredPosition = new Vector2(b.anchoredPosition.X, -262);
+        }
+        var row = Centered(world, "TimeControl", panel, new Vector2(0, -190), new Vector2(860, 50));
+        Label(world, "Caption", row, new Vector2(-330, 0), new Vector2(200, 40), "CLOCK", 22, bold: true);
+        var choices = Centered(world, "Choices", row, new Vector2(60, 0), new Vector2(600, 50));
+        var marker = Centered(world, "SelectedTimeControl", choices, new Vector2(-210, 0), new Vector2(136, 50));
+        AddImage(marker, TextLight);
+        var choice = row.gameObject.AddComponent<TimeControlChoice>();
+        choice.marker = marker;
+        for (int i = 0; i < TimeControl.All.Count; i++)
+        {
+            var button = MakeButton(world, "Control" + i, choices, new Vector2(-210 + (i * 140), 0), new Vector2(126, 42), TimeControl.All[i].Label, fontSize: 20);
+            button.onClick.AddPersistentListener(choice, nameof(TimeControlChoice.choose), i);
+            choice.buttons[i] = (RectTransform)button.transform;
+        }
     }
 }
