@@ -51,14 +51,14 @@ public sealed class ChessClock : Behaviour
     {
         if (isContinue)
         {
-            Control = TimeControl.Clamp(PlayerPrefs.GetInt(PlayAidsKeys.GameTimeControl, 0));
+            Control = TimeControl.Clamp(PlayAidsKeys.GameTimeControl.Read());
             float full = Current.Seconds;
             remaining[0] = StoredSeconds(PlayAidsKeys.WhiteSeconds, full);
             remaining[1] = StoredSeconds(PlayAidsKeys.BlackSeconds, full);
         }
         else
         {
-            Control = TimeControl.Clamp(PlayerPrefs.GetInt(PlayAidsKeys.TimeControl, 0));
+            Control = TimeControl.Clamp(PlayAidsKeys.TimeControl.Read());
             remaining[0] = remaining[1] = Current.Seconds;
         }
         flagPending = false;
@@ -67,11 +67,7 @@ public sealed class ChessClock : Behaviour
         ShowTimes();
     }
 
-    private static float StoredSeconds(string key, float full)
-    {
-        float v = PlayerPrefs.GetFloat(key, full);
-        return float.IsFinite(v) ? Math.Clamp(v, 0f, 99 * 60 + 59) : full;
-    }
+    private static float StoredSeconds(FloatKey key, float full) => key.Read(full);
 
     /// <summary>Moves were taken back: the side to move changed without a move being made.</summary>
     public void Resync()
@@ -82,9 +78,9 @@ public sealed class ChessClock : Behaviour
 
     public void SaveWithGame()
     {
-        PlayerPrefs.SetInt(PlayAidsKeys.GameTimeControl, Control);
-        PlayerPrefs.SetFloat(PlayAidsKeys.WhiteSeconds, remaining[0]);
-        PlayerPrefs.SetFloat(PlayAidsKeys.BlackSeconds, remaining[1]);
+        PlayAidsKeys.GameTimeControl.Write(Control);
+        PlayAidsKeys.WhiteSeconds.Write(remaining[0]);
+        PlayAidsKeys.BlackSeconds.Write(remaining[1]);
     }
 
     public override void Update()
@@ -163,7 +159,7 @@ public sealed class ChessClock : Behaviour
 
     private static string[] BuildTimeTexts()
     {
-        var texts = new string[(99 * 60) + 60];
+        var texts = new string[(int)PlayAidsKeys.MaxClockSeconds + 1];
         for (int s = 0; s < texts.Length; s++) texts[s] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
         return texts;
     }

@@ -34,7 +34,7 @@ public sealed class PlayAidsHub : Behaviour
     public void GameStarted(bool isContinue)
     {
         DrawTitle = null;
-        int count = isContinue ? PlayerPrefs.GetInt(PlayAidsKeys.HalfMoveCount, 0) : 0;
+        int count = isContinue ? PlayAidsKeys.HalfMoveCount.Read() : 0;
         FiftyMoves.Start(count, Gc.cgManager.curPositionList);
         Started?.Invoke(isContinue);
     }
@@ -59,7 +59,7 @@ public sealed class PlayAidsHub : Behaviour
 
     public void SaveWithGame()
     {
-        PlayerPrefs.SetInt(PlayAidsKeys.HalfMoveCount, FiftyMoves.Current);
+        PlayAidsKeys.HalfMoveCount.Write(FiftyMoves.Current);
         Saving?.Invoke();
     }
 
@@ -104,7 +104,6 @@ public sealed class PlayAidsHub : Behaviour
         DrawTitle = title;
         gc.gameWasDraw = true;
         gc.bGameOver = true;
-        gc.totalDraws += 1;
-        PlayerPrefs.SetInt("totalDraws", gc.totalDraws);
+        gc.totalDraws = StoredKeys.TotalDraws.Add(gc.totalDraws);
     }
 }

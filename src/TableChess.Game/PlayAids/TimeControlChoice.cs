@@ -10,12 +10,12 @@ public sealed class TimeControlChoice : Behaviour
 
     public int Chosen { get; private set; }
 
-    public override void OnEnable() => Mark(TimeControl.Clamp(PlayerPrefs.GetInt(PlayAidsKeys.TimeControl, 0)));
+    public override void OnEnable() => Mark(TimeControl.Clamp(PlayAidsKeys.TimeControl.Read()));
 
     public void choose(int index)
     {
         index = TimeControl.Clamp(index);
-        PlayerPrefs.SetInt(PlayAidsKeys.TimeControl, index);
+        PlayAidsKeys.TimeControl.Write(index);
         Mark(index);
     }
 

@@ -11,7 +11,7 @@ public sealed class ClockAndMaterialTests
     private static FlowGame Timed(int control, MODE_TYPE mode = MODE_TYPE.TWO_PLAYER, PrefsStore? store = null)
     {
         store ??= PrefsStore.InMemory();
-        store.SetInt(PlayAidsKeys.TimeControl, control);
+        store.SetInt(PlayAidsKeys.TimeControl.Name, control);
         var g = FlowGame.Launch(store);
         g.NewGame(mode);
         return g;
@@ -88,9 +88,9 @@ public sealed class ClockAndMaterialTests
     public void AFallenFlag_LosesOrDraws(string fen, bool draw, TURN winner)
     {
         var store = SavedGameTests.StoreWithGame(fen, MODE_TYPE.TWO_PLAYER);
-        store.SetInt(PlayAidsKeys.GameTimeControl, 1);
-        store.SetFloat(PlayAidsKeys.WhiteSeconds, 3f);
-        store.SetFloat(PlayAidsKeys.BlackSeconds, 3f);
+        store.SetInt(PlayAidsKeys.GameTimeControl.Name, 1);
+        store.SetFloat(PlayAidsKeys.WhiteSeconds.Name, 3f);
+        store.SetFloat(PlayAidsKeys.BlackSeconds.Name, 3f);
         using var g = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(g);
         g.RunUntil(() => g.C.bGameOver, 10);
@@ -116,7 +116,7 @@ public sealed class ClockAndMaterialTests
             white = Clock(g).Remaining(0);
             black = Clock(g).Remaining(1);
             // The profile's choice changes; the stored game keeps its own control.
-            store.SetInt(PlayAidsKeys.TimeControl, 0);
+            store.SetInt(PlayAidsKeys.TimeControl.Name, 0);
         }
         Assert.InRange(white, 555f, 571f);
         using var again = FlowGame.Launch(store);
@@ -131,7 +131,7 @@ public sealed class ClockAndMaterialTests
     public void AnOlderStoredGame_ResumesWithoutAClock()
     {
         var store = SavedGameTests.StoreWithGame("4k3/8/8/8/8/8/8/R3K3 w - - 0 1", MODE_TYPE.TWO_PLAYER);
-        store.SetInt(PlayAidsKeys.TimeControl, 1);
+        store.SetInt(PlayAidsKeys.TimeControl.Name, 1);
         using var g = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(g);
         Assert.False(Clock(g).Current.Timed);
