@@ -27,11 +27,19 @@ public sealed class DragMoveTests
         Drag(g, g.H.ScreenPointOf(from), g.H.ScreenPointOf(to), release: release);
     }
 
-    [Fact]
-    public void DragToALegalSquare_MovesAtOnceWithoutAGlide()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DragToALegalSquare_MovesAtOnceWithoutAGlide(bool topView)
     {
         using var g = FlowGame.Launch();
         g.NewGame(MODE_TYPE.TWO_PLAYER);
+        if (topView)
+        {
+            g.C.cameraMode = CAMERA_MODE.TOP;
+            g.C.cameraSwitchMode((int)CAMERA_MODE.TOP);
+            g.C.activate_2d_3d("2d");
+        }
         DragSquares(g, "e2", "e4", release: false);
         var drag = g.C.GetComponent<DragMove>()!;
         Assert.True(drag.Dragging);
