@@ -55,9 +55,10 @@ public sealed class PlayKeys : Behaviour
     {
         var windows = world.Find("GameCanvas/Windows");
         if (windows is null) return false;
-        foreach (var w in windows.transform.children)
+        var holder = windows.transform;
+        for (int i = 0; i < holder.childCount; i++)
         {
-            if (w.gameObject.activeSelf) return true;
+            if (holder.GetChild(i).gameObject.activeSelf) return true;
         }
         return false;
     }
