@@ -151,6 +151,9 @@ public sealed class ChessClock : Behaviour
             {
                 string shown = timed && timeTexts is not null ? timeTexts[Math.Clamp((int)MathF.Ceiling(remaining[colour]), 0, timeTexts.Length - 1)] : "";
                 if (!ReferenceEquals(text.text, shown)) text.text = shown;
+                // The running time reads in the buttons' gold, the waiting one in plain light.
+                var tint = colour == toMove && Running ? SceneWidgets.ButtonFace : SceneWidgets.TextLight;
+                if (text.color != tint) text.color = tint;
                 var box = text.transform.parent?.gameObject ?? text.gameObject;
                 if (box.activeSelf != timed) box.SetActive(timed);
             }

@@ -40,6 +40,12 @@ public sealed class ClockAndMaterialTests
         Assert.True(clock.Remaining(1) < seconds - 4f);
         int shown = (int)MathF.Ceiling(clock.Remaining(1));
         Assert.Equal($"{shown / 60}:{shown % 60:00}", g.H.Get<Text>("InGame/Header/Player2Clock/Text").text);
+        // The running side's time is the lit one, in the header and on the table's clock.
+        Assert.Equal(SceneWidgets.ButtonFace, g.H.Get<Text>("InGame/Header/Player2Clock/Text").color);
+        Assert.Equal(SceneWidgets.TextLight, g.H.Get<Text>("InGame/Header/Player1Clock/Text").color);
+        var blackFace = clock.faces[1]!.Texture.GetPixel(ClockFace.Width / 2, 4);
+        var whiteFace = clock.faces[0]!.Texture.GetPixel(ClockFace.Width / 2, 4);
+        Assert.True(blackFace.R > whiteFace.R + 100, $"{blackFace} / {whiteFace}");
     }
 
     [Fact]
