@@ -72,7 +72,9 @@ public static class GameBench
         watch.Stop();
         long tickBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        string with = clock ? " (clock running)" : "";
+        string with = "";
+        if (clock && controller.GetComponent<TableChess.Game.PlayAids.ChessClock>() is { } chessClock)
+            with = $" (clock running: white has {chessClock.Remaining(0):0} s of 300 left)";
         Console.WriteLine($"  idle in-game frame step{with}: {stepBytes / (double)frames:0.##} B/frame allocated ({frames} frames)");
         Console.WriteLine($"  idle in-game world tick{with}: {tickBytes / (double)frames:0.##} B/frame allocated, {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.#} us/frame");
     }
