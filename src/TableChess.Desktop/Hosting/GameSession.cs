@@ -210,6 +210,13 @@ internal sealed partial class GameSession : IGameSession
         "Down" => KeyCode.DownArrow,
         "Delete" => KeyCode.Delete,
         "O" => KeyCode.O,
+        "H" => KeyCode.H,
+        "F" => KeyCode.F,
+        "Z" => KeyCode.Z,
+        "N" => KeyCode.N,
+        "F1" => KeyCode.F1,
+        "LeftCtrl" => KeyCode.LeftControl,
+        "RightCtrl" => KeyCode.RightControl,
         _ => null,
     };
 
