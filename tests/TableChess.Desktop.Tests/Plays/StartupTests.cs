@@ -128,6 +128,8 @@ public class DegradedStartTests
         var dir = Path.Combine(Path.GetTempPath(), $"tablechess-frames-{Guid.NewGuid():N}");
         var r = DesktopProcess.Run(["--frames", "30", "--data-dir", dir], underXvfb: true);
         Assert.True(r.ExitCode == 0, r.ToString());
+        // The window took the button events in order (short clicks count), not once a frame.
+        Assert.DoesNotContain("may be missed", r.Errors);
         // The store was opened in the chosen folder.
         Assert.True(Directory.Exists(dir), r.ToString());
         Directory.Delete(dir, recursive: true);
