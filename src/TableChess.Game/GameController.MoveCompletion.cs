@@ -232,7 +232,9 @@ public partial class GameController
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            // A third repetition that is also stalemate ended as a stalemate (its banner said so): one outcome, one set of texts.
+            bool byRepetition = repeatCountTFR == 3 && !cgManager.isPateToKing(cgManager.curMovingSide == TURN.PLAYER_1 ? "w" : "b");
+            if (gmOverTitleText is not null) gmOverTitleText.text = byRepetition ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }

@@ -237,7 +237,7 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void Arrows_SlideBetweenThePages_AndTheLeftArrowShowsOnlyOnPageTwo()
+    public void Arrows_SlideBetweenThePages_AndEachShowsOnlyWhereThereIsAPageToGoTo()
     {
         using var g = SettingsGame.Launch();
         g.OpenSettingsFromMenu();
@@ -246,17 +246,20 @@ public class SettingsWindowTests
         Assert.Equal(0f, page1.anchoredPosition.X, 1);
         Assert.Equal(1000f, page2.anchoredPosition.X, 1);
         Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
+        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
 
         g.ShowPage(2);
         Assert.Equal(-1000f, page1.anchoredPosition.X, 0);
         Assert.Equal(0f, page2.anchoredPosition.X, 0);
         Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
-        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
+        // The last page has nowhere further to go.
+        Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
 
         g.ShowPage(1);
         Assert.Equal(0f, page1.anchoredPosition.X, 0);
         Assert.Equal(1000f, page2.anchoredPosition.X, 0);
         Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
+        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
     }
 
     [Fact]
