@@ -72,7 +72,8 @@ public partial class GameController
             SaveFlags.SetBool("turnOrientationEnabled", false);
             SaveFlags.SetBool("ShowLegalMoves", true);
             SaveFlags.SetBool("ShowLastMove", true);
-            SaveFlags.SetBool("LockCamera", false);
+            // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
+            SaveFlags.SetBool("LockCamera", true);
             SaveFlags.SetBool("rotateScreenIn2PlayerMode", true);
             PlayerPrefs.SetFloat("AiMovementSpeed", 0.1f);
         }
@@ -80,7 +81,7 @@ public partial class GameController
         turnOrientationEnabled = false;
         showLegalMovesEnabled = true;
         showLastMoveEnabled = true;
-        cameraLockEnabled = false;
+        cameraLockEnabled = true;
     }
 
     private static void ApplySoundSettings(bool soundOn, float musicVolume)

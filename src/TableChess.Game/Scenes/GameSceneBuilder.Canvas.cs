@@ -13,10 +13,12 @@ public static partial class GameSceneBuilder
         ["MainMenu", "GameOptions", "SelectAvatar", "Customize", "InGame", "PromoteAsk", "GameOver", "MessageBox", "Help"];
 
     public const string HelpText =
-        "Touch one of your pieces, then the square it should go to.\n" +
-        "Drag to turn the board, pinch or scroll to zoom.\n" +
-        "The camera button switches to the top view; hold it to reset the view.\n" +
+        "Click one of your pieces, then the square it should go to.\n" +
+        "Drag to turn the board (the padlock button holds it still); scroll the wheel to zoom.\n" +
+        "The camera button switches to the top view; hold it down to reset the view.\n" +
         "Moves can be taken back with the undo button.";
+
+    public const string HelpHint = "Click anywhere to start";
 
     private static void BuildCanvas(World world, GameSceneParts parts)
     {
@@ -256,7 +258,7 @@ public static partial class GameSceneBuilder
         var bg = PagePanel(world, page, new Vector2(920, 520));
         Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
         Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
-        Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), "Tap anywhere to start", 24, ButtonFace);
+        Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), HelpHint, 24, ButtonFace);
         AddPage<Help>(parts, page);
     }
 

@@ -10,7 +10,7 @@ public class SettingsWindowTests
         { "SoundRow", "SoundOn", true },
         { "ShowLegalMovesRow", "ShowLegalMoves", true },
         { "ShowLastMoveRow", "ShowLastMove", true },
-        { "LockCameraRow", "LockCamera", false },
+        { "LockCameraRow", "LockCamera", true },
         { "TurnOrientationRow", "turnOrientationEnabled", false },
         { "RotateScreenRow", "rotateScreenIn2PlayerMode", true },
     };
@@ -75,7 +75,7 @@ public class SettingsWindowTests
         g.Wait(0.5f);
         Assert.Equal(writes, g.Store.WriteCount);
         Assert.True(g.C.showLegalMovesEnabled);
-        Assert.False(g.C.cameraLockEnabled);
+        Assert.True(g.C.cameraLockEnabled);
     }
 
     [Fact]
