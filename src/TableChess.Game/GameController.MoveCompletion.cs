@@ -138,6 +138,8 @@ public partial class GameController
             return false;
         }
 
+        // The camera settles on the side to move even now the game is over; the flat pieces must turn with it.
+        if (cameraMode == CAMERA_MODE.TOP) rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();

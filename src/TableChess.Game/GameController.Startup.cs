@@ -67,7 +67,8 @@ public partial class GameController
             bool soundOn = ReadFlag("SoundOn", true);
             float musicVolume = PlayerPrefs.GetFloat("MusicVolume", 0f);
             ApplySoundSettings(soundOn, musicVolume);
-            turnOrientationEnabled = ReadFlag("turnOrientationEnabled", false);
+            // No device to turn on the desktop: a stored "on" would only break the two-player top view.
+            turnOrientationEnabled = false;
             showLegalMovesEnabled = ReadFlag("ShowLegalMoves", true);
             showLastMoveEnabled = ReadFlag("ShowLastMove", true);
             cameraLockEnabled = ReadFlag("LockCamera", false);
@@ -202,7 +203,7 @@ public partial class GameController
 
         determineCurTurn();
         resetCueAndCamDirection(false, false, false);
-        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
 
         sgModeSavedType = modeType;
         sgPlayerSaved1isWhite = player1isWhite;

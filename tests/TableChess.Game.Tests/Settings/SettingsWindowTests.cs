@@ -11,7 +11,6 @@ public class SettingsWindowTests
         { "ShowLegalMovesRow", "ShowLegalMoves", true },
         { "ShowLastMoveRow", "ShowLastMove", true },
         { "LockCameraRow", "LockCamera", true },
-        { "TurnOrientationRow", "turnOrientationEnabled", false },
         { "RotateScreenRow", "rotateScreenIn2PlayerMode", true },
     };
 
