@@ -204,6 +204,7 @@ public partial class GameController
         if (moveAnimValue >= 0.999f)
         {
             moveAnimValue = 1f;
+            MoveSounds.PieceLanded(capture: pieceToGoOut is not null);
             onMoveComplete();
         }
     }
