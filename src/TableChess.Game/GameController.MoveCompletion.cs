@@ -229,7 +229,7 @@ public partial class GameController
         for (int i = 0; i < 2; i++)
         {
             if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = AvatarSprite(chosenAvatar[i]);
-            if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
+            PlayerNameFit.Show(gmOverNameTexts[i], playerNames[i]);
         }
 
         if (gameWasDraw)

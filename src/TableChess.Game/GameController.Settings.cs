@@ -98,8 +98,8 @@ public partial class GameController
         startupCounter = PlayerPrefs.GetInt("startupCounter", 0) + 1;
         PlayerPrefs.SetInt("startupCounter", startupCounter);
 
-        playerNames[0] = PlayerPrefs.GetString("playerNames0", playerNames[0]);
-        playerNames[1] = PlayerPrefs.GetString("playerNames1", playerNames[1]);
+        playerNames[0] = PlayerNameFit.Bounded(PlayerPrefs.GetString("playerNames0", playerNames[0]));
+        playerNames[1] = PlayerNameFit.Bounded(PlayerPrefs.GetString("playerNames1", playerNames[1]));
         chosenAvatar[0] = PlayerPrefs.GetInt("chosenAvatar0", chosenAvatar[0]);
         chosenAvatar[1] = PlayerPrefs.GetInt("chosenAvatar1", chosenAvatar[1]);
         toPromoteVal = PlayerPrefs.GetInt("toPromoteVal", toPromoteVal);

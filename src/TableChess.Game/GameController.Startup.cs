@@ -210,8 +210,8 @@ public partial class GameController
 
         if (Player1Avatar is not null) Player1Avatar.sprite = AvatarSprite(chosenAvatar[0]);
         if (Player2Avatar is not null) Player2Avatar.sprite = AvatarSprite(chosenAvatar[1]);
-        if (Player1Txt is not null) Player1Txt.text = playerNames[0];
-        if (Player2Txt is not null) Player2Txt.text = playerNames[1];
+        PlayerNameFit.Show(Player1Txt, playerNames[0]);
+        PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
     }
 

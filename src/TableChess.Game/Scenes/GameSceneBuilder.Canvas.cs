@@ -178,11 +178,12 @@ public static partial class GameSceneBuilder
         Animate(header, alpha: true, y: true);
         var a1 = Rect(world, "Player1Avatar", header, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(62, 62));
         AddImage(a1, Color.white, parts.Avatars[0]);
-        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(230, 40));
+        // The names reach toward the pause button; a name wider than that is cut with an ellipsis.
+        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(285, 0), new Vector2(400, 40));
         AddText(t1, "", 26, TextLight, TextAnchor.MiddleLeft, bold: true);
         var a2 = Rect(world, "Player2Avatar", header, new Vector2(1f, 0.5f), new Vector2(-44, 0), new Vector2(62, 62));
         AddImage(a2, Color.white, parts.Avatars[7]);
-        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
+        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-285, 0), new Vector2(400, 40));
         AddText(t2, "", 26, TextLight, TextAnchor.MiddleRight, bold: true);
         var thinking = Rect(world, "BlinkingTxt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
         AddText(thinking, "Thinking...", 26, ButtonFace, TextAnchor.MiddleRight, bold: true);
