@@ -66,4 +66,16 @@ public sealed class FailingEngineTests
         Assert.Equal("bp", g.Rules.whatAt("c5"));
         Assert.DoesNotContain(log.Lines, l => l.Contains("engine answered", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void APositionWithTheMostMovesThereAre_IsAnsweredByTheRealEngineOrTheRules()
+    {
+        // 218 legal moves for white, the computer: more than an engine's move list may hold.
+        var store = SavedGameTests.StoreWithGame("R6R/3Q4/1Q4Q1/4Q3/2Q4Q/Q4Q2/pp1Q4/kBNN1KB1 w - - 0 1", MODE_TYPE.SINGLE_PLAYER,
+            player1White: false, difficulty: 1);
+        using var g = FlowGame.Launch(store);
+        SavedGameTests.ContinueFromMenu(g);
+        g.AwaitComputer();
+        Assert.True(g.C.bGameOver || g.Rules.curMovingSide == g.Rules.humanPlayerSide);
+    }
 }
