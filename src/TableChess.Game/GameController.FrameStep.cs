@@ -32,7 +32,7 @@ public partial class GameController
     {
         updateMenuSystem();
         if (curScreen == "Help" && PrimaryPointerReleased()) backButtonFunctions();
-        if (Input.GetKeyUp(KeyCode.Escape)) backButtonFunctions();
+        if (Input.GetKeyUp(KeyCode.Escape)) DesktopBackKey.Press(this);
         if (bGamePaused) return;
 
         if (curScreen == "InGame") InGameCameraInput();

@@ -144,6 +144,8 @@ public partial class GameController
     /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
     public void EndGame(string message)
     {
+        // The camera settles on the side to move even now the game is over; the flat pieces must turn with it.
+        if (cameraMode == CAMERA_MODE.TOP) rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
@@ -225,12 +227,15 @@ public partial class GameController
         for (int i = 0; i < 2; i++)
         {
             if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = AvatarSprite(chosenAvatar[i]);
-            if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
+            PlayerNameFit.Show(gmOverNameTexts[i], playerNames[i]);
         }
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
+            // A third repetition that is also stalemate ended as a stalemate (its banner said so): one outcome, one set of texts.
+            bool byRepetition = repeatCountTFR == 3 && !cgManager.isPateToKing(cgManager.curMovingSide == TURN.PLAYER_1 ? "w" : "b");
+            if (gmOverTitleText is not null)
+                gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (byRepetition ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }

@@ -228,6 +228,7 @@ internal sealed partial class GameSession : IGameSession
         {
             // Layouts that size boxes to their text ask our real font, not the headless estimate.
             Text.Measure = (text, size, width) => TextLayout.Height(text, size, width, (s, px) => measure(s, px, false).X);
+            Text.MeasureWidth = (text, size, bold) => measure(text, size, bold).X;
             _measureInstalled = true;
         }
         _ui.Collect(_world, items, _pointer, _pointerDown);

@@ -15,7 +15,7 @@ public static class PlayAidsSceneBuilder
 
     public const string MouseHelp =
         "Click one of your pieces, then the square it should go to, or drag the piece there.\n" +
-        "Drag anywhere else to turn the board; scroll to zoom.\n" +
+        "Drag anywhere else to turn the board (the padlock button holds it still); turn the wheel to zoom.\n" +
         "The camera button switches to the top view; hold it to reset the view.\n" +
         "The undo button takes a move back; the ? button shows a good move.";
 
@@ -27,7 +27,7 @@ public static class PlayAidsSceneBuilder
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),
-        ("Esc", "pause"),
+        ("Esc", "back, or pause in a game"),
         ("F11", "full screen"),
     ];
 
