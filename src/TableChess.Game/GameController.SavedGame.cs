@@ -24,6 +24,7 @@ public partial class GameController
             PlayerPrefsX.SetIntArray("capturedCountArray", capturedCountArray);
             PlayerPrefsX.SetStringArray("capturedPiecesWhiteArray", capturedPiecesWhiteArray);
             PlayerPrefsX.SetStringArray("capturedPiecesBlackArray", capturedPiecesBlackArray);
+            RecordHooks.GameStored(this);
         }
     }
 

@@ -1,0 +1,121 @@
+using System.Globalization;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+/// <summary>
+/// The move list panel: numbered rows of white's and black's moves in SAN, the latest (or, in a review, the
+/// one that led to the position shown) highlighted and kept in view. It redraws only when the record, the
+/// review or the panel's height change, so a frame where nothing happens costs nothing.
+/// </summary>
+public sealed class MoveListPanel : Behaviour
+{
+    private static readonly Color Highlight = new(0.80f, 0.62f, 0.36f, 0.95f);
+    private static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    private static readonly Color DarkText = new(0.12f, 0.08f, 0.05f, 1f);
+
+    [ThreadStatic] private static string[]? numberTexts;
+
+    public GameRecorder? recorder;
+    public MoveReview? review;
+    public RectTransform? panelRect;
+    public Text? note;
+    public SceneObject[] rows = [];
+    public Text[] numbers = [];
+    public Text[] cells = [];
+    public Image[] faces = [];
+
+    /// <summary>The first row's index in the list of rows of the whole game.</summary>
+    public int FirstRow { get; private set; }
+
+    /// <summary>Rows that fit in the panel now.</summary>
+    public int VisibleRows { get; private set; }
+
+    private int drawnVersion = -1;
+    private int drawnHighlight = int.MinValue;
+    private float drawnHeight = -1f;
+    private bool drawnNote;
+
+    public override void OnEnable() => drawnVersion = -1;
+
+    public override void Update() => Refresh();
+
+    /// <summary>Redraws when something it shows has changed.</summary>
+    public void Refresh()
+    {
+        if (recorder is null || panelRect is null) return;
+        var record = recorder.Record;
+        int highlight = review is { Active: true } ? review.Ply - 1 : record.Count - 1;
+        float height = panelRect.Size.Y;
+        bool showNote = recorder.ResumedWithoutMoves;
+        if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote) return;
+        drawnVersion = record.Version;
+        drawnHighlight = highlight;
+        drawnHeight = height;
+        drawnNote = showNote;
+        Redraw(record, highlight, height, showNote);
+    }
+
+    private void Redraw(MoveRecordList record, int highlight, float height, bool showNote)
+    {
+        float noteRoom = showNote ? 56f : 0f;
+        note?.gameObject.SetActive(showNote);
+        int fit = (int)((height - 40f - noteRoom) / MoveListSceneBuilder.RowHeight);
+        VisibleRows = Math.Clamp(fit, 0, rows.Length);
+
+        int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;
+        int totalRows = (record.Count + offset + 1) / 2;
+        int hiRow = highlight < 0 ? -1 : (highlight + offset) / 2;
+        int lastStart = Math.Max(0, totalRows - VisibleRows);
+        if (review is { Active: true } && hiRow >= 0)
+        {
+            // Scrolls only as far as it must to keep the highlighted row in view.
+            FirstRow = Math.Clamp(FirstRow, Math.Max(0, hiRow - VisibleRows + 1), Math.Min(hiRow, lastStart));
+        }
+        else
+        {
+            FirstRow = lastStart;
+        }
+
+        for (int r = 0; r < rows.Length; r++)
+        {
+            int gameRow = FirstRow + r;
+            bool used = r < VisibleRows && gameRow < totalRows;
+            rows[r].SetActive(used);
+            if (!used) continue;
+            var rt = (RectTransform)rows[r].transform;
+            rt.anchoredPosition = new System.Numerics.Vector2(0, -40f - noteRoom - (r + 0.5f) * MoveListSceneBuilder.RowHeight);
+            int firstIndex = gameRow * 2 - offset;
+            numbers[r].text = NumberText(record.MoveNumberOf(Math.Max(0, firstIndex)));
+            for (int c = 0; c < 2; c++)
+            {
+                int index = firstIndex + c;
+                bool has = index >= 0 && index < record.Count;
+                var cell = cells[r * 2 + c];
+                cell.text = has ? record[index].San : index < 0 ? "\u2026" : "";
+                bool lit = has && index == highlight;
+                faces[r * 2 + c].color = lit ? Highlight : Clear;
+                cell.color = lit ? DarkText : SceneWidgets.TextLight;
+                faces[r * 2 + c].raycastTarget = has;
+            }
+        }
+    }
+
+    private static string NumberText(int n)
+    {
+        numberTexts ??= new string[1000];
+        if (n < 0 || n >= numberTexts.Length) return n.ToString(CultureInfo.InvariantCulture) + ".";
+        return numberTexts[n] ??= n.ToString(CultureInfo.InvariantCulture) + ".";
+    }
+
+    /// <summary>A click on a move: the position after it is shown (the latest move returns to the present).</summary>
+    public void CellClicked(int cell)
+    {
+        if (recorder is null || review is null) return;
+        var record = recorder.Record;
+        int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;
+        int index = (FirstRow + cell / 2) * 2 + cell % 2 - offset;
+        if (index < 0 || index >= record.Count) return;
+        review.Go(index + 1);
+    }
+}
