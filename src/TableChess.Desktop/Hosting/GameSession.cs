@@ -37,6 +37,8 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ApplyRequestsDirectly = false;
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
+        _world.Application.Host.Clipboard = new RaylibClipboard();
+        if (options.OpenFile is { } openFile) _world.Application.Host.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
         // The splash scene waits and then loads the game; scripts and the bench go straight in.
         bool splash = SceneBuilders.Find("SplashSceneBuilder") is not null && !options.Bench && options.InputScript is null;
@@ -108,6 +110,7 @@ internal sealed partial class GameSession : IGameSession
         }
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
+        if (Raylib_cs.Raylib.IsFileDropped()) foreach (var dropped in Raylib_cs.Raylib.GetDroppedFiles()) _world.Application.Host.OpenedFiles.Enqueue(dropped);
         _feeder.Map(input, windowWidth, windowHeight);
         Feed(_world.Input, _feeder.Events);
         _world.Tick();
@@ -167,6 +170,14 @@ internal sealed partial class GameSession : IGameSession
         "Down" => KeyCode.DownArrow,
         "Delete" => KeyCode.Delete,
         "O" => KeyCode.O,
+        "M" => KeyCode.M,
+        "C" => KeyCode.C,
+        "V" => KeyCode.V,
+        "S" => KeyCode.S,
+        "Home" => KeyCode.Home,
+        "End" => KeyCode.End,
+        "Ctrl" => KeyCode.LeftControl,
+        "Shift" => KeyCode.LeftShift,
         _ => null,
     };
 

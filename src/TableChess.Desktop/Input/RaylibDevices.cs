@@ -12,6 +12,9 @@ internal static class RaylibDevices
         ("Tab", KeyboardKey.Tab), ("Space", KeyboardKey.Space), ("F11", KeyboardKey.F11),
         ("Left", KeyboardKey.Left), ("Right", KeyboardKey.Right), ("Up", KeyboardKey.Up), ("Down", KeyboardKey.Down),
         ("Delete", KeyboardKey.Delete), ("O", KeyboardKey.O),
+        ("M", KeyboardKey.M), ("C", KeyboardKey.C), ("V", KeyboardKey.V), ("S", KeyboardKey.S), ("Home", KeyboardKey.Home),
+        ("End", KeyboardKey.End), ("Ctrl", KeyboardKey.LeftControl), ("Ctrl", KeyboardKey.RightControl),
+        ("Shift", KeyboardKey.LeftShift), ("Shift", KeyboardKey.RightShift),
     ];
 
     public static void Read(DeviceFrame frame)

@@ -38,7 +38,7 @@ public sealed class MoveListPanel : Behaviour
 
     public override void OnEnable() => drawnVersion = -1;
 
-    public override void Update() => Refresh();
+    public override void LateUpdate() => Refresh();
 
     /// <summary>Redraws when something it shows has changed.</summary>
     public void Refresh()
@@ -97,6 +97,7 @@ public sealed class MoveListPanel : Behaviour
                 faces[r * 2 + c].color = lit ? Highlight : Clear;
                 cell.color = lit ? DarkText : SceneWidgets.TextLight;
                 faces[r * 2 + c].raycastTarget = has;
+                faces[r * 2 + c].gameObject.SetActive(has || index < 0);
             }
         }
     }

@@ -16,6 +16,9 @@ public sealed class MoveReview : Behaviour
     /// <summary>The label that says a position of the past is shown.</summary>
     public Text? label;
 
+    /// <summary>The same label at the foot of the move list, used while the list is shown.</summary>
+    public Text? panelLabel;
+
     /// <summary>Holder of the review's own pieces and markers ("ReviewPieces").</summary>
     public Transform? holder;
 
@@ -83,7 +86,7 @@ public sealed class MoveReview : Behaviour
             gc.moveIndicatorsParentTrans?.gameObject.SetActive(true);
             if (checkWasShown) gc.IndicatorCheckParentObj?.SetActive(true);
         }
-        label?.gameObject.SetActive(false);
+        ShowLabels(false);
     }
 
     public override void Update()
@@ -99,6 +102,16 @@ public sealed class MoveReview : Behaviour
             return;
         }
         if (gc.cameraMode != shownFor) Show();
+        ShowLabels(true);
+    }
+
+    // One of the two labels: the panel's while the panel is shown, the screen's otherwise.
+    private void ShowLabels(bool on)
+    {
+        var inPanel = panelLabel?.transform.parent;
+        bool panelShown = inPanel?.parent?.gameObject.activeSelf ?? false;
+        inPanel?.gameObject.SetActive(on && panelShown);
+        label?.transform.parent?.gameObject.SetActive(on && !panelShown);
     }
 
     private void HideGame()
@@ -158,11 +171,9 @@ public sealed class MoveReview : Behaviour
         }
 
         labelText = $"Move {Ply} of {record.Count} \u2014 End returns";
-        if (label is not null)
-        {
-            label.text = labelText;
-            label.gameObject.SetActive(true);
-        }
+        if (label is not null) label.text = labelText;
+        if (panelLabel is not null) panelLabel.text = labelText;
+        ShowLabels(true);
     }
 
     private void Place(GameController gc, int kind, Vector3 position, string name, bool flat, Vector3? spriteTurn)

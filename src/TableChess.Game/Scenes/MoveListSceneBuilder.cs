@@ -40,6 +40,7 @@ public static class MoveListSceneBuilder
         var inGame = parts.Pages["InGame"];
         var panel = BuildPanel(world, inGame, recorder, review);
         review.label = BuildReviewLabel(world, inGame);
+        review.panelLabel = BuildPanelReviewLabel(world, (RectTransform)panel.transform);
 
         var shortcuts = owner.AddComponent<RecordShortcuts>();
         shortcuts.controller = gc;
@@ -56,6 +57,11 @@ public static class MoveListSceneBuilder
         }
 
         AddSaveButton(world, parts, shortcuts);
+
+        var shift = owner.AddComponent<PanelViewShift>();
+        shift.controller = gc;
+        shift.shortcuts = shortcuts;
+        shift.canvas = parts.Canvas;
     }
 
     private static MoveListPanel BuildPanel(World world, RectTransform page, GameRecorder recorder, MoveReview review)
@@ -112,10 +118,22 @@ public static class MoveListSceneBuilder
 
     private static Text BuildReviewLabel(World world, RectTransform page)
     {
-        var box = Rect(world, "ReviewLabel", page, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(470, 56));
+        // Low on the screen, over the board's lettered edge rather than its squares.
+        var box = Rect(world, "ReviewLabel", page, new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(440, 42));
         AddImage(box, new Color(0.07f, 0.055f, 0.045f, 0.9f));
         var text = Stretch(world, "Text", box);
         var label = AddText(text, "", 24, ButtonFace, TextAnchor.MiddleCenter, bold: true);
+        box.gameObject.SetActive(false);
+        return label;
+    }
+
+    // While the panel is shown the review's label stands at its foot, where the list leaves room.
+    private static Text BuildPanelReviewLabel(World world, RectTransform panel)
+    {
+        var box = Rect(world, "ReviewLabel", panel, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(PanelWidth - 16, 64));
+        AddImage(box, new Color(0.80f, 0.62f, 0.36f, 0.16f));
+        var text = Stretch(world, "Text", box);
+        var label = AddText(text, "", 21, ButtonFace, TextAnchor.MiddleCenter, bold: true);
         box.gameObject.SetActive(false);
         return label;
     }
