@@ -191,7 +191,16 @@ public sealed class GameRecorder : Behaviour
     public string Result()
     {
         var gc = controller;
-        if (gc is null || !gc.bGameOver) return "*";
+        if (gc is null) return "*";
+        if (!gc.bGameOver)
+        {
+            // An opened game may end in mate or stalemate on the board before anything is played.
+            var rules = gc.cgManager;
+            string toMove = rules.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
+            if (rules.isCheckToKing(toMove) && rules.isMateToKing(toMove)) return toMove == "w" ? "0-1" : "1-0";
+            if (!rules.isCheckToKing(toMove) && rules.isPateToKing(toMove)) return "1/2-1/2";
+            return "*";
+        }
         if (gc.gameWasDraw) return "1/2-1/2";
         bool whiteWon = (gc.gameWinner == TURN.PLAYER_1) == gc.player1isWhite;
         return whiteWon ? "1-0" : "0-1";

@@ -95,10 +95,16 @@ public static class RecordReader
         }
 
         var rules = new ChessManager();
-        string moves = rules.getMovesFromPGN(game);
+        // The rules' reader separates moves by spaces alone; line ends and tabs are spaces to PGN.
+        string moves = rules.getMovesFromPGN(game.Replace('\r', ' ').Replace('\n', ' ').Replace('\t', ' '));
         var record = new MoveRecordList();
         record.Reset(fen);
         bool replayed = record.Append(moves);
+        if (tags.Pairs.Count == 0 && record.Count == 0)
+        {
+            reason = "it is neither a FEN nor a PGN game";
+            return null;
+        }
         if (!replayed || rules.PgnFailed || record.Count < tokens.Count)
         {
             int bad = Math.Min(record.Count, tokens.Count - 1);
