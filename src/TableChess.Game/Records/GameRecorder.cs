@@ -229,7 +229,8 @@ public sealed class GameRecorder : Behaviour
             problem = "there is no data folder";
             return null;
         }
-        string names = SafeName(PlayerName(true)) + " - " + SafeName(PlayerName(false));
+        string white = PlayerName(true), black = PlayerName(false);
+        string names = SafeName(white == "?" ? "White" : white) + " - " + SafeName(black == "?" ? "Black" : black);
         string stem = DateTime.Now.ToString("yyyy-MM-dd HHmm", CultureInfo.InvariantCulture) + " " + names;
         try
         {

@@ -35,6 +35,7 @@ public sealed class MoveListPanel : Behaviour
     private int drawnHighlight = int.MinValue;
     private float drawnHeight = -1f;
     private bool drawnNote;
+    private bool drawnReview;
 
     public override void OnEnable() => drawnVersion = -1;
 
@@ -48,7 +49,9 @@ public sealed class MoveListPanel : Behaviour
         int highlight = review is { Active: true } ? review.Ply - 1 : record.Count - 1;
         float height = panelRect.Size.Y;
         bool showNote = recorder.ResumedWithoutMoves;
-        if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote) return;
+        bool reviewing = review is { Active: true };
+        if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote && reviewing == drawnReview) return;
+        drawnReview = reviewing;
         drawnVersion = record.Version;
         drawnHighlight = highlight;
         drawnHeight = height;
@@ -60,7 +63,9 @@ public sealed class MoveListPanel : Behaviour
     {
         float noteRoom = showNote ? 56f : 0f;
         note?.gameObject.SetActive(showNote);
-        int fit = (int)((height - 40f - noteRoom) / MoveListSceneBuilder.RowHeight);
+        // While reviewing, the label at the panel's foot takes the room of a few rows.
+        float labelRoom = drawnReview ? 76f : 0f;
+        int fit = (int)((height - 44f - noteRoom - labelRoom) / MoveListSceneBuilder.RowHeight);
         VisibleRows = Math.Clamp(fit, 0, rows.Length);
 
         int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;

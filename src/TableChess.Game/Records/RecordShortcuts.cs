@@ -152,7 +152,8 @@ public sealed class RecordShortcuts : Behaviour
         if (read.IsPosition) return "a position, " + side + " to move";
         string white = read.Tags["White"], black = read.Tags["Black"], result = read.Tags["Result"];
         string players = white.Length > 0 || black.Length > 0 ? (white.Length > 0 ? white : "?") + " - " + (black.Length > 0 ? black : "?") : "a game";
-        string moves = record.Count == 1 ? "1 move" : record.Count + " moves";
+        int fullMoves = record.Count == 0 ? 0 : record.MoveNumberOf(record.Count - 1) - record.MoveNumberOf(0) + 1;
+        string moves = fullMoves == 1 ? "1 move" : fullMoves + " moves";
         return players + (result.Length > 0 ? ", " + result : "") + " (" + moves + "), " + side + " to move";
     }
 
