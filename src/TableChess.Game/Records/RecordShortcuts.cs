@@ -42,7 +42,7 @@ public sealed class RecordShortcuts : Behaviour
         string screen = GameController.CurrentScreen;
         bool settled = !GameController.bAnimateGui;
 
-        var files = world.Application.Host.OpenedFiles;
+        var files = world.Services.OpenedFiles;
         if (files.Count > 0 && settled && screen is "MainMenu" or "InGame" && Time.timeSinceLevelLoad > 1f && !Asking)
         {
             OpenFile(files.Dequeue());
@@ -53,7 +53,7 @@ public sealed class RecordShortcuts : Behaviour
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (ctrl && Input.GetKeyDown(KeyCode.V) && settled && screen is "MainMenu" or "InGame" && !Asking)
         {
-            Offer(world.Application.Host.Clipboard.GetText());
+            Offer(world.Services.Clipboard.GetText());
             return;
         }
         if (screen != "InGame" || gc.bGamePaused) return;
@@ -77,7 +77,7 @@ public sealed class RecordShortcuts : Behaviour
     {
         if (recorder is null) return;
         string text = fen ? review?.ShownFen() ?? recorder.Fen() : recorder.Pgn();
-        world.Application.Host.Clipboard.SetText(text);
+        world.Services.Clipboard.SetText(text);
         controller?.showNotification(fen ? "Position copied as FEN" : "Game copied as PGN", 2f);
     }
 

@@ -17,6 +17,4 @@ public sealed class ApplicationState
     public void OpenURL(string url) => RequestedUrl = url;
     /// <summary>Screenshot file names asked for this frame; the desktop saves each after drawing and empties the list.</summary>
     public List<string> PendingScreenshots { get; } = [];
-    /// <summary>The clipboard and the files handed to the game; the desktop fills it.</summary>
-    public HostServices Host { get; } = new();
 }

@@ -12,7 +12,7 @@ public sealed class OpenGameTests
 
     private static void Paste(FlowGame g, string text)
     {
-        g.H.World.Application.Host.Clipboard.SetText(text);
+        g.H.World.Services.Clipboard.SetText(text);
         g.Press(KeyCode.V, KeyCode.LeftControl);
     }
 
@@ -87,7 +87,7 @@ public sealed class OpenGameTests
         {
             using var g = FlowGame.Launch();
             g.C.showHelpScreen = false;
-            g.H.World.Application.Host.OpenedFiles.Enqueue(file);
+            g.H.World.Services.OpenedFiles.Enqueue(file);
             g.RunUntil(() => Confirmation(g).gameObject.activeSelf, 10);
             AnswerYes(g);
             Assert.Equal(7, g.Recorder().Record.Count);
