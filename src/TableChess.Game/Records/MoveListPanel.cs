@@ -36,6 +36,9 @@ public sealed class MoveListPanel : Behaviour
     private float drawnHeight = -1f;
     private bool drawnNote;
     private bool drawnReview;
+    private int seenWidth = -1;
+    private int seenHeight = -1;
+    private float panelHeight;
 
     public override void OnEnable() => drawnVersion = -1;
 
@@ -47,7 +50,15 @@ public sealed class MoveListPanel : Behaviour
         if (recorder is null || panelRect is null) return;
         var record = recorder.Record;
         int highlight = review is { Active: true } ? review.Ply - 1 : record.Count - 1;
-        float height = panelRect.Size.Y;
+        // The panel's height follows the window: it is worked out again only when the window's size changes.
+        int screenWidth = Screen.width, screenHeight = Screen.height;
+        if (screenWidth != seenWidth || screenHeight != seenHeight)
+        {
+            seenWidth = screenWidth;
+            seenHeight = screenHeight;
+            panelHeight = panelRect.Size.Y;
+        }
+        float height = panelHeight;
         bool showNote = recorder.ResumedWithoutMoves;
         bool reviewing = review is { Active: true };
         if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote && reviewing == drawnReview) return;

@@ -50,7 +50,11 @@ public sealed class PanelViewShift : Behaviour
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         float m11 = gc.perspective.M11;
         float perspectiveShift = m11 > 1e-4f ? shift * gc.camDistance / m11 : 0f;
-        gc.transform.position = boardCentre + right * perspectiveShift;
-        if (top is not null) top.position = topAnchor + right * (shift * 5f * gc.orthoAspect);
+        // Set only on a change: a moved transform makes every object below it work out its place again.
+        var pivot = boardCentre + right * perspectiveShift;
+        if (Vector3.DistanceSquared(gc.transform.position, pivot) > 1e-10f) gc.transform.position = pivot;
+        if (top is null) return;
+        var topAt = topAnchor + right * (shift * 5f * gc.orthoAspect);
+        if (Vector3.DistanceSquared(top.position, topAt) > 1e-10f) top.position = topAt;
     }
 }
