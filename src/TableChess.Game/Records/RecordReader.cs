@@ -82,6 +82,12 @@ public static class RecordReader
             return null;
         }
 
+        if (tags["Variant"].Contains("960", StringComparison.Ordinal) || tags["Variant"].Contains("fischer", StringComparison.OrdinalIgnoreCase))
+        {
+            reason = "it is a Chess960 game, and only standard chess is played here";
+            return null;
+        }
+
         string fen = tags["FEN"];
         if (fen.Length > 0)
         {

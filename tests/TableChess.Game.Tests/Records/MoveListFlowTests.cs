@@ -185,4 +185,52 @@ public sealed class MoveListFlowTests
         again.H.Click("GameCanvas/GamePages/InGame/Buttons/MovesBtn");
         Assert.True(again.Panel().gameObject.activeSelf);
     }
+
+    [Fact]
+    public void CtrlC_CopiesTheGame_AndCtrlShiftC_ThePositionShown()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("e2e4 c7c5 g1f3");
+        var clipboard = g.H.World.Services.Clipboard;
+
+        g.Press(KeyCode.C, KeyCode.LeftControl);
+        var read = RecordReader.Read(clipboard.GetText(), out string reason);
+        Assert.True(read is not null, reason);
+        Assert.Equal("e2e4c7c5g1f3", read!.Record.MovesText);
+        Assert.Equal("*", read.Tags["Result"]);
+
+        g.Press(KeyCode.LeftArrow);
+        g.Press(KeyCode.C, KeyCode.LeftControl, KeyCode.LeftShift);
+        Assert.Equal("rnbqkbnr/pp1ppppp/8/2p5/4P3/8/PPPP1PPP/RNBQKBNR w KQkq c6 0 2", clipboard.GetText());
+    }
+
+    [Fact]
+    public void SaveGameInThePauseWindow_WritesTheGameAndSaysWhere()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tablechess-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var g = FlowGame.Launch();
+            g.H.World.Application.persistentDataPath = folder;
+            g.NewGame(MODE_TYPE.TWO_PLAYER);
+            g.C.playerNames[0] = "Anna";
+            g.C.playerNames[1] = "Ben";
+            g.PlayAll("d2d4 d7d5");
+            g.H.Click("GameCanvas/GamePages/InGame/Header/PauseBtn");
+            g.H.TickSeconds(1.5f);
+            g.H.ClickLabel("SAVE GAME");
+            g.H.TickSeconds(1f);
+
+            var file = Assert.Single(Directory.GetFiles(Path.Combine(folder, "games")));
+            Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{4} Anna - Ben\.pgn$", Path.GetFileName(file));
+            Assert.Equal("Saved to games/" + Path.GetFileName(file), g.C.notificationManager!.notifText);
+            Assert.Equal("d2d4d7d5", RecordReader.Read(File.ReadAllText(file), out _)!.Record.MovesText);
+            Assert.False(g.C.bGamePaused);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }
