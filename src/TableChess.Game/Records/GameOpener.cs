@@ -42,6 +42,10 @@ public static class GameOpener
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();
         gc.saveCurrentGame();
+
+        // A game opened at its end can be gone through but not played on; the banner says why, after the first-move announcement.
+        string result = recorder?.Result() ?? "*";
+        if (result != "*" && recorder is not null) recorder.pendingAnnouncement = result == "1/2-1/2" ? "STALEMATE, DRAW" : "CHECKMATE!";
     }
 
     // The pieces beside the board: those missing from the start position's full set, then the record's captures in order.

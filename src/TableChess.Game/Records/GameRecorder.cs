@@ -43,6 +43,12 @@ public sealed class GameRecorder : Behaviour
         // A move is followed once it has been shown: the review and the list stay on settled positions.
         if (gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return;
         Sync();
+        if (pendingAnnouncement.Length > 0 && gc.tossDone && GameController.CurrentScreen == "InGame"
+            && gc.notificationManager is { } banner && !banner.gameObject.activeSelf)
+        {
+            gc.showNotification(pendingAnnouncement, 3f);
+            pendingAnnouncement = "";
+        }
     }
 
     /// <summary>Brings the record up to the rules' moves list now.</summary>
@@ -79,6 +85,7 @@ public sealed class GameRecorder : Behaviour
     private void Rebase(string rulesStart)
     {
         ResumedWithoutMoves = false;
+        pendingAnnouncement = "";
         prefix = "";
         baseFen = rulesStart;
         if (rulesStart.Length == 0)
@@ -137,6 +144,10 @@ public sealed class GameRecorder : Behaviour
         // The same position opened twice is still a new start.
         seenRules = null;
     }
+
+    /// <summary>What the banner is to say about an opened game that has already ended.</summary>
+    public string pendingAnnouncement = "";
+
 
     /// <summary>Writes the record's keys with the stored game (called inside its batch).</summary>
     public void StoreWithSavedGame()

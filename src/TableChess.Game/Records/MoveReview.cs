@@ -30,6 +30,7 @@ public sealed class MoveReview : Behaviour
     private bool checkWasShown;
     private CAMERA_MODE shownFor;
     private string labelText = "";
+    private int shownVersion;
 
     public override void Awake()
     {
@@ -96,7 +97,8 @@ public sealed class MoveReview : Behaviour
         if (gc is null) return;
         string screen = GameController.CurrentScreen;
         // Leaving the game (menu, result page) ends the review; windows and the message box keep it.
-        if (screen is not ("InGame" or "MessageBox" or "PromoteAsk") || gc.bGameOver)
+        // A record that changed under the review (a restart, an opened game) has no past to show any more.
+        if (screen is not ("InGame" or "MessageBox" or "PromoteAsk") || gc.bGameOver || recorder is null || recorder.Record.Version != shownVersion)
         {
             Return();
             return;
@@ -130,6 +132,7 @@ public sealed class MoveReview : Behaviour
         var record = recorder!.Record;
         ClearHolder();
         shownFor = gc.cameraMode;
+        shownVersion = record.Version;
         bool flat = gc.cameraMode == CAMERA_MODE.TOP;
         var spriteTurn = SpriteTurn(gc);
 

@@ -169,6 +169,24 @@ public sealed class MoveListFlowTests
     }
 
     [Fact]
+    public void ARestartDuringAReview_EndsIt_WithTheNewGamesPiecesShown()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("e2e4 e7e5");
+        g.Press(KeyCode.Home);
+        Assert.True(g.Review().Active);
+
+        g.C.startNewGame(false);
+        g.H.TickSeconds(1f);
+        Assert.False(g.Review().Active);
+        Assert.True(g.C.piecesParentTrans!.gameObject.activeSelf);
+        Assert.Empty(g.Review().holder!.children);
+        Assert.Equal("", g.ShownMoves());
+        g.AssertPiecesMatchRules();
+    }
+
+    [Fact]
     public void TheMKey_HidesAndShowsThePanel_AndTheChoiceIsStored()
     {
         var store = PrefsStore.InMemory();

@@ -79,6 +79,18 @@ public sealed class OpenGameTests
     }
 
     [Fact]
+    public void AGameOpenedAtItsMate_SaysSo_AndIsWrittenWithItsResult()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        Paste(g, "1. f3 e5 2. g4 Qh4# 0-1");
+        AnswerYes(g);
+        g.RunUntil(() => g.C.notificationManager!.notifText == "CHECKMATE!", 5);
+        Assert.Contains("0-1", g.Recorder().Pgn());
+        Assert.Contains("[Result \"0-1\"]", g.Recorder().Pgn());
+    }
+
+    [Fact]
     public void AFileGivenToTheGame_IsOfferedOnTheMainMenu()
     {
         string file = Path.Combine(Path.GetTempPath(), "tablechess-open-" + Guid.NewGuid().ToString("N") + ".pgn");
