@@ -17,7 +17,7 @@ public sealed class GameRecorder : Behaviour
 
     private const string CpuSuffix = " [ CPU ]";
 
-    public GameController? controller;
+    public GameController? Controller;
 
     /// <summary>The record of the game on the board.</summary>
     public MoveRecordList Record { get; } = new();
@@ -34,27 +34,27 @@ public sealed class GameRecorder : Behaviour
     private (string Fen, string Moves)? pendingOpen;
     private DateTime started = DateTime.Now;
 
-    public override void Awake() => controller ??= GameController.Instance;
+    public override void Awake() => Controller ??= GameController.Instance;
 
     public override void Update()
     {
-        var gc = controller;
+        var gc = Controller;
         if (gc is null) return;
         // A move is followed once it has been shown: the review and the list stay on settled positions.
         if (gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return;
         Sync();
-        if (pendingAnnouncement.Length > 0 && gc.tossDone && GameController.CurrentScreen == "InGame"
+        if (PendingAnnouncement.Length > 0 && gc.tossDone && GameController.CurrentScreen == "InGame"
             && gc.notificationManager is { } banner && !banner.gameObject.activeSelf)
         {
-            gc.showNotification(pendingAnnouncement, 3f);
-            pendingAnnouncement = "";
+            gc.showNotification(PendingAnnouncement, 3f);
+            PendingAnnouncement = "";
         }
     }
 
     /// <summary>Brings the record up to the rules' moves list now.</summary>
     public void Sync()
     {
-        var gc = controller;
+        var gc = Controller;
         if (gc is null) return;
         var rules = gc.cgManager;
         if (!ReferenceEquals(rules, seenRules) || !string.Equals(rules.startFEN, seenStartFen, StringComparison.Ordinal))
@@ -85,7 +85,7 @@ public sealed class GameRecorder : Behaviour
     private void Rebase(string rulesStart)
     {
         ResumedWithoutMoves = false;
-        pendingAnnouncement = "";
+        PendingAnnouncement = "";
         prefix = "";
         baseFen = rulesStart;
         if (rulesStart.Length == 0)
@@ -146,7 +146,7 @@ public sealed class GameRecorder : Behaviour
     }
 
     /// <summary>What the banner is to say about an opened game that has already ended.</summary>
-    public string pendingAnnouncement = "";
+    public string PendingAnnouncement = "";
 
 
     /// <summary>Writes the record's keys with the stored game (called inside its batch).</summary>
@@ -162,7 +162,7 @@ public sealed class GameRecorder : Behaviour
     /// <summary>The tags of the game so far; <paramref name="result"/> "*" for a game not finished.</summary>
     public GameTags Tags(string result)
     {
-        var gc = controller;
+        var gc = Controller;
         var tags = new GameTags();
         tags["Event"] = "TableChess";
         tags["Site"] = "?";
@@ -188,7 +188,7 @@ public sealed class GameRecorder : Behaviour
     /// <summary>A player's name for the record: the computer's without its suffix, "?" when there is none.</summary>
     public string PlayerName(bool white)
     {
-        var gc = controller;
+        var gc = Controller;
         if (gc is null) return "?";
         int index = gc.player1isWhite == white ? 0 : 1;
         string name = index < gc.playerNames.Length ? gc.playerNames[index] : "";
@@ -201,7 +201,7 @@ public sealed class GameRecorder : Behaviour
     /// <summary>The result of the game as it stands: "1-0", "0-1", "1/2-1/2", or "*" while it goes on.</summary>
     public string Result()
     {
-        var gc = controller;
+        var gc = Controller;
         if (gc is null) return "*";
         if (!gc.bGameOver)
         {

@@ -16,14 +16,14 @@ public sealed class MoveListPanel : Behaviour
 
     [ThreadStatic] private static string[]? numberTexts;
 
-    public GameRecorder? recorder;
-    public MoveReview? review;
-    public RectTransform? panelRect;
-    public Text? note;
-    public SceneObject[] rows = [];
-    public Text[] numbers = [];
-    public Text[] cells = [];
-    public Image[] faces = [];
+    public GameRecorder? Recorder;
+    public MoveReview? Review;
+    public RectTransform? PanelRect;
+    public Text? Note;
+    public SceneObject[] Rows = [];
+    public Text[] Numbers = [];
+    public Text[] Cells = [];
+    public Image[] Faces = [];
 
     /// <summary>The first row's index in the list of rows of the whole game.</summary>
     public int FirstRow { get; private set; }
@@ -47,20 +47,20 @@ public sealed class MoveListPanel : Behaviour
     /// <summary>Redraws when something it shows has changed.</summary>
     public void Refresh()
     {
-        if (recorder is null || panelRect is null) return;
-        var record = recorder.Record;
-        int highlight = review is { Active: true } ? review.Ply - 1 : record.Count - 1;
+        if (Recorder is null || PanelRect is null) return;
+        var record = Recorder.Record;
+        int highlight = Review is { Active: true } ? Review.Ply - 1 : record.Count - 1;
         // The panel's height follows the window: it is worked out again only when the window's size changes.
         int screenWidth = Screen.width, screenHeight = Screen.height;
         if (screenWidth != seenWidth || screenHeight != seenHeight)
         {
             seenWidth = screenWidth;
             seenHeight = screenHeight;
-            panelHeight = panelRect.Size.Y;
+            panelHeight = PanelRect.Size.Y;
         }
         float height = panelHeight;
-        bool showNote = recorder.ResumedWithoutMoves;
-        bool reviewing = review is { Active: true };
+        bool showNote = Recorder.ResumedWithoutMoves;
+        bool reviewing = Review is { Active: true };
         if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote && reviewing == drawnReview) return;
         drawnReview = reviewing;
         drawnVersion = record.Version;
@@ -73,17 +73,17 @@ public sealed class MoveListPanel : Behaviour
     private void Redraw(MoveRecordList record, int highlight, float height, bool showNote)
     {
         float noteRoom = showNote ? 56f : 0f;
-        note?.gameObject.SetActive(showNote);
+        Note?.gameObject.SetActive(showNote);
         // While reviewing, the label at the panel's foot takes the room of a few rows.
         float labelRoom = drawnReview ? 76f : 0f;
         int fit = (int)((height - 44f - noteRoom - labelRoom) / MoveListSceneBuilder.RowHeight);
-        VisibleRows = Math.Clamp(fit, 0, rows.Length);
+        VisibleRows = Math.Clamp(fit, 0, Rows.Length);
 
         int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;
         int totalRows = (record.Count + offset + 1) / 2;
         int hiRow = highlight < 0 ? -1 : (highlight + offset) / 2;
         int lastStart = Math.Max(0, totalRows - VisibleRows);
-        if (review is { Active: true } && hiRow >= 0)
+        if (Review is { Active: true } && hiRow >= 0)
         {
             // Scrolls only as far as it must to keep the highlighted row in view.
             FirstRow = Math.Clamp(FirstRow, Math.Max(0, hiRow - VisibleRows + 1), Math.Min(hiRow, lastStart));
@@ -93,27 +93,27 @@ public sealed class MoveListPanel : Behaviour
             FirstRow = lastStart;
         }
 
-        for (int r = 0; r < rows.Length; r++)
+        for (int r = 0; r < Rows.Length; r++)
         {
             int gameRow = FirstRow + r;
             bool used = r < VisibleRows && gameRow < totalRows;
-            rows[r].SetActive(used);
+            Rows[r].SetActive(used);
             if (!used) continue;
-            var rt = (RectTransform)rows[r].transform;
+            var rt = (RectTransform)Rows[r].transform;
             rt.anchoredPosition = new System.Numerics.Vector2(0, -40f - noteRoom - (r + 0.5f) * MoveListSceneBuilder.RowHeight);
             int firstIndex = gameRow * 2 - offset;
-            numbers[r].text = NumberText(record.MoveNumberOf(Math.Max(0, firstIndex)));
+            Numbers[r].text = NumberText(record.MoveNumberOf(Math.Max(0, firstIndex)));
             for (int c = 0; c < 2; c++)
             {
                 int index = firstIndex + c;
                 bool has = index >= 0 && index < record.Count;
-                var cell = cells[r * 2 + c];
+                var cell = Cells[r * 2 + c];
                 cell.text = has ? record[index].San : index < 0 ? "\u2026" : "";
                 bool lit = has && index == highlight;
-                faces[r * 2 + c].color = lit ? Highlight : Clear;
+                Faces[r * 2 + c].color = lit ? Highlight : Clear;
                 cell.color = lit ? DarkText : SceneWidgets.TextLight;
-                faces[r * 2 + c].raycastTarget = has;
-                faces[r * 2 + c].gameObject.SetActive(has || index < 0);
+                Faces[r * 2 + c].raycastTarget = has;
+                Faces[r * 2 + c].gameObject.SetActive(has || index < 0);
             }
         }
     }
@@ -128,11 +128,11 @@ public sealed class MoveListPanel : Behaviour
     /// <summary>A click on a move: the position after it is shown (the latest move returns to the present).</summary>
     public void CellClicked(int cell)
     {
-        if (recorder is null || review is null) return;
-        var record = recorder.Record;
+        if (Recorder is null || Review is null) return;
+        var record = Recorder.Record;
         int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;
         int index = (FirstRow + cell / 2) * 2 + cell % 2 - offset;
         if (index < 0 || index >= record.Count) return;
-        review.Go(index + 1);
+        Review.Go(index + 1);
     }
 }

@@ -10,17 +10,17 @@ namespace TableChess.Game;
 /// </summary>
 public sealed class MoveReview : Behaviour
 {
-    public GameController? controller;
-    public GameRecorder? recorder;
+    public GameController? Controller;
+    public GameRecorder? Recorder;
 
     /// <summary>The label that says a position of the past is shown.</summary>
-    public Text? label;
+    public Text? Label;
 
     /// <summary>The same label at the foot of the move list, used while the list is shown.</summary>
-    public Text? panelLabel;
+    public Text? PanelLabel;
 
     /// <summary>Holder of the review's own pieces and markers ("ReviewPieces").</summary>
-    public Transform? holder;
+    public Transform? Holder;
 
     public bool Active { get; private set; }
 
@@ -34,8 +34,8 @@ public sealed class MoveReview : Behaviour
 
     public override void Awake()
     {
-        controller ??= GameController.Instance;
-        recorder ??= gameObject.GetComponent<GameRecorder>();
+        Controller ??= GameController.Instance;
+        Recorder ??= gameObject.GetComponent<GameRecorder>();
     }
 
     /// <summary>Whether the board is at rest in a game that goes on, so that a past position may be shown.</summary>
@@ -43,10 +43,10 @@ public sealed class MoveReview : Behaviour
     {
         get
         {
-            var gc = controller;
-            if (gc is null || recorder is null || GameController.CurrentScreen != "InGame") return false;
+            var gc = Controller;
+            if (gc is null || Recorder is null || GameController.CurrentScreen != "InGame") return false;
             if (gc.bGameOver || gc.bGamePaused || gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return false;
-            return recorder.Record.Count > 0;
+            return Recorder.Record.Count > 0;
         }
     }
 
@@ -54,13 +54,13 @@ public sealed class MoveReview : Behaviour
 
     public void Home() => Go(0);
 
-    private int Count => recorder?.Record.Count ?? 0;
+    private int Count => Recorder?.Record.Count ?? 0;
 
     /// <summary>Shows the position after <paramref name="ply"/> half-moves; the present ends the review.</summary>
     public void Go(int ply)
     {
         if (!Active && !MayStart) return;
-        recorder!.Sync();
+        Recorder!.Sync();
         ply = Math.Clamp(ply, 0, Count);
         if (ply == Count)
         {
@@ -79,7 +79,7 @@ public sealed class MoveReview : Behaviour
         if (!Active) return;
         Active = false;
         ClearHolder();
-        var gc = controller;
+        var gc = Controller;
         if (gc is not null)
         {
             gc.piecesParentTrans?.gameObject.SetActive(true);
@@ -93,12 +93,12 @@ public sealed class MoveReview : Behaviour
     public override void Update()
     {
         if (!Active) return;
-        var gc = controller;
+        var gc = Controller;
         if (gc is null) return;
         string screen = GameController.CurrentScreen;
         // Leaving the game (menu, result page) ends the review; windows and the message box keep it.
         // A record that changed under the review (a restart, an opened game) has no past to show any more.
-        if (screen is not ("InGame" or "MessageBox" or "PromoteAsk") || gc.bGameOver || recorder is null || recorder.Record.Version != shownVersion)
+        if (screen is not ("InGame" or "MessageBox" or "PromoteAsk") || gc.bGameOver || Recorder is null || Recorder.Record.Version != shownVersion)
         {
             Return();
             return;
@@ -110,15 +110,15 @@ public sealed class MoveReview : Behaviour
     // One of the two labels: the panel's while the panel is shown, the screen's otherwise.
     private void ShowLabels(bool on)
     {
-        var inPanel = panelLabel?.transform.parent;
+        var inPanel = PanelLabel?.transform.parent;
         bool panelShown = inPanel?.parent?.gameObject.activeSelf ?? false;
         inPanel?.gameObject.SetActive(on && panelShown);
-        label?.transform.parent?.gameObject.SetActive(on && !panelShown);
+        Label?.transform.parent?.gameObject.SetActive(on && !panelShown);
     }
 
     private void HideGame()
     {
-        var gc = controller!;
+        var gc = Controller!;
         checkWasShown = gc.IndicatorCheckParentObj?.activeSelf ?? false;
         gc.piecesParentTrans?.gameObject.SetActive(false);
         gc.piecesOutParentTrans?.gameObject.SetActive(false);
@@ -128,8 +128,8 @@ public sealed class MoveReview : Behaviour
 
     private void Show()
     {
-        var gc = controller!;
-        var record = recorder!.Record;
+        var gc = Controller!;
+        var record = Recorder!.Record;
         ClearHolder();
         shownFor = gc.cameraMode;
         shownVersion = record.Version;
@@ -161,12 +161,12 @@ public sealed class MoveReview : Behaviour
             }
         }
 
-        if (Ply > 0 && gc.showLastMoveEnabled && gc.indicatorRedObj is { } marker && holder is not null)
+        if (Ply > 0 && gc.showLastMoveEnabled && gc.indicatorRedObj is { } marker && Holder is not null)
         {
             string move = record[Ply - 1].Record;
             foreach (var square in new[] { move[..2], move.Substring(2, 2) })
             {
-                var m = Instantiate(marker, holder, false);
+                var m = Instantiate(marker, Holder, false);
                 m.name = "LastMove_" + square;
                 m.SetActive(true);
                 m.transform.position = gc.getPiecePosition(square);
@@ -174,8 +174,8 @@ public sealed class MoveReview : Behaviour
         }
 
         labelText = $"Move {Ply} of {record.Count} \u2014 End returns";
-        if (label is not null) label.text = labelText;
-        if (panelLabel is not null) panelLabel.text = labelText;
+        if (Label is not null) Label.text = labelText;
+        if (PanelLabel is not null) PanelLabel.text = labelText;
         ShowLabels(true);
     }
 
@@ -183,8 +183,8 @@ public sealed class MoveReview : Behaviour
     {
         int set = Math.Clamp(gc.selectedPieceType, 0, gc.pieceTemplates.Length - 1);
         var template = kind is >= 0 and < 12 ? gc.pieceTemplates[set][kind] : null;
-        if (template is null || holder is null) return;
-        var piece = Instantiate(template, position, Quaternion.Identity, holder);
+        if (template is null || Holder is null) return;
+        var piece = Instantiate(template, position, Quaternion.Identity, Holder);
         piece.name = name;
         piece.SetActive(true);
         piece.transform.Find("innerMesh")?.gameObject.SetActive(!flat);
@@ -209,10 +209,10 @@ public sealed class MoveReview : Behaviour
 
     private void ClearHolder()
     {
-        if (holder is null) return;
-        for (int i = holder.childCount - 1; i >= 0; i--)
+        if (Holder is null) return;
+        for (int i = Holder.childCount - 1; i >= 0; i--)
         {
-            var child = holder.GetChild(i);
+            var child = Holder.GetChild(i);
             child.SetParent(null, true);
             Destroy(child.gameObject);
         }
@@ -222,5 +222,5 @@ public sealed class MoveReview : Behaviour
     public string LabelText => Active ? labelText : "";
 
     /// <summary>The FEN of the position shown: the review's, or the game's when there is no review.</summary>
-    public string ShownFen() => recorder is null ? "" : Active ? recorder.Fen(Ply) : recorder.Fen();
+    public string ShownFen() => Recorder is null ? "" : Active ? Recorder.Fen(Ply) : Recorder.Fen();
 }

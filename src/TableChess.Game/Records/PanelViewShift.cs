@@ -13,9 +13,9 @@ public sealed class PanelViewShift : Behaviour
     /// <summary>Windows at least this wide for their height show the board clear of the panel without a shift.</summary>
     public const float WideAspect = 1.6f;
 
-    public GameController? controller;
-    public RecordShortcuts? shortcuts;
-    public Canvas? canvas;
+    public GameController? Controller;
+    public RecordShortcuts? Shortcuts;
+    public Canvas? UiCanvas;
 
     private bool captured;
     private Vector3 boardCentre;
@@ -26,7 +26,7 @@ public sealed class PanelViewShift : Behaviour
 
     public override void LateUpdate()
     {
-        var gc = controller;
+        var gc = Controller;
         if (gc is null || gc.Cam is null) return;
         var top = gc.camParentObjTopTransform;
         if (!captured)
@@ -38,9 +38,9 @@ public sealed class PanelViewShift : Behaviour
 
         float width = Screen.width, height = Screen.height;
         float shift = 0f;
-        if (shortcuts is { PanelShown: true } && GameController.CurrentScreen == "InGame" && height > 0 && width / height < WideAspect && canvas is not null)
+        if (Shortcuts is { PanelShown: true } && GameController.CurrentScreen == "InGame" && height > 0 && width / height < WideAspect && UiCanvas is not null)
         {
-            float panelPixels = (MoveListSceneBuilder.PanelWidth + 12f) * canvas.scaleFactor;
+            float panelPixels = (MoveListSceneBuilder.PanelWidth + 12f) * UiCanvas.scaleFactor;
             shift = Math.Clamp(panelPixels / width, 0f, 0.4f);
         }
         Shift = shift;

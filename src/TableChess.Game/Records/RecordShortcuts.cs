@@ -12,12 +12,12 @@ public sealed class RecordShortcuts : Behaviour
     public const string BadInputPrefix = "This is not a game or a position we can read: ";
     public const string ConfirmQuestion = "Start from this position?";
 
-    public GameController? controller;
-    public GameRecorder? recorder;
-    public MoveReview? review;
-    public MoveListPanel? panel;
-    public PauseWindow? pauseWindow;
-    public NotificationWindow? confirmation;
+    public GameController? Controller;
+    public GameRecorder? Recorder;
+    public MoveReview? Review;
+    public MoveListPanel? Panel;
+    public PauseWindow? Pause;
+    public NotificationWindow? ConfirmationWindow;
 
     /// <summary>The panel is shown (the stored choice).</summary>
     public bool PanelShown { get; private set; } = true;
@@ -25,20 +25,20 @@ public sealed class RecordShortcuts : Behaviour
     public override void Start()
     {
         PanelShown = PlayerPrefs.GetInt(RecordKeys.PanelShown, 1) != 0;
-        panel?.gameObject.SetActive(PanelShown);
+        Panel?.gameObject.SetActive(PanelShown);
     }
 
     public void TogglePanel()
     {
         PanelShown = !PanelShown;
         PlayerPrefs.SetInt(RecordKeys.PanelShown, PanelShown ? 1 : 0);
-        panel?.gameObject.SetActive(PanelShown);
+        Panel?.gameObject.SetActive(PanelShown);
     }
 
     public override void Update()
     {
-        var gc = controller;
-        if (gc is null || recorder is null) return;
+        var gc = Controller;
+        if (gc is null || Recorder is null) return;
         string screen = GameController.CurrentScreen;
         bool settled = !GameController.bAnimateGui;
 
@@ -64,10 +64,10 @@ public sealed class RecordShortcuts : Behaviour
             return;
         }
         if (Input.GetKeyDown(KeyCode.M)) TogglePanel();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) review?.Step(-1);
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) review?.Step(1);
-        else if (Input.GetKeyDown(KeyCode.Home)) review?.Home();
-        else if (Input.GetKeyDown(KeyCode.End)) review?.Return();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) Review?.Step(-1);
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) Review?.Step(1);
+        else if (Input.GetKeyDown(KeyCode.Home)) Review?.Home();
+        else if (Input.GetKeyDown(KeyCode.End)) Review?.Return();
     }
 
     private bool Asking => Confirmation() is { } c && c.gameObject.activeSelf;
@@ -75,24 +75,24 @@ public sealed class RecordShortcuts : Behaviour
     /// <summary>Ctrl+C: the game so far as PGN; with Shift the FEN of the position shown.</summary>
     public void Copy(bool fen)
     {
-        if (recorder is null) return;
-        string text = fen ? review?.ShownFen() ?? recorder.Fen() : recorder.Pgn();
+        if (Recorder is null) return;
+        string text = fen ? Review?.ShownFen() ?? Recorder.Fen() : Recorder.Pgn();
         world.Services.Clipboard.SetText(text);
-        controller?.showNotification(fen ? "Position copied as FEN" : "Game copied as PGN", 2f);
+        Controller?.showNotification(fen ? "Position copied as FEN" : "Game copied as PGN", 2f);
     }
 
     /// <summary>Ctrl+S: the game to a file of its own in the games folder.</summary>
     public void Save()
     {
-        if (recorder is null || controller is null) return;
-        string? path = recorder.SaveToFile(out string problem);
-        controller.showNotification(path is null ? "The game could not be saved: " + problem : "Saved to " + path, 3f);
+        if (Recorder is null || Controller is null) return;
+        string? path = Recorder.SaveToFile(out string problem);
+        Controller.showNotification(path is null ? "The game could not be saved: " + problem : "Saved to " + path, 3f);
     }
 
     /// <summary>The pause window's "SAVE GAME": the window closes and the game is saved.</summary>
     public void SaveFromPause()
     {
-        pauseWindow?.hide(0);
+        Pause?.hide(0);
         Save();
     }
 
@@ -142,7 +142,7 @@ public sealed class RecordShortcuts : Behaviour
         else Open(read);
     }
 
-    private void Refuse(string reason) => controller?.messageBoxOk(BadInputPrefix + reason, "");
+    private void Refuse(string reason) => Controller?.messageBoxOk(BadInputPrefix + reason, "");
 
     /// <summary>What was read, in a few words: the players and result of a game, or the side to move of a position.</summary>
     public static string Describe(ReadRecord read)
@@ -158,8 +158,8 @@ public sealed class RecordShortcuts : Behaviour
     }
 
     /// <summary>Starts a game from the last position of what was read, in the current mode.</summary>
-    public void Open(ReadRecord read) => GameOpener.Open(controller, recorder, review, read);
+    public void Open(ReadRecord read) => GameOpener.Open(Controller, Recorder, Review, read);
 
     private NotificationWindow? Confirmation() =>
-        confirmation ??= world.FindObjectsOfType<NotificationWindow>(includeInactive: true).FirstOrDefault();
+        ConfirmationWindow ??= world.FindObjectsOfType<NotificationWindow>(includeInactive: true).FirstOrDefault();
 }

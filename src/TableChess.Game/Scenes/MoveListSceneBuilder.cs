@@ -30,23 +30,23 @@ public static class MoveListSceneBuilder
         var owner = gc.gameObject;
 
         var recorder = owner.AddComponent<GameRecorder>();
-        recorder.controller = gc;
+        recorder.Controller = gc;
 
         var review = owner.AddComponent<MoveReview>();
-        review.controller = gc;
-        review.recorder = recorder;
-        review.holder = world.CreateObject("ReviewPieces").transform;
+        review.Controller = gc;
+        review.Recorder = recorder;
+        review.Holder = world.CreateObject("ReviewPieces").transform;
 
         var inGame = parts.Pages["InGame"];
         var panel = BuildPanel(world, inGame, recorder, review);
-        review.label = BuildReviewLabel(world, inGame);
-        review.panelLabel = BuildPanelReviewLabel(world, (RectTransform)panel.transform);
+        review.Label = BuildReviewLabel(world, inGame);
+        review.PanelLabel = BuildPanelReviewLabel(world, (RectTransform)panel.transform);
 
         var shortcuts = owner.AddComponent<RecordShortcuts>();
-        shortcuts.controller = gc;
-        shortcuts.recorder = recorder;
-        shortcuts.review = review;
-        shortcuts.panel = panel;
+        shortcuts.Controller = gc;
+        shortcuts.Recorder = recorder;
+        shortcuts.Review = review;
+        shortcuts.Panel = panel;
 
         var bottom = inGame.Find("Buttons");
         if (bottom is not null)
@@ -59,9 +59,9 @@ public static class MoveListSceneBuilder
         AddSaveButton(world, parts, shortcuts);
 
         var shift = owner.AddComponent<PanelViewShift>();
-        shift.controller = gc;
-        shift.shortcuts = shortcuts;
-        shift.canvas = parts.Canvas;
+        shift.Controller = gc;
+        shift.Shortcuts = shortcuts;
+        shift.UiCanvas = parts.Canvas;
     }
 
     private static MoveListPanel BuildPanel(World world, RectTransform page, GameRecorder recorder, MoveReview review)
@@ -79,24 +79,24 @@ public static class MoveListSceneBuilder
         AddText(title, "MOVES", 20, ButtonFace, TextAnchor.MiddleCenter, bold: true);
 
         var panel = obj.AddComponent<MoveListPanel>();
-        panel.recorder = recorder;
-        panel.review = review;
-        panel.panelRect = rt;
+        panel.Recorder = recorder;
+        panel.Review = review;
+        panel.PanelRect = rt;
 
         var note = Rect(world, "Note", rt, new Vector2(0.5f, 1f), new Vector2(0, -TitleHeight - 30f), new Vector2(PanelWidth - 20, 52));
-        panel.note = AddText(note, GameRecorder.ResumedNote, 17, new Color(0.85f, 0.8f, 0.72f, 1f), TextAnchor.MiddleCenter);
+        panel.Note = AddText(note, GameRecorder.ResumedNote, 17, new Color(0.85f, 0.8f, 0.72f, 1f), TextAnchor.MiddleCenter);
         note.gameObject.SetActive(false);
 
-        panel.rows = new SceneObject[MaxRows];
-        panel.numbers = new Text[MaxRows];
-        panel.cells = new Text[MaxRows * 2];
-        panel.faces = new Image[MaxRows * 2];
+        panel.Rows = new SceneObject[MaxRows];
+        panel.Numbers = new Text[MaxRows];
+        panel.Cells = new Text[MaxRows * 2];
+        panel.Faces = new Image[MaxRows * 2];
         for (int r = 0; r < MaxRows; r++)
         {
             var row = Rect(world, "Row" + r, rt, new Vector2(0.5f, 1f), new Vector2(0, -TitleHeight - 6f - (r + 0.5f) * RowHeight), new Vector2(PanelWidth - 12, RowHeight));
-            panel.rows[r] = row.gameObject;
+            panel.Rows[r] = row.gameObject;
             var number = Rect(world, "Number", row, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(46, RowHeight));
-            panel.numbers[r] = AddText(number, "", 18, new Color(0.7f, 0.64f, 0.56f, 1f), TextAnchor.MiddleRight);
+            panel.Numbers[r] = AddText(number, "", 18, new Color(0.7f, 0.64f, 0.56f, 1f), TextAnchor.MiddleRight);
             for (int c = 0; c < 2; c++)
             {
                 var cell = Rect(world, c == 0 ? "White" : "Black", row, new Vector2(0f, 0.5f), new Vector2(c == 0 ? 98 : 180, 0), new Vector2(80, RowHeight - 3));
@@ -105,11 +105,11 @@ public static class MoveListSceneBuilder
                 button.targetGraphic = face;
                 button.onClick.AddPersistentListener(panel, nameof(MoveListPanel.CellClicked), r * 2 + c);
                 var text = Stretch(world, "Text", cell);
-                panel.cells[r * 2 + c] = AddText(text, "", 19, TextLight, TextAnchor.MiddleLeft, bold: true);
+                panel.Cells[r * 2 + c] = AddText(text, "", 19, TextLight, TextAnchor.MiddleLeft, bold: true);
                 // A little room before the move's first letter.
                 text.sizeDelta = new Vector2(-10, 0);
                 text.anchoredPosition = new Vector2(5, 0);
-                panel.faces[r * 2 + c] = face;
+                panel.Faces[r * 2 + c] = face;
             }
             row.gameObject.SetActive(false);
         }
@@ -153,6 +153,6 @@ public static class MoveListSceneBuilder
         }
         var save = MakeButton(world, "SaveGameBtn", panel, new Vector2(0, -115 + grow / 2f), new Vector2(320, 62), "SAVE GAME");
         save.onClick.AddPersistentListener(shortcuts, nameof(RecordShortcuts.SaveFromPause));
-        shortcuts.pauseWindow = window.gameObject.GetComponent<PauseWindow>();
+        shortcuts.Pause = window.gameObject.GetComponent<PauseWindow>();
     }
 }

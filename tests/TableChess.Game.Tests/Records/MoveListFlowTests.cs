@@ -85,7 +85,7 @@ public sealed class MoveListFlowTests
 
         Assert.True(g.Recorder().ResumedWithoutMoves);
         Assert.Equal("", g.ShownMoves());
-        var note = g.Panel().note!;
+        var note = g.Panel().Note!;
         Assert.True(note.gameObject.activeInHierarchy);
         Assert.Equal("Resumed from a saved position", note.text);
 
@@ -120,16 +120,16 @@ public sealed class MoveListFlowTests
         Assert.Equal("Move 6 of 7 \u2014 End returns", review.LabelText);
         Assert.False(g.C.piecesParentTrans!.gameObject.activeSelf);
         // The knight of the last move is back on b1 in the scene shown.
-        Assert.NotNull(review.holder!.Find("Piece_b1"));
-        Assert.Null(review.holder.Find("Piece_c3"));
+        Assert.NotNull(review.Holder!.Find("Piece_b1"));
+        Assert.Null(review.Holder.Find("Piece_c3"));
 
         g.Press(KeyCode.Home);
         Assert.Equal(0, review.Ply);
-        Assert.Equal(32, review.holder.children.Count(t => t.name.StartsWith("Piece_", StringComparison.Ordinal)));
+        Assert.Equal(32, review.Holder.children.Count(t => t.name.StartsWith("Piece_", StringComparison.Ordinal)));
         g.Press(KeyCode.RightArrow);
         Assert.Equal(1, review.Ply);
-        Assert.NotNull(review.holder.Find("Piece_e4"));
-        Assert.NotNull(review.holder.Find("LastMove_e2"));
+        Assert.NotNull(review.Holder.Find("Piece_e4"));
+        Assert.NotNull(review.Holder.Find("LastMove_e2"));
 
         // A touch of the board does not move anything, and the computer waits.
         g.H.TickSeconds(3f);
@@ -156,7 +156,7 @@ public sealed class MoveListFlowTests
         var panel = g.Panel();
         g.H.Tick();
         // A click on white's first move shows the position after it.
-        g.H.Tap(GameHarness.CentreOf(panel.faces[0].gameObject));
+        g.H.Tap(GameHarness.CentreOf(panel.Faces[0].gameObject));
         var review = g.Review();
         Assert.True(review.Active);
         Assert.Equal(1, review.Ply);
@@ -181,7 +181,7 @@ public sealed class MoveListFlowTests
         g.H.TickSeconds(1f);
         Assert.False(g.Review().Active);
         Assert.True(g.C.piecesParentTrans!.gameObject.activeSelf);
-        Assert.Empty(g.Review().holder!.children);
+        Assert.Empty(g.Review().Holder!.children);
         Assert.Equal("", g.ShownMoves());
         g.AssertPiecesMatchRules();
     }

@@ -33,9 +33,9 @@ internal static class RecordGame
     {
         var panel = g.Panel();
         var shown = new List<string>();
-        for (int i = 0; i < panel.cells.Length; i++)
+        for (int i = 0; i < panel.Cells.Length; i++)
         {
-            if (panel.cells[i].gameObject.activeInHierarchy && panel.cells[i].text.Length > 0) shown.Add(panel.cells[i].text);
+            if (panel.Cells[i].gameObject.activeInHierarchy && panel.Cells[i].text.Length > 0) shown.Add(panel.Cells[i].text);
         }
         return string.Join(' ', shown);
     }
@@ -44,9 +44,9 @@ internal static class RecordGame
     public static string Highlighted(this FlowGame g)
     {
         var panel = g.Panel();
-        for (int i = 0; i < panel.faces.Length; i++)
+        for (int i = 0; i < panel.Faces.Length; i++)
         {
-            if (panel.faces[i].gameObject.activeInHierarchy && panel.faces[i].color.a > 0.5f) return panel.cells[i].text;
+            if (panel.Faces[i].gameObject.activeInHierarchy && panel.Faces[i].color.a > 0.5f) return panel.Cells[i].text;
         }
         return "";
     }
