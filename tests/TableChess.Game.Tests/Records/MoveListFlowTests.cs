@@ -251,4 +251,34 @@ public sealed class MoveListFlowTests
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1024, 768, true)]
+    public void ThePanel_LeavesTheBoardClear(int width, int height, bool topView)
+    {
+        using var h = GameHarness.Create(width: width, height: height);
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        if (topView) h.Click("GameCanvas/GamePages/InGame/Buttons/CameraBtn");
+        h.TickSeconds(6f);
+
+        var canvas = h.World.FindObjectOfType<Canvas>()!;
+        float panelLeft = width - (MoveListSceneBuilder.PanelWidth + 12f) * canvas.scaleFactor;
+        foreach (var square in new[] { "a1", "h1", "a8", "h8" })
+        {
+            // The outer edge of a corner square lies half a square beyond its centre.
+            var centre = h.Controller.getPiecePosition(square);
+            foreach (var dx in new[] { -0.8f, 0.8f })
+            {
+                foreach (var dz in new[] { -0.8f, 0.8f })
+                {
+                    var p = h.Camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(dx, 0, dz));
+                    Assert.True(p.X < panelLeft, $"{square} reaches x {p.X:0} under the panel (from {panelLeft:0})");
+                    Assert.True(p.X > 0, $"{square} is off the left edge ({p.X:0})");
+                }
+            }
+        }
+    }
 }
