@@ -30,7 +30,7 @@ public class GameOptions : Page
     public Transform?[] ToPromote = [];
     public Transform? SelectedToPromote;
 
-    /// <summary>The strength choices by strength value (1 to 4; index 0 is unused).</summary>
+    /// <summary>The strength choices by level of the strength table (index 0 is unused).</summary>
     public Transform?[] AiLevel = [];
     public Transform? SelectedAiLevel;
 

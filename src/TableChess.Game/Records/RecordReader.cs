@@ -53,7 +53,7 @@ public static class RecordReader
         {
             return ReadFen(trimmed.Split(['\n', '\r'], 2)[0].Trim(), out reason);
         }
-        return ReadPgn(FirstGame(trimmed), out reason);
+        return ReadPgn(FirstGame(WithoutEscapeLines(trimmed)), out reason);
     }
 
     private static ReadRecord? ReadFen(string fen, out string reason)
@@ -128,15 +128,34 @@ public static class RecordReader
     internal static string FirstGame(string text)
     {
         bool inMoves = false;
+        bool inComment = false;
         int at = 0;
         foreach (var rawLine in text.Split('\n'))
         {
             string line = rawLine.Trim();
-            if (line.StartsWith('[') && inMoves) return text[..at];
-            if (line.Length > 0 && !line.StartsWith('[') && !line.StartsWith('%') && !line.StartsWith(';')) inMoves = true;
+            // A "[" at the start of a line inside a comment is part of the comment, not a tag.
+            if (!inComment)
+            {
+                if (line.StartsWith('[') && inMoves) return text[..at];
+                if (line.Length > 0 && !line.StartsWith('[') && !line.StartsWith('%')) inMoves = true;
+            }
+            foreach (char c in rawLine)
+            {
+                if (c == '{') inComment = true;
+                else if (c == '}') inComment = false;
+                else if (c == ';' && !inComment) break;
+            }
             at += rawLine.Length + 1;
         }
         return text;
+    }
+
+    // Lines starting with "%" are escapes for other programs and carry nothing of the game.
+    private static string WithoutEscapeLines(string text)
+    {
+        if (!text.Contains('%')) return text;
+        var kept = text.Split('\n').Where(l => !l.StartsWith('%'));
+        return string.Join('\n', kept);
     }
 
     /// <summary>The tag pairs before the move text; <paramref name="moveText"/> is what follows them.</summary>

@@ -23,7 +23,8 @@ public static class MoveListSceneBuilder
     private const float Bottom = 118f;
     private const float TitleHeight = 34f;
 
-    public static void Build(GameSceneParts parts)
+    /// <summary>Call once the controller and the windows are bound, before the controller is activated.</summary>
+    public static void Build(GameSceneParts parts, CanvasParts canvas)
     {
         var world = parts.World;
         var gc = parts.Controller ?? throw new InvalidOperationException("The controller must exist before the move list is built.");
@@ -56,7 +57,8 @@ public static class MoveListSceneBuilder
             button.onClick.AddPersistentListener(shortcuts, nameof(RecordShortcuts.TogglePanel));
         }
 
-        AddSaveButton(world, parts, shortcuts);
+        AddSaveButton(world, canvas.Windows.Pause, shortcuts);
+        shortcuts.ConfirmationWindow = canvas.Windows.Confirmation.Window.Root.gameObject.GetComponent<NotificationWindow>();
 
         var shift = owner.AddComponent<PanelViewShift>();
         shift.Controller = gc;
@@ -139,10 +141,9 @@ public static class MoveListSceneBuilder
     }
 
     // The pause window grows by one button; the others keep their order with "SAVE GAME" before "MAIN MENU".
-    private static void AddSaveButton(World world, GameSceneParts parts, RecordShortcuts shortcuts)
+    private static void AddSaveButton(World world, PauseWindowParts pause, RecordShortcuts shortcuts)
     {
-        if (!parts.Windows.TryGetValue("PauseWindow", out var window)) return;
-        if (window.Find("Obj") is not RectTransform panel) return;
+        if (pause.Window.Panel.transform is not RectTransform panel) return;
         const float grow = 75f;
         panel.sizeDelta += new Vector2(0, grow);
         foreach (var child in panel.children)
@@ -153,6 +154,6 @@ public static class MoveListSceneBuilder
         }
         var save = MakeButton(world, "SaveGameBtn", panel, new Vector2(0, -115 + grow / 2f), new Vector2(320, 62), "SAVE GAME");
         save.onClick.AddPersistentListener(shortcuts, nameof(RecordShortcuts.SaveFromPause));
-        shortcuts.Pause = window.gameObject.GetComponent<PauseWindow>();
+        shortcuts.Pause = pause.Window.Root.gameObject.GetComponent<PauseWindow>();
     }
 }

@@ -117,11 +117,11 @@ public sealed class OpenGameTests
         { "   \n ", "there is nothing in it" },
         { "PK\u0003\u0004\0\0binary", "it is not text" },
         { "8/8/8/8/8/8/8/8 w - - 0 1", "a position needs one king of each colour" },
-        { "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 extra", "too many fields" },
+        { "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 extra", "at most six fields" },
         { "[Event \"x\"]\n\n1. e4 e5 2. Ke3 Nc6 *", "move 2. Ke3 is not a legal move there" },
         { "1. e4 e5 2. Qxf7 *", "move 2. Qxf7 is not a legal move there" },
         { "[Variant \"Chess960\"]\n[SetUp \"1\"]\n[FEN \"bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1\"]\n\n1. g3 *", "Chess960" },
-        { "[FEN \"rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 x\"]\n\n1. e4 *", "its FEN tag: too many fields" },
+        { "[FEN \"rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 x\"]\n\n1. e4 *", "its FEN tag: a FEN has at most six fields" },
         { new string('a', 2 * 1024 * 1024), "it is larger than 1 MB" },
     };
 

@@ -27,7 +27,10 @@ public sealed class PgnRecordTests
     public void RealGames_WriteThenRead_GiveTheSameMovesAndTags(string name)
     {
         var first = ReadFixture(name);
-        Assert.Equal(File.ReadAllText(Path.Combine(Folder, name + ".moves")).Trim(), first.Record.MovesText);
+        // A file of several games opens its first; the single games carry their moves list beside them.
+        string movesFile = Path.Combine(Folder, name + ".moves");
+        if (File.Exists(movesFile)) Assert.Equal(File.ReadAllText(movesFile).Trim(), first.Record.MovesText);
+        else if (name == "annotated-games") Assert.Equal(File.ReadAllText(Path.Combine(Folder, "morphy-opera-1858.moves")).Trim(), first.Record.MovesText);
 
         string written = PgnWriter.Write(first.Tags, first.Record);
         var again = RecordReader.Read(written, out string reason);
