@@ -125,6 +125,7 @@ public partial class GameController
             CountStat(ref totalDraws, StoredKeys.TotalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
+        if (!bGameOver) GetComponent<PlayAids.PlayAidsHub>()?.JudgeMove(ref message);
 
         if (!bGameOver)
         {
@@ -136,6 +137,13 @@ public partial class GameController
             return false;
         }
 
+        EndGame(message);
+        return false;
+    }
+
+    /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
+    public void EndGame(string message)
+    {
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
@@ -160,7 +168,6 @@ public partial class GameController
                 CountStat(ref totalGamesWonVsHuman, StoredKeys.TotalGamesWonVsHuman);
             }
         }
-        return false;
     }
 
     private void ReplacePromotedPawn()
@@ -224,7 +231,7 @@ public partial class GameController
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            if (gmOverTitleText is not null) gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }

@@ -201,6 +201,7 @@ public partial class GameController
         if (Player1Txt is not null) Player1Txt.text = playerNames[0];
         if (Player2Txt is not null) Player2Txt.text = playerNames[1];
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
+        GetComponent<PlayAids.PlayAidsHub>()?.GameStarted(isContinue);
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.

@@ -53,6 +53,7 @@ public static partial class GameSceneBuilder
         Bind(gc, parts, canvas);
         AttachWindowBehaviours(parts, canvas);
         ExtrasSceneBuilder.Build(parts, canvas);
+        PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
         controllerObj.SetActive(true);
         return gc;
