@@ -54,6 +54,7 @@ public static partial class GameSceneBuilder
         AttachWindowBehaviours(parts, canvas);
         ExtrasSceneBuilder.Build(parts, canvas);
         PlayAids.PlayAidsSceneBuilder.Build(parts);
+        MoveListSceneBuilder.Build(parts, canvas);
         controllerObj.SetActive(true);
         return gc;
     }
