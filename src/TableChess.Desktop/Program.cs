@@ -20,10 +20,11 @@ public static class Program
         var msaa = new Option<bool>("--msaa") { Description = "Always use 4x multisampling (by default it is off on software renderers)" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
+        var open = new Option<string?>("--open") { Description = "Offer to start from the game (PGN) or position (FEN) in this file" };
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, open,
         };
         root.SetAction(parse =>
         {
@@ -38,6 +39,7 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
+                OpenFile = parse.GetValue(open),
             };
             SessionFactory.Prepare(options);
             return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options));

@@ -45,6 +45,7 @@ public partial class GameController
     public void callbackEngineAnswer()
     {
         if (engAnswerForCallback.Length < 5) return;
+        if (RecordHooks.HoldsComputerMove(this)) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
         cgManager.c0_from_engine_become = engAnswerForCallback.Length > 5 ? engAnswerForCallback.Substring(6, 1) : "Q";
         string from = engAnswerForCallback[..2];
         string to = engAnswerForCallback.Substring(3, 2);

@@ -149,6 +149,7 @@ public partial class GameController
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
+        RecordHooks.GameEnded(this);
         hideBlinkingText();
         bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
         if (modeType == MODE_TYPE.SINGLE_PLAYER)

@@ -25,6 +25,7 @@ public partial class GameController
             PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, capturedPiecesWhiteArray);
             PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, capturedPiecesBlackArray);
             GetComponent<PlayAids.PlayAidsHub>()?.SaveWithGame();
+            RecordHooks.GameStored(this);
         }
     }
 

@@ -20,6 +20,7 @@ public partial class GameController
     public void undoMove()
     {
         if (bGameOver) return;
+        RecordHooks.BeforeUndo(this);
         if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
 
         destroyAllIndicators();

@@ -44,6 +44,8 @@ internal sealed partial class GameSession : IGameSession
         _window = _window with { Width = options.Width, Height = options.Height };
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
+        _world.Services.Clipboard = new RaylibClipboard();
+        if (options.OpenFile is { } openFile) _world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
         // The screenshot key and the window follower live through every scene, so they are there before the first.
         ScreenCapt.EnsureIn(_world);
@@ -149,6 +151,8 @@ internal sealed partial class GameSession : IGameSession
         if (window.MonitorWidth > 0 && window.MonitorHeight > 0) _world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
+        // Files dropped on the window come in with the frame's input, like everything else the window saw.
+        foreach (var dropped in input.DroppedFiles) _world.Services.OpenedFiles.Enqueue(dropped);
         _feeder.Map(input, window.Width, window.Height);
         Feed(_world.Input, _feeder.Events);
         if (float.IsFinite(window.FrameDelta) && window.FrameDelta > 0) _clock.Advance(window.FrameDelta);
@@ -217,6 +221,14 @@ internal sealed partial class GameSession : IGameSession
         "F1" => KeyCode.F1,
         "LeftCtrl" => KeyCode.LeftControl,
         "RightCtrl" => KeyCode.RightControl,
+        "M" => KeyCode.M,
+        "C" => KeyCode.C,
+        "V" => KeyCode.V,
+        "S" => KeyCode.S,
+        "Home" => KeyCode.Home,
+        "End" => KeyCode.End,
+        "LeftShift" => KeyCode.LeftShift,
+        "RightShift" => KeyCode.RightShift,
         _ => null,
     };
 

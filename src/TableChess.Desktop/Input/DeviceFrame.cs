@@ -27,6 +27,8 @@ public sealed class DeviceFrame
     public int Backspaces { get; set; }
     /// <summary>Set when the frame's picture is to be written to this file after drawing.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>Files dropped on the window this frame (full paths).</summary>
+    public List<string> DroppedFiles { get; } = [];
     /// <summary>A window size asked for this frame (input scripts).</summary>
     public (int Width, int Height)? ResizeTo { get; set; }
 
@@ -40,5 +42,6 @@ public sealed class DeviceFrame
         Backspaces = 0;
         ScreenshotPath = null;
         ResizeTo = null;
+        DroppedFiles.Clear();
     }
 }

@@ -14,6 +14,8 @@ internal static class RaylibDevices
         ("Delete", KeyboardKey.Delete), ("O", KeyboardKey.O),
         ("H", KeyboardKey.H), ("F", KeyboardKey.F), ("Z", KeyboardKey.Z), ("N", KeyboardKey.N), ("F1", KeyboardKey.F1),
         ("LeftCtrl", KeyboardKey.LeftControl), ("RightCtrl", KeyboardKey.RightControl),
+        ("M", KeyboardKey.M), ("C", KeyboardKey.C), ("V", KeyboardKey.V), ("S", KeyboardKey.S), ("Home", KeyboardKey.Home),
+        ("End", KeyboardKey.End), ("LeftShift", KeyboardKey.LeftShift), ("RightShift", KeyboardKey.RightShift),
     ];
 
     public static void Read(DeviceFrame frame)
@@ -27,6 +29,7 @@ internal static class RaylibDevices
             if (IsMouseButtonPressed(MouseButton.Left)) frame.PointerEdges.Add(true);
         }
         frame.Wheel = GetMouseWheelMove();
+        if (IsFileDropped()) frame.DroppedFiles.AddRange(GetDroppedFiles());
         foreach (var (name, key) in Keys)
         {
             if (IsKeyDown(key)) frame.KeysHeld.Add(name);
