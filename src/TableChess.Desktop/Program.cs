@@ -20,6 +20,7 @@ public static class Program
         var msaa = new Option<bool>("--msaa") { Description = "Always use 4x multisampling (by default it is off on software renderers)" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
+        var noReflection = new Option<bool>("--no-reflection") { Description = "Draw the board without its mirror image of the pieces" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more");
@@ -35,7 +36,7 @@ public static class Program
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, noReflection,
         };
         root.SetAction(parse =>
         {
@@ -50,6 +51,7 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
+                Reflection = !parse.GetValue(noReflection),
             };
             SessionFactory.Prepare(options);
             return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options));

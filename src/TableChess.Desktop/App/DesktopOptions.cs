@@ -15,4 +15,6 @@ internal sealed record DesktopOptions
     /// where it costs more than half the frame.</summary>
     public bool? Msaa { get; init; }
     public bool Hidden { get; init; }
+    /// <summary>The board shows its mirror image (one more render pass a frame).</summary>
+    public bool Reflection { get; init; } = true;
 }
