@@ -149,21 +149,23 @@ internal static class FacetedSet
         var p = Corners(low, [.. Foot(0.3f, 0.11f), (0.19f, 0.28f), (0, 0.28f)]);
         var mb = Turn(p);
         // The horse as slabs, drawn side-on (muzzle toward -Z, the way white plays) and stood up:
-        // a thick neck, a narrower head leaning forward, a mane ridge and an ear.
-        Slab(mb, [new(-0.17f, 0.27f), new(0.18f, 0.27f), new(0.21f, 0.6f), new(0.08f, 0.9f), new(-0.1f, 0.8f), new(-0.15f, 0.5f)], 0.125f);
-        Slab(mb, [new(0.08f, 0.98f), new(-0.05f, 0.97f), new(-0.34f, 0.76f), new(-0.35f, 0.64f), new(-0.26f, 0.58f), new(-0.04f, 0.7f), new(0.1f, 0.84f)], 0.1f);
-        Slab(mb, [new(0.18f, 0.45f), new(0.24f, 0.58f), new(0.14f, 0.96f), new(0.07f, 0.96f)], 0.05f);
-        Slab(mb, [new(-0.01f, 0.95f), new(0.09f, 0.95f), new(0.04f, 1.1f)], 0.055f);
+        // a neck narrowing upward, a head leaning forward, a mane ridge and two ears.
+        Slab(mb, [new(-0.17f, 0.27f), new(0.18f, 0.27f), new(0.21f, 0.56f), new(-0.14f, 0.56f)], 0.125f);
+        Slab(mb, [new(-0.14f, 0.54f), new(0.21f, 0.54f), new(0.2f, 0.62f), new(0.08f, 0.9f), new(-0.1f, 0.8f)], 0.1f);
+        Slab(mb, [new(0.08f, 0.98f), new(-0.05f, 0.97f), new(-0.34f, 0.76f), new(-0.35f, 0.64f), new(-0.26f, 0.58f), new(-0.04f, 0.7f), new(0.1f, 0.84f)], 0.085f);
+        Slab(mb, [new(0.18f, 0.45f), new(0.24f, 0.58f), new(0.14f, 0.96f), new(0.07f, 0.96f)], 0.045f);
+        foreach (float side in new[] { -0.05f, 0.05f })
+            Slab(mb, [new(-0.01f, 0.95f), new(0.09f, 0.95f), new(0.04f, 1.1f)], 0.028f, side);
         return mb;
     }
 
-    /// <summary>A convex outline (z, y) given thickness across x.</summary>
-    private static void Slab(MeshBuilder mb, Vector2[] outline, float halfThickness)
+    /// <summary>A convex outline (z, y) given thickness across x, centred on <paramref name="x"/>.</summary>
+    private static void Slab(MeshBuilder mb, Vector2[] outline, float halfThickness, float x = 0)
     {
         var local = new MeshBuilder();
         Shapes.Prism(local, outline, -halfThickness, halfThickness);
         // The outline's x runs along the world's z.
-        mb.Append(local, Matrix4x4.CreateRotationY(-MathF.PI / 2));
+        mb.Append(local, Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0, 0));
     }
 
     /// <summary>Every triangle gets its own corners with its face's normal: flat, cut faces instead of smooth turning.</summary>

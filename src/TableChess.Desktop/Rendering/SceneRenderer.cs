@@ -139,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
             UnloadRenderTexture(_targets[target]);
             _targets.Remove(target);
             _drawnTargets.Remove(target);
+            _passSignatures.Remove(target);
         }
     }
 
@@ -172,6 +173,16 @@ internal sealed class SceneRenderer : IDisposable
             SetTextureWrap(rt.Texture, TextureWrap.Clamp);
             _targets[target] = rt;
         }
+        // A mirror shows the same picture as long as nothing in it moved: most frames of a game
+        // of chess, where the pass would otherwise cost as much as it does while pieces move.
+        int signature = Signature(pass, light);
+        if (_drawnTargets.Contains(target) && _passSignatures.TryGetValue(target, out int last) && last == signature)
+        {
+            PassesReused++;
+            return;
+        }
+        _passSignatures[target] = signature;
+        PassesDrawn++;
         BeginTextureMode(rt);
         // Cleared to nothing: whoever shows the texture blends in only what was drawn.
         var clear = pass.Clear ?? Vector4.Zero;
@@ -182,6 +193,33 @@ internal sealed class SceneRenderer : IDisposable
         _drawingInto = outer;
         EndTextureMode();
         _drawnTargets.Add(target);
+    }
+
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, int> _passSignatures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Passes drawn, and passes whose texture already held their picture, since the renderer was made.</summary>
+    public long PassesDrawn { get; private set; }
+
+    public long PassesReused { get; private set; }
+
+    /// <summary>Everything a pass's picture depends on, folded into one number.</summary>
+    internal static int Signature(CameraFrame pass, Lighting light)
+    {
+        var h = new HashCode();
+        h.Add(pass.View);
+        h.Add(pass.Projection);
+        h.Add(pass.Clear);
+        h.Add(pass.InvertCulling);
+        h.Add(pass.PixelLights);
+        h.Add(light);
+        foreach (var item in pass.Items)
+        {
+            h.Add(item);
+            h.Add(item.Mesh.Version);
+            h.Add(item.Texture?.Version ?? 0);
+        }
+        foreach (var inner in pass.Passes) h.Add(Signature(inner, light));
+        return h.ToHashCode();
     }
 
     private void DrawView(CameraFrame camera, Lighting light, int width, int height)
