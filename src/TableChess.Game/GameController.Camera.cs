@@ -220,6 +220,6 @@ public partial class GameController
     {
         cameraLockEnabled = !cameraLockEnabled;
         if (cameViewLockImg is not null) cameViewLockImg.sprite = cameraLockEnabled ? cameLockOn : cameLockOff;
-        SaveFlags.SetBool("LockCamera", cameraLockEnabled);
+        StoredKeys.LockCamera.Write(cameraLockEnabled);
     }
 }

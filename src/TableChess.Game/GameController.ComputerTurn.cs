@@ -1,3 +1,4 @@
+using TableChess.Engine;
 using TableChess.Rules;
 
 namespace TableChess.Game;
@@ -21,7 +22,7 @@ public partial class GameController
         engAnswerForCallback = "";
         if (requestStr.Length == 0) return;
 
-        string? answer = chessAI.GetNextMove(requestStr, null, chessDifficulty);
+        string? answer = chessAI.GetNextMove(requestStr, null, Strengths.ForLevel(chessDifficulty).Depth);
         if (answer is not null)
         {
             answerStr = answer;

@@ -105,8 +105,7 @@ public partial class GameController
             message = "STALEMATE, DRAW";
             gameWasDraw = true;
             bGameOver = true;
-            totalDraws += 1;
-            StoreStat("totalDraws", totalDraws);
+            CountStat(ref totalDraws, StoredKeys.TotalDraws);
         }
 
         string fen = cgManager.getFEN();
@@ -123,8 +122,7 @@ public partial class GameController
         {
             gameWasDraw = true;
             bGameOver = true;
-            totalDraws += 1;
-            StoreStat("totalDraws", totalDraws);
+            CountStat(ref totalDraws, StoredKeys.TotalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
 
@@ -146,23 +144,19 @@ public partial class GameController
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
         {
             if (player1Won) PlaySfx(2);
-            totalGamesPlayedVsCPU += 1;
-            StoreStat("totalGamesPlayedVsCPU", totalGamesPlayedVsCPU);
+            CountStat(ref totalGamesPlayedVsCPU, StoredKeys.TotalGamesPlayedVsCPU);
             if (player1Won)
             {
-                totalGamesWonVsCPU += 1;
-                StoreStat("totalGamesWonVsCPU", totalGamesWonVsCPU);
+                CountStat(ref totalGamesWonVsCPU, StoredKeys.TotalGamesWonVsCPU);
             }
         }
         else
         {
             PlaySfx(2);
-            totalGamesPlayedVsHuman += 1;
-            StoreStat("totalGamesPlayedVsHuman", totalGamesPlayedVsHuman);
+            CountStat(ref totalGamesPlayedVsHuman, StoredKeys.TotalGamesPlayedVsHuman);
             if (player1Won)
             {
-                totalGamesWonVsHuman += 1;
-                StoreStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
+                CountStat(ref totalGamesWonVsHuman, StoredKeys.TotalGamesWonVsHuman);
             }
         }
         return false;
@@ -189,8 +183,7 @@ public partial class GameController
             Destroy(burst, 3f);
         }
         PlaySfx(3);
-        totalPromotion += 1;
-        StoreStat("totalPromotion", totalPromotion);
+        CountStat(ref totalPromotion, StoredKeys.TotalPromotion);
     }
 
     // Checks are counted from player 1's side of the board.
@@ -198,13 +191,11 @@ public partial class GameController
     {
         if (toPlayer1)
         {
-            totalCheckByOpponent += 1;
-            StoreStat("totalCheckByOpponent", totalCheckByOpponent);
+            CountStat(ref totalCheckByOpponent, StoredKeys.TotalCheckByOpponent);
         }
         else
         {
-            totalCheckToOpponent += 1;
-            StoreStat("totalCheckToOpponent", totalCheckToOpponent);
+            CountStat(ref totalCheckToOpponent, StoredKeys.TotalCheckToOpponent);
         }
     }
 

@@ -129,8 +129,7 @@ public partial class GameController
             if (passed is not null)
             {
                 showNotification("EN PASSANT", 3f);
-                totalEnPassant += 1;
-                StoreStat("totalEnPassant", totalEnPassant);
+                CountStat(ref totalEnPassant, StoredKeys.TotalEnPassant);
 
                 pieceToGoOut = passed;
                 bWasEnPassantCapture = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Engine;
 using TableChess.Rules;
 using TableChess.Runtime;
 
@@ -25,7 +26,7 @@ public partial class GameController
     {
         Time.timeScale = 1f;
         LoadStartupSettings();
-        Application.targetFrameRate = PlayerPrefs.GetInt("TargetFrameRate", 0) != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
         screenMul = Screen.width / 480f;
 
         chosenAvatar = [0, 7];
@@ -62,22 +63,22 @@ public partial class GameController
     // Step 2 of start-up: the settings, or the first-launch values when the store is new.
     private void LoadStartupSettings()
     {
-        if (PlayerPrefs.GetInt("FirstTime", 0) != 0)
+        if (StoredKeys.FirstTime.Read() != 0)
         {
-            bool soundOn = ReadFlag("SoundOn", true);
-            float musicVolume = PlayerPrefs.GetFloat("MusicVolume", 0f);
+            bool soundOn = StoredKeys.SoundOn.Read();
+            float musicVolume = StoredKeys.MusicVolume.Read(0f);
             ApplySoundSettings(soundOn, musicVolume);
-            turnOrientationEnabled = ReadFlag("turnOrientationEnabled", false);
-            showLegalMovesEnabled = ReadFlag("ShowLegalMoves", true);
-            showLastMoveEnabled = ReadFlag("ShowLastMove", true);
-            cameraLockEnabled = ReadFlag("LockCamera", false);
-            AiMovementSpeed = AiMovementSpeed != 0f ? PlayerPrefs.GetFloat("AiMovementSpeed", 0.1f) : 1f;
-            rotateScreenIn2PlayerMode = ReadFlag("rotateScreenIn2PlayerMode", true);
+            turnOrientationEnabled = StoredKeys.TurnOrientationEnabled.Read();
+            showLegalMovesEnabled = StoredKeys.ShowLegalMoves.Read();
+            showLastMoveEnabled = StoredKeys.ShowLastMove.Read();
+            cameraLockEnabled = StoredKeys.LockCamera.Read();
+            AiMovementSpeed = AiMovementSpeed != 0f ? StoredKeys.AiMovementSpeed.Read() : 1f;
+            rotateScreenIn2PlayerMode = StoredKeys.RotateScreenIn2PlayerMode.Read();
         }
         else
         {
             WriteFirstLaunchSettings();
-            PlayerPrefs.SetInt("FirstTime", 1);
+            StoredKeys.FirstTime.Write(1);
             AiMovementSpeed = 0.1f;
             rotateScreenIn2PlayerMode = true;
         }
@@ -113,7 +114,7 @@ public partial class GameController
     /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
     public void chessInit()
     {
-        cgManager = new ChessManager();
+        cgManager = new ChessManager { Log = Log.Info };
         if (sgSavedGameExists)
         {
             cgManager.startFEN = sgSavedFEN;
@@ -122,18 +123,6 @@ public partial class GameController
         cgManager.setStartPosition("");
         positionToBoard(true);
         if (AnyKingInCheck()) showCheckIndicator();
-    }
-
-    private void RatingPromptAtStart()
-    {
-        bool rated = false;
-        if (SaveFlags.Exists("IsGameRated")) rated = SaveFlags.GetBool("IsGameRated");
-        else SaveFlags.SetBool("IsGameRated", rated);
-        if (rated) return;
-
-        int lunches = PlayerPrefs.GetInt("LunchCounter", 0) + 1;
-        PlayerPrefs.SetInt("LunchCounter", lunches);
-        if (lunches >= 3 && internetAvailability is not null && internetAvailability()) openRatingWindow?.Invoke();
     }
 
     /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
@@ -305,7 +294,7 @@ public partial class GameController
 
     public void pauseGameFunction()
     {
-        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + difficultyNames[chessDifficulty] : "";
+        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + Strengths.ForLevel(chessDifficulty).Name : "";
         pauseUnpauseGame();
     }
 

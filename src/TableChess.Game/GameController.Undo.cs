@@ -7,9 +7,7 @@ namespace TableChess.Game;
 public partial class GameController
 {
     /// <summary>Undo is offered at all (a profile option).</summary>
-    public static bool undoOptionEnabled { get => !undoOptionDisabled; set => undoOptionDisabled = !value; }
-
-    [ThreadStatic] private static bool undoOptionDisabled;
+    public static bool undoOptionEnabled { get => State.UndoOptionEnabled; set => State.UndoOptionEnabled = value; }
 
     public SceneObject? undoMoveBtnObj;
 

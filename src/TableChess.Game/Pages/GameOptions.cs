@@ -30,7 +30,7 @@ public class GameOptions : Page
     public Transform?[] ToPromote = [];
     public Transform? SelectedToPromote;
 
-    /// <summary>The strength choices by strength value (1 to 4; index 0 is unused).</summary>
+    /// <summary>The strength choices by level of the strength table (index 0 is unused).</summary>
     public Transform?[] AiLevel = [];
     public Transform? SelectedAiLevel;
 
@@ -121,7 +121,7 @@ public class GameOptions : Page
         bool name2 = hasName(1);
         if (name1 && name2)
         {
-            // No advertising service in this build: the interstitial before a game is left out.
+            AdManager.instance?.ShowInt();
             gameController?.savePlayersData();
             gameController?.startNewGame(false);
             return;

@@ -9,11 +9,7 @@ public class StatisticsWindow : Popup
     public const string ResetQuestion = "ARE YOU SURE YOU WANT TO RESET THE STATS ? ";
 
     /// <summary>The stored keys of the statistics, which are also the names of their counters.</summary>
-    public static readonly string[] StatKeys =
-    [
-        "totalTimePlayed", "totalGamesPlayedVsCPU", "totalGamesWonVsCPU", "totalGamesPlayedVsHuman", "totalGamesWonVsHuman",
-        "totalDraws", "totalEnPassant", "totalPromotion", "totalCheckToOpponent", "totalCheckByOpponent",
-    ];
+    public static readonly string[] StatKeys = [.. StoredKeys.Statistics.Select(k => k.Name)];
 
     public Text? totalTimePlayed;
     public Text? totalGamesPlayedVsCPU;
@@ -79,7 +75,7 @@ public class StatisticsWindow : Popup
         }
         using (PlayerPrefs.Batch())
         {
-            foreach (var key in StatKeys) PlayerPrefs.SetInt(key, 0);
+            foreach (var key in StoredKeys.Statistics) key.Write(0);
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class StartupAndPauseTests
             Assert.Equal(0.1f, store.GetFloat("AiMovementSpeed"));
             Assert.Equal(0.1f, first.C.AiMovementSpeed);
             Assert.True(first.C.showHelpScreen);
-            Assert.Equal(30, first.H.World.Application.targetFrameRate);
+            // A desktop's first launch runs at 60 frames a second.
+            Assert.Equal(60, first.H.World.Application.targetFrameRate);
             Assert.Equal(0, first.C.totalGamesPlayedVsCPU);
             Assert.Equal("William", first.C.playerNames[1]);
             Assert.Equal([0, 7], first.C.chosenAvatar);

@@ -72,7 +72,7 @@ public class CustomizeTests
     public void SquaresButton_LoadsTheNextSquaresTexture()
     {
         var tex = new Texture2D(2, 2, "CheckersTextures/checkers2");
-        Resources.Register("CheckersTextures/checkers2", () => tex);
+        using var stub = Resources.Override("CheckersTextures/checkers2", tex);
         using var h = AtCustomize();
         h.Click("Customize/Options/CheckersBtn");
         Assert.Equal(1, h.Controller.selectedCheckers);

@@ -281,7 +281,7 @@ public class ScreenTests
     public void PromoteAsk_PicturesThePiecesInThePromotingSidesColour()
     {
         var blackQueen = new Sprite(new Texture2D(1, 1, "BlackQueen"));
-        TableChess.Runtime.Resources.Register("Sprites2D/BlackQueen", () => blackQueen);
+        using var stub = TableChess.Runtime.Resources.Override("Sprites2D/BlackQueen", blackQueen);
         using var h = GameHarness.Create();
         h.StartGame(MODE_TYPE.TWO_PLAYER);
         h.Controller.cgManager.humanPlayerSide = TableChess.Rules.TURN.PLAYER_2;

@@ -157,30 +157,30 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void FrameRate_SixtyIsStoredAsOne_AndTheNextStartRunsAtSixty()
+    public void FrameRate_FirstLaunchRunsAtSixty_ThirtyIsStoredAsZero_AndTheNextStartKeepsIt()
     {
         using var g = SettingsGame.Launch();
-        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(60, Application.targetFrameRate);
         g.OpenSettingsFromMenu();
         g.ShowPage(2);
-        Assert.Equal("30", g.ValueText("GameSpeedRow").text);
-
-        g.PressSlider("GameSpeedRow", 0.9f);
         Assert.Equal("60", g.ValueText("GameSpeedRow").text);
-        Assert.Equal(60, Application.targetFrameRate);
-        Assert.Equal(1, g.Store.GetInt("TargetFrameRate"));
+
+        g.PressSlider("GameSpeedRow", 0.1f);
+        Assert.Equal("30", g.ValueText("GameSpeedRow").text);
+        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(0, g.Store.GetInt("TargetFrameRate"));
 
         using (var again = g.Restart())
         {
-            Assert.Equal(60, Application.targetFrameRate);
-            again.OpenSettingsFromMenu();
-            Assert.Equal(1f, again.Slider("GameSpeedRow").value);
-            Assert.Equal("60", again.ValueText("GameSpeedRow").text);
-            again.ShowPage(2);
-            again.PressSlider("GameSpeedRow", 0.1f);
-            Assert.Equal("30", again.ValueText("GameSpeedRow").text);
             Assert.Equal(30, Application.targetFrameRate);
-            Assert.Equal(0, again.Store.GetInt("TargetFrameRate"));
+            again.OpenSettingsFromMenu();
+            Assert.Equal(0f, again.Slider("GameSpeedRow").value);
+            Assert.Equal("30", again.ValueText("GameSpeedRow").text);
+            again.ShowPage(2);
+            again.PressSlider("GameSpeedRow", 0.9f);
+            Assert.Equal("60", again.ValueText("GameSpeedRow").text);
+            Assert.Equal(60, Application.targetFrameRate);
+            Assert.Equal(1, again.Store.GetInt("TargetFrameRate"));
         }
     }
 
@@ -195,8 +195,8 @@ public class SettingsWindowTests
         int writes = g.Store.WriteCount;
         g.Settings.SetGameSpeed();
         Assert.Equal(writes, g.Store.WriteCount);
-        Assert.Equal(30, Application.targetFrameRate);
-        Assert.Equal("30", g.Settings._GameSpeedValueTxt!.text);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal("60", g.Settings._GameSpeedValueTxt!.text);
     }
 
     [Theory]
