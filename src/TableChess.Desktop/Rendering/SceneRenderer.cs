@@ -127,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
     public void BeginFrame()
     {
         DrawCalls = 0;
+        _frame++;
         // Targets the game has let go of (a mirror switched off, a texture made again at a new size).
         List<TableChess.Runtime.RenderTexture>? gone = null;
         foreach (var target in _targets.Keys)
@@ -175,13 +176,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         // A mirror shows the same picture as long as nothing in it moved: most frames of a game
         // of chess, where the pass would otherwise cost as much as it does while pieces move.
+        // While things move, the pass is drawn every second frame: on a software renderer it costs
+        // a third of a frame, and a faint, soft mirror image one frame behind does not show.
         int signature = Signature(pass, light);
-        if (_drawnTargets.Contains(target) && _passSignatures.TryGetValue(target, out int last) && last == signature)
+        if (_drawnTargets.Contains(target) && _passSignatures.TryGetValue(target, out var last)
+            && (last.Signature == signature || _frame - last.Frame < MirrorRedrawFrames))
         {
             PassesReused++;
             return;
         }
-        _passSignatures[target] = signature;
+        _passSignatures[target] = (signature, _frame);
         PassesDrawn++;
         BeginTextureMode(rt);
         // Cleared to nothing: whoever shows the texture blends in only what was drawn.
@@ -195,7 +199,12 @@ internal sealed class SceneRenderer : IDisposable
         _drawnTargets.Add(target);
     }
 
-    private readonly Dictionary<TableChess.Runtime.RenderTexture, int> _passSignatures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, (int Signature, long Frame)> _passSignatures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Frames a changed mirror picture waits at most before it is drawn again.</summary>
+    internal const int MirrorRedrawFrames = 2;
+
+    private long _frame;
 
     /// <summary>Passes drawn, and passes whose texture already held their picture, since the renderer was made.</summary>
     public long PassesDrawn { get; private set; }
