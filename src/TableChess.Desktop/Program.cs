@@ -21,6 +21,7 @@ public static class Program
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
         var noReflection = new Option<bool>("--no-reflection") { Description = "Draw the board without its mirror image of the pieces" };
+        var open = new Option<string?>("--open") { Description = "Offer to start from the game (PGN) or position (FEN) in this file" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more");
@@ -36,7 +37,7 @@ public static class Program
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, noReflection,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, noReflection, open,
         };
         root.SetAction(parse =>
         {
@@ -52,6 +53,7 @@ public static class Program
                 Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
                 Reflection = !parse.GetValue(noReflection),
+                OpenFile = parse.GetValue(open),
             };
             SessionFactory.Prepare(options);
             return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options));

@@ -125,6 +125,7 @@ public partial class GameController
             CountStat(ref totalDraws, StoredKeys.TotalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
+        if (!bGameOver) GetComponent<PlayAids.PlayAidsHub>()?.JudgeMove(ref message);
 
         if (!bGameOver)
         {
@@ -136,9 +137,19 @@ public partial class GameController
             return false;
         }
 
+        EndGame(message);
+        return false;
+    }
+
+    /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
+    public void EndGame(string message)
+    {
+        // The camera settles on the side to move even now the game is over; the flat pieces must turn with it.
+        if (cameraMode == CAMERA_MODE.TOP) rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
+        RecordHooks.GameEnded(this);
         hideBlinkingText();
         bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
@@ -159,7 +170,6 @@ public partial class GameController
                 CountStat(ref totalGamesWonVsHuman, StoredKeys.TotalGamesWonVsHuman);
             }
         }
-        return false;
     }
 
     private void ReplacePromotedPawn()
@@ -218,12 +228,15 @@ public partial class GameController
         for (int i = 0; i < 2; i++)
         {
             if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = AvatarSprite(chosenAvatar[i]);
-            if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
+            PlayerNameFit.Show(gmOverNameTexts[i], playerNames[i]);
         }
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            // A third repetition that is also stalemate ended as a stalemate (its banner said so): one outcome, one set of texts.
+            bool byRepetition = repeatCountTFR == 3 && !cgManager.isPateToKing(cgManager.curMovingSide == TURN.PLAYER_1 ? "w" : "b");
+            if (gmOverTitleText is not null)
+                gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (byRepetition ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }

@@ -203,6 +203,7 @@ public partial class GameController
         if (moveAnimValue >= 0.999f)
         {
             moveAnimValue = 1f;
+            MoveSounds.PieceLanded(capture: pieceToGoOut is not null);
             onMoveComplete();
         }
     }

@@ -24,6 +24,8 @@ public partial class GameController
             PlayerPrefsX.SetIntArray(StoredKeys.CapturedCountArray.Name, capturedCountArray);
             PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, capturedPiecesWhiteArray);
             PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, capturedPiecesBlackArray);
+            GetComponent<PlayAids.PlayAidsHub>()?.SaveWithGame();
+            RecordHooks.GameStored(this);
         }
     }
 

@@ -48,7 +48,8 @@ public partial class GameController
             StoredKeys.TurnOrientationEnabled.Write(false);
             StoredKeys.ShowLegalMoves.Write(true);
             StoredKeys.ShowLastMove.Write(true);
-            StoredKeys.LockCamera.Write(false);
+            // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
+            StoredKeys.LockCamera.Write(true);
             StoredKeys.RotateScreenIn2PlayerMode.Write(true);
             StoredKeys.AiMovementSpeed.Write(0.1f);
         }
@@ -56,7 +57,7 @@ public partial class GameController
         turnOrientationEnabled = false;
         showLegalMovesEnabled = true;
         showLastMoveEnabled = true;
-        cameraLockEnabled = false;
+        cameraLockEnabled = true;
     }
 
     private static void ApplySoundSettings(bool soundOn, float musicVolume)
@@ -72,8 +73,8 @@ public partial class GameController
     {
         startupCounter = StoredKeys.StartupCounter.Add(StoredKeys.StartupCounter.Read(0));
 
-        playerNames[0] = StoredKeys.PlayerNames0.Read(playerNames[0]);
-        playerNames[1] = StoredKeys.PlayerNames1.Read(playerNames[1]);
+        playerNames[0] = PlayerNameFit.Bounded(StoredKeys.PlayerNames0.Read(playerNames[0]));
+        playerNames[1] = PlayerNameFit.Bounded(StoredKeys.PlayerNames1.Read(playerNames[1]));
         chosenAvatar[0] = StoredKeys.ChosenAvatar0.Read(chosenAvatar[0]);
         chosenAvatar[1] = StoredKeys.ChosenAvatar1.Read(chosenAvatar[1]);
         toPromoteVal = StoredKeys.ToPromoteVal.Read(toPromoteVal);

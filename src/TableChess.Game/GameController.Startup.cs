@@ -68,7 +68,8 @@ public partial class GameController
             bool soundOn = StoredKeys.SoundOn.Read();
             float musicVolume = StoredKeys.MusicVolume.Read(0f);
             ApplySoundSettings(soundOn, musicVolume);
-            turnOrientationEnabled = StoredKeys.TurnOrientationEnabled.Read();
+            // No device to turn on the desktop: a stored "on" would only break the two-player top view.
+            turnOrientationEnabled = false;
             showLegalMovesEnabled = StoredKeys.ShowLegalMoves.Read();
             showLastMoveEnabled = StoredKeys.ShowLastMove.Read();
             cameraLockEnabled = StoredKeys.LockCamera.Read();
@@ -191,16 +192,17 @@ public partial class GameController
 
         determineCurTurn();
         resetCueAndCamDirection(false, false, false);
-        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
 
         sgModeSavedType = modeType;
         sgPlayerSaved1isWhite = player1isWhite;
 
         if (Player1Avatar is not null) Player1Avatar.sprite = AvatarSprite(chosenAvatar[0]);
         if (Player2Avatar is not null) Player2Avatar.sprite = AvatarSprite(chosenAvatar[1]);
-        if (Player1Txt is not null) Player1Txt.text = playerNames[0];
-        if (Player2Txt is not null) Player2Txt.text = playerNames[1];
+        PlayerNameFit.Show(Player1Txt, playerNames[0]);
+        PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
+        GetComponent<PlayAids.PlayAidsHub>()?.GameStarted(isContinue);
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.

@@ -20,6 +20,7 @@ public partial class GameController
     public void undoMove()
     {
         if (bGameOver) return;
+        RecordHooks.BeforeUndo(this);
         if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
 
         destroyAllIndicators();
@@ -57,6 +58,7 @@ public partial class GameController
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide) sendRequestToAI();
         rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        GetComponent<PlayAids.PlayAidsHub>()?.MovesTakenBack();
     }
 
     // Takes back the last recorded move; flagIndex names the capture flag that belongs to it.

@@ -17,4 +17,6 @@ internal sealed record DesktopOptions
     public bool Hidden { get; init; }
     /// <summary>The board shows its mirror image (one more render pass a frame).</summary>
     public bool Reflection { get; init; } = true;
+    /// <summary>A game or position file handed to the game at start, as a dropped file would be.</summary>
+    public string? OpenFile { get; init; }
 }

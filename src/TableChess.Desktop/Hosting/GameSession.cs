@@ -42,6 +42,8 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ApplyRequestsDirectly = false;
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
+        _world.Services.Clipboard = new RaylibClipboard();
+        if (options.OpenFile is { } openFile) _world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
         // The splash is the loading screen: it is on screen at once and the game scene is built behind it.
         // Scripts and the bench skip it the moment the game scene is ready, as a player's click would.
@@ -133,6 +135,7 @@ internal sealed partial class GameSession : IGameSession
         }
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
+        if (Raylib_cs.Raylib.IsFileDropped()) foreach (var dropped in Raylib_cs.Raylib.GetDroppedFiles()) _world.Services.OpenedFiles.Enqueue(dropped);
         _feeder.Map(input, windowWidth, windowHeight);
         Feed(_world.Input, _feeder.Events);
         _world.Tick();
@@ -192,6 +195,21 @@ internal sealed partial class GameSession : IGameSession
         "Down" => KeyCode.DownArrow,
         "Delete" => KeyCode.Delete,
         "O" => KeyCode.O,
+        "H" => KeyCode.H,
+        "F" => KeyCode.F,
+        "Z" => KeyCode.Z,
+        "N" => KeyCode.N,
+        "F1" => KeyCode.F1,
+        "LeftCtrl" => KeyCode.LeftControl,
+        "RightCtrl" => KeyCode.RightControl,
+        "M" => KeyCode.M,
+        "C" => KeyCode.C,
+        "V" => KeyCode.V,
+        "S" => KeyCode.S,
+        "Home" => KeyCode.Home,
+        "End" => KeyCode.End,
+        "LeftShift" => KeyCode.LeftShift,
+        "RightShift" => KeyCode.RightShift,
         _ => null,
     };
 
@@ -203,6 +221,7 @@ internal sealed partial class GameSession : IGameSession
         {
             // Layouts that size boxes to their text ask our real font, not the headless estimate.
             Text.Measure = (text, size, width) => TextLayout.Height(text, size, width, (s, px) => measure(s, px, false).X);
+            Text.MeasureWidth = (text, size, bold) => measure(text, size, bold).X;
             _measureInstalled = true;
         }
         _ui.Collect(_world, items, _pointer, _pointerDown);

@@ -12,6 +12,10 @@ internal static class RaylibDevices
         ("Tab", KeyboardKey.Tab), ("Space", KeyboardKey.Space), ("F11", KeyboardKey.F11),
         ("Left", KeyboardKey.Left), ("Right", KeyboardKey.Right), ("Up", KeyboardKey.Up), ("Down", KeyboardKey.Down),
         ("Delete", KeyboardKey.Delete), ("O", KeyboardKey.O),
+        ("H", KeyboardKey.H), ("F", KeyboardKey.F), ("Z", KeyboardKey.Z), ("N", KeyboardKey.N), ("F1", KeyboardKey.F1),
+        ("LeftCtrl", KeyboardKey.LeftControl), ("RightCtrl", KeyboardKey.RightControl),
+        ("M", KeyboardKey.M), ("C", KeyboardKey.C), ("V", KeyboardKey.V), ("S", KeyboardKey.S), ("Home", KeyboardKey.Home),
+        ("End", KeyboardKey.End), ("LeftShift", KeyboardKey.LeftShift), ("RightShift", KeyboardKey.RightShift),
     ];
 
     public static void Read(DeviceFrame frame)

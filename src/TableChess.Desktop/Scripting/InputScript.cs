@@ -13,7 +13,8 @@ public static partial class InputScript
 {
     /// <summary>Key names a script may press.</summary>
     public static readonly IReadOnlyList<string> KeyNames =
-        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O"];
+        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O",
+         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End"];
 
     public static IReadOnlyList<ScriptCommand> Load(string path, string? baseDirectory = null)
         => Parse(File.ReadAllText(path), baseDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)));

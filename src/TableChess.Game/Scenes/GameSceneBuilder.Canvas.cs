@@ -14,10 +14,12 @@ public static partial class GameSceneBuilder
         ["MainMenu", "GameOptions", "SelectAvatar", "Customize", "InGame", "PromoteAsk", "GameOver", "MessageBox", "Help"];
 
     public const string HelpText =
-        "Touch one of your pieces, then the square it should go to.\n" +
-        "Drag to turn the board, pinch or scroll to zoom.\n" +
-        "The camera button switches to the top view; hold it to reset the view.\n" +
+        "Click one of your pieces, then the square it should go to.\n" +
+        "Drag to turn the board (the padlock button holds it still); scroll the wheel to zoom.\n" +
+        "The camera button switches to the top view; hold it down to reset the view.\n" +
         "Moves can be taken back with the undo button.";
+
+    public const string HelpHint = "Click anywhere to start";
 
     private static CanvasParts BuildCanvas(World world, GameSceneParts parts)
     {
@@ -207,11 +209,12 @@ public static partial class GameSceneBuilder
         Animate(header, alpha: true, y: true);
         var a1 = Rect(world, "Player1Avatar", header, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(62, 62));
         var avatar1 = AddImage(a1, Color.white, parts.Avatars[0]);
-        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(230, 40));
+        // The names reach toward the pause button; a name wider than that is cut with an ellipsis.
+        var t1 = Rect(world, "Player1Txt", header, new Vector2(0f, 0.5f), new Vector2(285, 0), new Vector2(400, 40));
         var name1 = AddText(t1, "", 26, TextLight, TextAnchor.MiddleLeft, bold: true);
         var a2 = Rect(world, "Player2Avatar", header, new Vector2(1f, 0.5f), new Vector2(-44, 0), new Vector2(62, 62));
         var avatar2 = AddImage(a2, Color.white, parts.Avatars[7]);
-        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
+        var t2 = Rect(world, "Player2Txt", header, new Vector2(1f, 0.5f), new Vector2(-285, 0), new Vector2(400, 40));
         var name2 = AddText(t2, "", 26, TextLight, TextAnchor.MiddleRight, bold: true);
         var thinking = Rect(world, "BlinkingTxt", header, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(230, 40));
         var thinkingText = AddText(thinking, "Thinking...", 26, ButtonFace, TextAnchor.MiddleRight, bold: true);
@@ -304,7 +307,7 @@ public static partial class GameSceneBuilder
         var bg = PagePanel(world, page, new Vector2(920, 520));
         var title = Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
         var text = Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
-        var hint = Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), "Tap anywhere to start", 24, ButtonFace);
+        var hint = Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), HelpHint, 24, ButtonFace);
         AddPage<Help>(parts, page);
         return new HelpParts(title, text, hint);
     }

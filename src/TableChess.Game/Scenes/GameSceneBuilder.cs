@@ -53,6 +53,8 @@ public static partial class GameSceneBuilder
         Bind(gc, parts, canvas);
         AttachWindowBehaviours(parts, canvas);
         ExtrasSceneBuilder.Build(parts, canvas);
+        PlayAids.PlayAidsSceneBuilder.Build(parts);
+        MoveListSceneBuilder.Build(parts, canvas);
         controllerObj.SetActive(true);
         return gc;
     }
@@ -352,8 +354,8 @@ public static partial class GameSceneBuilder
         music.volume = 1f;
         var sound = obj.AddComponent<SoundManager>();
         sound.musicPlayer = music;
-        // Effect numbers as the game plays them: 0 click, 1 check, 2 end of a game, 3 promotion.
-        sound.Sfx = [Load<AudioClip>("Sfx/0"), Load<AudioClip>("Sfx/3"), Load<AudioClip>("Sfx/4"), Load<AudioClip>("Sfx/5")];
+        // Effect numbers as the game plays them: 0 click, 1 check, 2 end of a game, 3 promotion, 4 a piece lands, 5 a capture.
+        sound.Sfx = [Load<AudioClip>("Sfx/0"), Load<AudioClip>("Sfx/3"), Load<AudioClip>("Sfx/4"), Load<AudioClip>("Sfx/5"), Load<AudioClip>("Sfx/1"), Load<AudioClip>("Sfx/2")];
         var tracks = new List<AudioClip?>();
         for (int i = 0; i < 2; i++)
         {

@@ -60,24 +60,23 @@ public static class SettingsSceneBuilder
         window.LockCamera = lockBtn.image;
 
         // Page 2: turns, the computer, the display. The delay row (against the computer) and the rotation
-        // row (two players) are never shown together, so they share a place.
-        var turnBtn = OnOffRow(world, page2, "TurnOrientationRow", 0, "TURN DEVICE TO THE MOVER", window, "turnOrientationEnabled");
-        window.TurnOrientation = turnBtn.image;
-        var rotateBtn = OnOffRow(world, page2, "RotateScreenRow", 1, "TURN VIEW EACH MOVE", window, "RotateScreenIn2PlayerMode");
+        // row (two players) are never shown together, so they share a place. A desktop has no device to turn
+        // toward the mover, so that switch is not offered.
+        var rotateBtn = OnOffRow(world, page2, "RotateScreenRow", 0, "TURN VIEW EACH MOVE", window, "RotateScreenIn2PlayerMode");
         window.rotateScreen2PlayerMode = rotateBtn.image;
         window.rotateScreen = rotateBtn.row.gameObject;
-        window.aiMovementSpeedSlider = SliderRow(world, page2, "AiMovementSpeedRow", 1, "COMPUTER MOVE DELAY", AiDelayMin, AiDelayMax, false, out var delayText);
+        window.aiMovementSpeedSlider = SliderRow(world, page2, "AiMovementSpeedRow", 0, "COMPUTER MOVE DELAY", AiDelayMin, AiDelayMax, false, out var delayText);
         window.aiMovementSpeedSlider.SetValueWithoutNotify(0.1f);
         window.aiMovementSpeedSlider.onValueChanged.AddListener(_ => window.setAiMovementSpeed());
         window.aiMovementSpeed = window.aiMovementSpeedSlider.transform.parent!.gameObject;
         window.speedValueTxt = delayText;
-        window._GameSpeedSlider = SliderRow(world, page2, "GameSpeedRow", 2, "FRAME RATE", 0f, 1f, true, out var fpsText);
+        window._GameSpeedSlider = SliderRow(world, page2, "GameSpeedRow", 1, "FRAME RATE", 0f, 1f, true, out var fpsText);
         window._GameSpeedSlider.onValueChanged.AddListener(_ => window.SetGameSpeed());
         window._GameSpeedValueTxt = fpsText;
-        FullscreenRow(parts, window, page2, 3);
+        FullscreenRow(parts, window, page2, 2);
 
-        // Btn: 0 the close button, 1 to 5 the on/off buttons with a press effect.
-        window.Btn = [made.Window.Close.transform, soundBtn.image.transform, turnBtn.image.transform,
+        // Btn: 0 the close button, 1 to 5 the on/off buttons with a press effect (2, the device turn, is not offered).
+        window.Btn = [made.Window.Close.transform, soundBtn.image.transform, null,
             legalBtn.image.transform, lastBtn.image.transform, lockBtn.image.transform];
         made.Window.Close.onClick.AddPersistentListener(window, nameof(Popup.hide), 0);
 

@@ -53,8 +53,8 @@ public class StatisticsWindow : Popup
     public void ResetStats() => confirmation()?.show(ResetQuestion, resetV);
 
     /// <summary>
-    /// Sets every statistic and its stored key to 0. The texts of the open window keep their numbers until it
-    /// is shown again.
+    /// Sets every statistic and its stored key to 0, and the open window shows the zeros at once: old numbers
+    /// left standing would make the reset look failed.
     /// </summary>
     public void resetV()
     {
@@ -77,6 +77,7 @@ public class StatisticsWindow : Popup
         {
             foreach (var key in StoredKeys.Statistics) key.Write(0);
         }
+        loadValues();
     }
 
     private static void set(Text? text, string value)

@@ -4,7 +4,8 @@ namespace TableChess.Desktop.Tests.Plays;
 
 /// <summary>
 /// Reads an 8-bit RGB or RGBA PNG (what the game writes) far enough to tell whether it
-/// shows a picture: how many distinct colours and how far its pixels spread.
+/// shows a picture: how many distinct colours and how far its pixels spread, or how many pixels
+/// have a colour of interest.
 /// </summary>
 internal static class PngCheck
 {
@@ -19,7 +20,7 @@ internal static class PngCheck
         {
             for (int x = 0; x < width; x += 2)
             {
-                int o = (y * width + x) * channels;
+                int o = ((y * width) + x) * channels;
                 colours.Add(pixels[o] << 16 | pixels[o + 1] << 8 | pixels[o + 2]);
                 double l = 0.2126 * pixels[o] + 0.7152 * pixels[o + 1] + 0.0722 * pixels[o + 2];
                 min = Math.Min(min, l);
@@ -27,6 +28,19 @@ internal static class PngCheck
             }
         }
         return new Summary(width, height, colours.Count, max - min);
+    }
+
+    /// <summary>How many pixels of the picture <paramref name="match"/> accepts (by red, green, blue).</summary>
+    public static int Count(string path, Func<byte, byte, byte, bool> match)
+    {
+        var (width, height, channels, pixels) = Decode(path);
+        int n = 0;
+        for (int i = 0; i < width * height; i++)
+        {
+            int o = i * channels;
+            if (match(pixels[o], pixels[o + 1], pixels[o + 2])) n++;
+        }
+        return n;
     }
 
     /// <summary>The picture's pixels, row by row from the top, <c>Channels</c> bytes each.</summary>

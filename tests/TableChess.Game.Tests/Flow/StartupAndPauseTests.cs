@@ -17,7 +17,8 @@ public sealed class StartupAndPauseTests
             Assert.False(store.GetBool("turnOrientationEnabled"));
             Assert.True(store.GetBool("ShowLegalMoves"));
             Assert.True(store.GetBool("ShowLastMove"));
-            Assert.False(store.GetBool("LockCamera"));
+            Assert.True(store.GetBool("LockCamera"));
+            Assert.True(first.C.cameraLockEnabled);
             Assert.True(store.GetBool("rotateScreenIn2PlayerMode"));
             Assert.Equal(0.1f, store.GetFloat("AiMovementSpeed"));
             Assert.Equal(0.1f, first.C.AiMovementSpeed);
@@ -30,13 +31,13 @@ public sealed class StartupAndPauseTests
         }
 
         store.SetBool("ShowLegalMoves", false);
-        store.SetBool("LockCamera", true);
+        store.SetBool("LockCamera", false);
         store.SetFloat("AiMovementSpeed", 0.7f);
         store.SetInt("TargetFrameRate", 1);
         store.SetInt("totalDraws", 4);
         using var second = FlowGame.Launch(store);
         Assert.False(second.C.showLegalMovesEnabled);
-        Assert.True(second.C.cameraLockEnabled);
+        Assert.False(second.C.cameraLockEnabled);
         Assert.Equal(0.7f, second.C.AiMovementSpeed);
         Assert.Equal(60, second.H.World.Application.targetFrameRate);
         Assert.Equal(4, second.C.totalDraws);

@@ -118,4 +118,34 @@ public class CustomizeTests
         Assert.Equal(0, h.Store.GetInt("tableExtrasEnabled", 1));
         Assert.Equal(0, h.Store.GetInt("boardNumberingEnabled", 1));
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Switches_ShowTheStoredStateAfterARestart_AndTheFirstClickTurnsThemOn(int extras, int numbering)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt("FirstTime", 1);
+        store.SetInt("tableExtrasEnabled", extras);
+        store.SetInt("boardNumberingEnabled", numbering);
+        using var h = AtCustomize(store);
+        var extrasToggle = h.Get<Toggle>("Customize/Options/ExtrasToggle");
+        var numberingToggle = h.Get<Toggle>("Customize/Options/NumberingToggle");
+        Assert.Equal(extras == 1, extrasToggle.isOn);
+        Assert.Equal(numbering == 1, numberingToggle.isOn);
+
+        if (extras == 0)
+        {
+            h.Click("Customize/Options/ExtrasToggle");
+            Assert.True(extrasToggle.isOn);
+            Assert.True(h.Controller.tableExtrasParentObj!.activeSelf);
+        }
+        if (numbering == 0)
+        {
+            h.Click("Customize/Options/NumberingToggle");
+            Assert.True(numberingToggle.isOn);
+            Assert.True(h.Controller.boardNumberingCanvasObj!.activeSelf);
+        }
+    }
 }
