@@ -51,14 +51,14 @@ public sealed class ChessClock : Behaviour
     {
         if (isContinue)
         {
-            Control = TimeControl.Clamp(PlayAidsKeys.GameTimeControl.Read());
+            Control = TimeControl.Clamp(StoredKeys.SgTimeControl.Read());
             float full = Current.Seconds;
-            remaining[0] = StoredSeconds(PlayAidsKeys.WhiteSeconds, full);
-            remaining[1] = StoredSeconds(PlayAidsKeys.BlackSeconds, full);
+            remaining[0] = StoredSeconds(StoredKeys.SgClockWhite, full);
+            remaining[1] = StoredSeconds(StoredKeys.SgClockBlack, full);
         }
         else
         {
-            Control = TimeControl.Clamp(PlayAidsKeys.TimeControl.Read());
+            Control = TimeControl.Clamp(StoredKeys.TimeControl.Read());
             remaining[0] = remaining[1] = Current.Seconds;
         }
         flagPending = false;
@@ -78,9 +78,9 @@ public sealed class ChessClock : Behaviour
 
     public void SaveWithGame()
     {
-        PlayAidsKeys.GameTimeControl.Write(Control);
-        PlayAidsKeys.WhiteSeconds.Write(remaining[0]);
-        PlayAidsKeys.BlackSeconds.Write(remaining[1]);
+        StoredKeys.SgTimeControl.Write(Control);
+        StoredKeys.SgClockWhite.Write(remaining[0]);
+        StoredKeys.SgClockBlack.Write(remaining[1]);
     }
 
     public override void Update()
@@ -162,7 +162,7 @@ public sealed class ChessClock : Behaviour
 
     private static string[] BuildTimeTexts()
     {
-        var texts = new string[(int)PlayAidsKeys.MaxClockSeconds + 1];
+        var texts = new string[(int)StoredKeys.MaxClockSeconds + 1];
         for (int s = 0; s < texts.Length; s++) texts[s] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
         return texts;
     }

@@ -24,7 +24,7 @@ public sealed class ClockFace
     /// <summary>Shows <paramref name="seconds"/> (rounded up, as clocks show them), lit or not.</summary>
     public void Show(float seconds, bool lit)
     {
-        int whole = Math.Clamp((int)MathF.Ceiling(seconds), 0, (int)PlayAidsKeys.MaxClockSeconds);
+        int whole = Math.Clamp((int)MathF.Ceiling(seconds), 0, (int)StoredKeys.MaxClockSeconds);
         if (whole == shownSeconds && lit == shownLit) return;
         shownSeconds = whole;
         shownLit = lit;

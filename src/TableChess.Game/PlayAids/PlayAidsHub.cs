@@ -34,7 +34,7 @@ public sealed class PlayAidsHub : Behaviour
     public void GameStarted(bool isContinue)
     {
         DrawTitle = null;
-        int count = isContinue ? PlayAidsKeys.HalfMoveCount.Read() : 0;
+        int count = isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0;
         FiftyMoves.Start(count, Gc.cgManager.curPositionList);
         Started?.Invoke(isContinue);
     }
@@ -59,7 +59,7 @@ public sealed class PlayAidsHub : Behaviour
 
     public void SaveWithGame()
     {
-        PlayAidsKeys.HalfMoveCount.Write(FiftyMoves.Current);
+        StoredKeys.SgHalfMoveCount.Write(FiftyMoves.Current);
         Saving?.Invoke();
     }
 

@@ -27,6 +27,10 @@ public static class PlayAidsSceneBuilder
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),
+        ("M", "show or hide the moves"),
+        ("\u2190 \u2192 Home End", "step through the game"),
+        ("Ctrl+C / Ctrl+V", "copy / paste a game"),
+        ("Ctrl+S", "save the game"),
         ("Esc", "back, or pause in a game"),
         ("F11", "full screen"),
     ];

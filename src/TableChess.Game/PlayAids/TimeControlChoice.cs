@@ -10,12 +10,12 @@ public sealed class TimeControlChoice : Behaviour
 
     public int Chosen { get; private set; }
 
-    public override void OnEnable() => Mark(TimeControl.Clamp(PlayAidsKeys.TimeControl.Read()));
+    public override void OnEnable() => Mark(TimeControl.Clamp(StoredKeys.TimeControl.Read()));
 
     public void choose(int index)
     {
         index = TimeControl.Clamp(index);
-        PlayAidsKeys.TimeControl.Write(index);
+        StoredKeys.TimeControl.Write(index);
         Mark(index);
     }
 

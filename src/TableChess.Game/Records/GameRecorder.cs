@@ -100,9 +100,9 @@ public sealed class GameRecorder : Behaviour
         }
         else
         {
-            string storedStart = PlayerPrefs.GetString(RecordKeys.StartFen, "");
-            string storedMoves = PlayerPrefs.GetString(RecordKeys.MovesList, "");
-            if (PlayerPrefs.HasKey(RecordKeys.MovesList) && SamePosition(storedStart, storedMoves, rulesStart))
+            string storedStart = StoredKeys.SgStartFEN.Read();
+            string storedMoves = StoredKeys.SgMovesList.Read();
+            if (StoredKeys.SgMovesList.Exists && SamePosition(storedStart, storedMoves, rulesStart))
             {
                 baseFen = storedStart;
                 prefix = storedMoves;
@@ -153,8 +153,8 @@ public sealed class GameRecorder : Behaviour
     public void StoreWithSavedGame()
     {
         Sync();
-        PlayerPrefs.SetString(RecordKeys.StartFen, Record.StartFen);
-        PlayerPrefs.SetString(RecordKeys.MovesList, Record.MovesText);
+        StoredKeys.SgStartFEN.Write(Record.StartFen);
+        StoredKeys.SgMovesList.Write(Record.MovesText);
     }
 
     // ----- PGN -----

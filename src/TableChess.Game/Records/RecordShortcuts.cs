@@ -24,14 +24,14 @@ public sealed class RecordShortcuts : Behaviour
 
     public override void Start()
     {
-        PanelShown = PlayerPrefs.GetInt(RecordKeys.PanelShown, 1) != 0;
+        PanelShown = StoredKeys.MoveListShown.ReadBool(true);
         Panel?.gameObject.SetActive(PanelShown);
     }
 
     public void TogglePanel()
     {
         PanelShown = !PanelShown;
-        PlayerPrefs.SetInt(RecordKeys.PanelShown, PanelShown ? 1 : 0);
+        StoredKeys.MoveListShown.Write(PanelShown);
         Panel?.gameObject.SetActive(PanelShown);
     }
 

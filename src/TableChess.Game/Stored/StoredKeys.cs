@@ -72,6 +72,28 @@ public static class StoredKeys
     public static readonly StringKey CapturedPiecesWhiteArray = new("capturedPiecesWhiteArray", "", 256);
     public static readonly StringKey CapturedPiecesBlackArray = new("capturedPiecesBlackArray", "", 256);
 
+    // The chess clock and the fifty-move count: a profile choice and what the unfinished game carries beside its position.
+    /// <summary>An index into the time controls (0 plays without a clock).</summary>
+    public static readonly IntKey TimeControl = new("timeControl", 0, 0, 3);
+    /// <summary>Half-moves since the last pawn move or capture (an older stored game has none: 0).</summary>
+    public static readonly IntKey SgHalfMoveCount = new("sgHalfMoveCount", 0, 0, PlayAids.FiftyMoveCount.Limit - 1);
+    /// <summary>The time control the stored game is played under (an older stored game has none: no clock).</summary>
+    public static readonly IntKey SgTimeControl = new("sgTimeControl", 0, 0, 3);
+    /// <summary>The remaining seconds of white and of black (missing: the control's full time).</summary>
+    public static readonly FloatKey SgClockWhite = new("sgClockWhite", 0f, 0f, MaxClockSeconds);
+    public static readonly FloatKey SgClockBlack = new("sgClockBlack", 0f, 0f, MaxClockSeconds);
+
+    // The game record.
+    /// <summary>The moves of the stored game since <see cref="SgStartFEN"/>, as the rules' moves list writes them.</summary>
+    public static readonly StringKey SgMovesList = new("sgMovesList", "", 65536);
+    /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
+    public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
+    /// <summary>The move list panel is shown.</summary>
+    public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
+
+    /// <summary>Longest time a clock can show, 99:59.</summary>
+    public const float MaxClockSeconds = (99 * 60) + 59;
+
     /// <summary>The longest player name kept.</summary>
     public const int PlayerNameMaxLength = 64;
 
@@ -96,5 +118,7 @@ public static class StoredKeys
         .. Statistics,
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
+        TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
+        SgMovesList, SgStartFEN, MoveListShown,
     ];
 }

@@ -25,6 +25,8 @@ public static class DesktopBackKey
         switch (GameController.curScreen)
         {
             case "InGame":
+                // Looking at an earlier position, back returns to the present first.
+                if (RecordHooks.TakesBack(gc)) break;
                 Press(world.Find(PagesPath + "InGame/Header/PauseBtn")?.transform);
                 break;
             case "GameOptions":

@@ -11,7 +11,7 @@ public sealed class ClockAndMaterialTests
     private static FlowGame Timed(int control, MODE_TYPE mode = MODE_TYPE.TWO_PLAYER, PrefsStore? store = null)
     {
         store ??= PrefsStore.InMemory();
-        store.SetInt(PlayAidsKeys.TimeControl.Name, control);
+        store.SetInt(StoredKeys.TimeControl.Name, control);
         var g = FlowGame.Launch(store);
         g.NewGame(mode);
         return g;
@@ -94,9 +94,9 @@ public sealed class ClockAndMaterialTests
     public void AFallenFlag_LosesOrDraws(string fen, bool draw, TURN winner)
     {
         var store = SavedGameTests.StoreWithGame(fen, MODE_TYPE.TWO_PLAYER);
-        store.SetInt(PlayAidsKeys.GameTimeControl.Name, 1);
-        store.SetFloat(PlayAidsKeys.WhiteSeconds.Name, 3f);
-        store.SetFloat(PlayAidsKeys.BlackSeconds.Name, 3f);
+        store.SetInt(StoredKeys.SgTimeControl.Name, 1);
+        store.SetFloat(StoredKeys.SgClockWhite.Name, 3f);
+        store.SetFloat(StoredKeys.SgClockBlack.Name, 3f);
         using var g = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(g);
         g.RunUntil(() => g.C.bGameOver, 10);
@@ -122,7 +122,7 @@ public sealed class ClockAndMaterialTests
             white = Clock(g).Remaining(0);
             black = Clock(g).Remaining(1);
             // The profile's choice changes; the stored game keeps its own control.
-            store.SetInt(PlayAidsKeys.TimeControl.Name, 0);
+            store.SetInt(StoredKeys.TimeControl.Name, 0);
         }
         Assert.InRange(white, 555f, 571f);
         using var again = FlowGame.Launch(store);
@@ -137,7 +137,7 @@ public sealed class ClockAndMaterialTests
     public void AnOlderStoredGame_ResumesWithoutAClock()
     {
         var store = SavedGameTests.StoreWithGame("4k3/8/8/8/8/8/8/R3K3 w - - 0 1", MODE_TYPE.TWO_PLAYER);
-        store.SetInt(PlayAidsKeys.TimeControl.Name, 1);
+        store.SetInt(StoredKeys.TimeControl.Name, 1);
         using var g = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(g);
         Assert.False(Clock(g).Current.Timed);

@@ -11,7 +11,7 @@ public sealed class DrawRulesTests
     private static FlowGame Resume(string fen, int? halfMoves = null, MODE_TYPE mode = MODE_TYPE.TWO_PLAYER)
     {
         var store = SavedGameTests.StoreWithGame(fen, mode);
-        if (halfMoves is { } n) store.SetInt(PlayAidsKeys.HalfMoveCount.Name, n);
+        if (halfMoves is { } n) store.SetInt(StoredKeys.SgHalfMoveCount.Name, n);
         var g = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(g);
         return g;
@@ -67,7 +67,7 @@ public sealed class DrawRulesTests
         }
         else
         {
-            Assert.Equal(0, PlayerPrefs.GetInt(PlayAidsKeys.HalfMoveCount.Name, -1));
+            Assert.Equal(0, PlayerPrefs.GetInt(StoredKeys.SgHalfMoveCount.Name, -1));
         }
     }
 
@@ -83,13 +83,13 @@ public sealed class DrawRulesTests
             g.Play("e1", "e2");
             g.Play("e8", "e7");
             Assert.Equal(2, hub.FiftyMoves.Current);
-            Assert.Equal(2, store.GetInt(PlayAidsKeys.HalfMoveCount.Name, -1));
+            Assert.Equal(2, store.GetInt(StoredKeys.SgHalfMoveCount.Name, -1));
             g.C.undoMove();
             Assert.Equal(1, hub.FiftyMoves.Current);
             g.Play("a8", "a1");
             Assert.Equal(0, hub.FiftyMoves.Current);
             g.Play("e2", "d3");
-            Assert.Equal(1, store.GetInt(PlayAidsKeys.HalfMoveCount.Name, -1));
+            Assert.Equal(1, store.GetInt(StoredKeys.SgHalfMoveCount.Name, -1));
         }
         using var again = FlowGame.Launch(store);
         SavedGameTests.ContinueFromMenu(again);

@@ -72,7 +72,7 @@ public sealed class MoveListFlowTests
         g.Play("f1", "b5");
         g.H.Tick();
         Assert.Equal("e4 e5 Nf3 Nc6 Bb5", g.ShownMoves());
-        Assert.Equal("e2e4e7e5g1f3b8c6f1b5", g.Store.GetString(RecordKeys.MovesList));
+        Assert.Equal("e2e4e7e5g1f3b8c6f1b5", g.Store.GetString(StoredKeys.SgMovesList.Name));
     }
 
     [Fact]

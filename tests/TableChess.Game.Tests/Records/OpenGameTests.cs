@@ -47,7 +47,7 @@ public sealed class OpenGameTests
         // Two players keep their names; the stored game is the opened one.
         Assert.Equal("Zoe", g.C.playerNames[0]);
         Assert.True(g.C.sgSavedGameExists);
-        Assert.Equal("e2e4e7e5g1f3b8c6f1c4f8c5e1g1[0]", g.Store.GetString(RecordKeys.MovesList));
+        Assert.Equal("e2e4e7e5g1f3b8c6f1c4f8c5e1g1[0]", g.Store.GetString(StoredKeys.SgMovesList.Name));
 
         // Its moves can be gone through like the game's own.
         g.Press(KeyCode.Home);
