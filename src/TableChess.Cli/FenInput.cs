@@ -106,5 +106,5 @@ internal static class FenInput
         Problem(fen) ?? answer(FenCheck.Normalize(fen));
 
     // A line of the error output quotes at most this much of what it refuses.
-    private static string Shown(string text) => text.Length > 100 ? text.Substring(0, 100) + "..." : text;
+    private static string Shown(string text) => text.Length > 100 ? string.Concat(text.AsSpan(0, 100), "...") : text;
 }

@@ -13,7 +13,7 @@ public static class ComputerMoveFallback
     public static string ToControllerForm(string? answer)
     {
         if (answer is null || answer.Length < 4) return "";
-        string form = answer[..2] + "-" + answer.Substring(2, 2);
+        string form = string.Concat(answer.AsSpan(0, 2), "-", answer.AsSpan(2, 2));
         if (answer.Length >= 5) form += "=" + char.ToUpperInvariant(answer[4]);
         return form;
     }

@@ -17,7 +17,7 @@ public partial class ChessManager
             return;
         }
 
-        string record = "{wK}" + c0_fen_pos.Substring(wk, 5) + "{bK}" + c0_fen_pos.Substring(bk, 5);
+        string record = string.Concat("{wK}", c0_fen_pos.AsSpan(wk, 5), "{bK}", c0_fen_pos.AsSpan(bk, 5));
         char wKingFile = c0_fen_pos[wk + 2];
         char bKingFile = c0_fen_pos[bk + 2];
 

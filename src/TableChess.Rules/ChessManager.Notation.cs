@@ -165,7 +165,7 @@ public partial class ChessManager
         bool c0_white = c0_color47 == "w";
         string c0_backRank = c0_white ? "1" : "8";
         int c0_direction = c0_white ? 1 : -1;
-        if (c0_move.Length >= 2 && PawnCapturePairs.Contains("{" + c0_move.Substring(0, 2) + "}", StringComparison.Ordinal))
+        if (c0_move.Length >= 2 && PawnCapturePairs.Contains(string.Concat("{", c0_move.AsSpan(0, 2), "}"), StringComparison.Ordinal))
         {
             char c0_fromFile = c0_move[0];
             char c0_toFile = c0_move[1];
@@ -194,7 +194,7 @@ public partial class ChessManager
         }
 
         char c0_type = 'p';
-        if ("NBRQK".IndexOf(c0_move[0]) >= 0)
+        if ("NBRQK".Contains(c0_move[0], StringComparison.Ordinal))
         {
             c0_type = c0_move[0];
             c0_move = c0_move.Substring(1);
@@ -397,7 +397,7 @@ public partial class ChessManager
             c0_text += "x";
             if (c0_text.StartsWith('x'))
             {
-                c0_text = c0_from.Substring(0, 1) + c0_text;
+                c0_text = string.Concat(c0_from.AsSpan(0, 1), c0_text);
             }
         }
 
@@ -472,7 +472,7 @@ public partial class ChessManager
         int c0_kind = (c0_move[c0_at] - '\u2654') % 6;
         string c0_letter = c0_kind == 5 ? "" : "KQRBN"[c0_kind].ToString();
 
-        return c0_move.Substring(0, c0_at) + c0_letter + c0_move.Substring(c0_at + 1);
+        return string.Concat(c0_move.AsSpan(0, c0_at), c0_letter, c0_move.AsSpan(c0_at + 1));
     }
 
     // "e8=\u2655": a promotion may show its new piece as a figurine too.

@@ -572,7 +572,7 @@ public partial class ChessManager
         foreach (string c0_tag in new[] { "{wLR}", "{wRR}", "{bLR}", "{bRR}" })
         {
             string c0_rook = c0_record_item(c0_tag);
-            string c0_king = c0_record_item(c0_tag.Substring(0, 2) + "K}");
+            string c0_king = c0_record_item(string.Concat(c0_tag.AsSpan(0, 2), "K}"));
             if (c0_rook.Length == 4 && (c0_king.Length != 4 || c0_king[2] != 'e' || (c0_rook[2] != 'a' && c0_rook[2] != 'h')))
             {
                 return true;
@@ -594,7 +594,7 @@ public partial class ChessManager
     }
 
     private static string Shown(string text) =>
-        text.Length > PgnLoggedTokenLength ? text.Substring(0, PgnLoggedTokenLength) + "..." : text;
+        text.Length > PgnLoggedTokenLength ? string.Concat(text.AsSpan(0, PgnLoggedTokenLength), "...") : text;
 
     // The standard start position as the PGN operations set it up for their own moves.
     private void InstallPgnStart()

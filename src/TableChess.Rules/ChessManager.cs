@@ -209,7 +209,7 @@ public partial class ChessManager
             return;
         }
 
-        curPositionList += c0_pstring.Substring(0, 4) + ";";
+        curPositionList += string.Concat(c0_pstring.AsSpan(0, 4), ";");
     }
 
     /// <summary>Removes the entry on the square name, if any.</summary>

@@ -103,7 +103,7 @@ public readonly record struct MoveRecord(string Text)
             string text = list.Substring(at, length);
             if (!IsWellFormed(text, chess960))
             {
-                string shown = list.Length - at > 12 ? list.Substring(at, 12) + "..." : list.Substring(at);
+                string shown = list.Length - at > 12 ? string.Concat(list.AsSpan(at, 12), "...") : list.Substring(at);
                 problem = $"move {records.Count + 1} \"{shown}\" is not a move record "
                     + "(from and to square such as e2e4, a promotion such as e7e8[Q], castling such as e1g1[0]"
                     + (chess960 ? ", or 00** and 000*)" : ")");

@@ -9,7 +9,7 @@ public class InputFeederTests
 
     private static DeviceFrame Frame(float x, float y, bool down, float wheel = 0, params string[] keys)
     {
-        var f = new DeviceFrame { Pointer = new Vector2(x, y), PointerDown = down, Wheel = wheel };
+        var f = new DeviceFrame { PointerPosition = new Vector2(x, y), PointerDown = down, Wheel = wheel };
         foreach (var k in keys) f.KeysHeld.Add(k);
         return f;
     }

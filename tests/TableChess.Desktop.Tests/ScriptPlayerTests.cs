@@ -31,7 +31,7 @@ public class ScriptPlayerTests
         private TimeSpan _now;
         public FakeHost Host { get; } = new();
         public ScriptPlayer Player { get; }
-        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot, bool[] Edges)> Frames { get; } = [];
+        public List<(Vector2 PointerPosition, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot, bool[] Edges)> Frames { get; } = [];
 
         public Run(string script) =>
             Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
@@ -43,7 +43,7 @@ public class ScriptPlayerTests
                 each?.Invoke(i, Host);
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
-                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
+                Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
                 _now += TimeSpan.FromMilliseconds(100);
             }
             return this;
@@ -61,9 +61,9 @@ public class ScriptPlayerTests
         Assert.Equal(2, clicks.Length);
         Assert.All(clicks, c => Assert.Equal([true, false], c.f.Edges));
         Assert.All(run.Frames, f => Assert.False(f.Down));
-        Assert.Equal((1, new Vector2(10, 20)), (clicks[0].i, clicks[0].f.Pointer));
-        Assert.Equal(new Vector2(500, 600), clicks[1].f.Pointer);
-        Assert.Equal(new Vector2(500, 600), run.Frames[clicks[1].i - 1].Pointer);
+        Assert.Equal((1, new Vector2(10, 20)), (clicks[0].i, clicks[0].f.PointerPosition));
+        Assert.Equal(new Vector2(500, 600), clicks[1].f.PointerPosition);
+        Assert.Equal(new Vector2(500, 600), run.Frames[clicks[1].i - 1].PointerPosition);
         Assert.True(run.Player.Finished);
         Assert.Null(run.Player.Failure);
     }
@@ -73,7 +73,7 @@ public class ScriptPlayerTests
     {
         var run = new Run("drag 0 0 100 50 4").Frames_(20);
 
-        var held = run.Frames.Where(f => f.Down).Select(f => f.Pointer).ToArray();
+        var held = run.Frames.Where(f => f.Down).Select(f => f.PointerPosition).ToArray();
         Assert.Equal([new(0, 0), new(25, 12.5f), new(50, 25), new(75, 37.5f), new(100, 50)], held);
         Assert.False(run.Frames[^1].Down);
     }
@@ -90,7 +90,7 @@ public class ScriptPlayerTests
         int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         // Settled from frame 6, in the same place on frames 6, 7 and 8: hover on 8, press on 9.
         Assert.Equal(9, firstDown);
-        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
+        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].PointerPosition);
         Assert.Null(run.Player.Failure);
     }
 
@@ -102,7 +102,7 @@ public class ScriptPlayerTests
 
         int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         Assert.True(firstDown > 5, $"pressed on frame {firstDown}, while the button was still moving");
-        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
+        Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].PointerPosition);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ internal static class PgnExtract
             {
                 // pgn-extract writes Chess960 castling as the king taking its own rook: the side is the direction.
                 bool kingSide = move[2] > move[0];
-                result.Append(chess960 ? (kingSide ? "00**" : "000*") : move.Substring(0, 4) + "[0]");
+                result.Append(chess960 ? (kingSide ? "00**" : "000*") : string.Concat(move.AsSpan(0, 4), "[0]"));
             }
             else if (move.Length == 5)
             {

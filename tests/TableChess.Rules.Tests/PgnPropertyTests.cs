@@ -260,5 +260,5 @@ public class PgnPropertyTests
         return count;
     }
 
-    private static string Shorten(string text) => text.Length > 300 ? text.Substring(0, 300) + "..." : text;
+    private static string Shorten(string text) => text.Length > 300 ? string.Concat(text.AsSpan(0, 300), "...") : text;
 }

@@ -149,7 +149,7 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ReportSize(window.Width, window.Height);
         _world.Screen.fullScreen = window.FullScreen;
         if (window.MonitorWidth > 0 && window.MonitorHeight > 0) _world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
-        _pointer = input.Pointer;
+        _pointer = input.PointerPosition;
         _pointerDown = input.PointerDown;
         // Files dropped on the window come in with the frame's input, like everything else the window saw.
         foreach (var dropped in input.DroppedFiles) _world.Services.OpenedFiles.Enqueue(dropped);

@@ -9,7 +9,7 @@ namespace TableChess.Desktop.Input;
 /// </summary>
 public sealed class DeviceFrame
 {
-    public Vector2 Pointer { get; set; }
+    public Vector2 PointerPosition { get; set; }
     /// <summary>The left button (touch 0) is held at the end of this frame.</summary>
     public bool PointerDown { get; set; }
     /// <summary>Presses (true) and releases (false) of the left button during this frame, in order. A click

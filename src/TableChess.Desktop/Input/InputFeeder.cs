@@ -37,7 +37,7 @@ internal sealed class InputFeeder
     public void Map(DeviceFrame frame, float windowWidth, float windowHeight)
     {
         Events.Clear();
-        var p = new App.ScreenFlip(windowHeight).ToGame(frame.Pointer);
+        var p = new App.ScreenFlip(windowHeight).ToGame(frame.PointerPosition);
 
         if (p != _last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
         // Each press and release in the order it came (a click inside one frame is both), then

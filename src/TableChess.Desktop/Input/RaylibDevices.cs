@@ -20,7 +20,7 @@ internal static class RaylibDevices
 
     public static void Read(DeviceFrame frame)
     {
-        frame.Pointer = GetMousePosition();
+        frame.PointerPosition = GetMousePosition();
         frame.PointerDown = IsMouseButtonDown(MouseButton.Left);
         if (ButtonEvents.Installed) ButtonEvents.TakeLeft(frame.PointerEdges);
         else

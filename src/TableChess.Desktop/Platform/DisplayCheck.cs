@@ -21,7 +21,7 @@ internal static partial class DisplayCheck
     public static void Release()
     {
         if (_keepAlive == IntPtr.Zero) return;
-        XCloseDisplay(_keepAlive);
+        _ = XCloseDisplay(_keepAlive);
         _keepAlive = IntPtr.Zero;
     }
 

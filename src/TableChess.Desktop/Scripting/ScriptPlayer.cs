@@ -46,7 +46,7 @@ public sealed class ScriptPlayer
         _host = host;
         _frame = frame;
         if (!Finished && !_run.MoveNext()) Finished = true;
-        frame.Pointer = _pointer;
+        frame.PointerPosition = _pointer;
         frame.PointerDown = _down;
     }
 

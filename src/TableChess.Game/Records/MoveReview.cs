@@ -140,7 +140,7 @@ public sealed class MoveReview : Behaviour
         for (int i = 0; i + 4 <= list.Length; i += 5)
         {
             int kind = GameController.pieceTypeForArray(list.Substring(i + 1, 1), list.Substring(i, 1));
-            Place(gc, kind, gc.getPiecePosition(list.Substring(i + 2, 2)), "Piece_" + list.Substring(i + 2, 2), flat, spriteTurn);
+            Place(gc, kind, gc.getPiecePosition(list.Substring(i + 2, 2)), string.Concat("Piece_", list.AsSpan(i + 2, 2)), flat, spriteTurn);
         }
 
         // The pieces beside the board are the game's own, less those taken after the position shown.

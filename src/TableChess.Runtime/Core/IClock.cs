@@ -21,7 +21,7 @@ public sealed class FakeClock : IClock
     public double Now { get; set; }
     public void Advance(double seconds)
     {
-        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Now += seconds;
     }
 }

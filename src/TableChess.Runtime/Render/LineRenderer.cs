@@ -18,7 +18,7 @@ public sealed class LineRenderer : Behaviour
         get => positions.Length;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             if (value != positions.Length) Array.Resize(ref positions, value);
         }
     }

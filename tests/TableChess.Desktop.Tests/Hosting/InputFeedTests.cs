@@ -26,8 +26,8 @@ public class InputFeedTests
     public void LeftButton_IsPointerAndTouchZeroAtTheFlippedPosition()
     {
         var (world, feeder) = Setup();
-        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
-        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20), PointerDown = true });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(100, 20) });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(100, 20), PointerDown = true });
 
         Assert.True(world.Input.GetMouseButtonDown(0));
         Assert.Equal(new Vector2(100, 700), world.Input.mousePosition);
@@ -41,7 +41,7 @@ public class InputFeedTests
         var (world, feeder) = Setup();
         bool pressed = false, began = false, ended = false;
         int mostFingers = 0;
-        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360), Wheel = 2 });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360), Wheel = 2 });
         for (int i = 0; i < 8; i++)
         {
             pressed |= world.Input.GetMouseButtonDown(0) || world.Input.GetMouseButton(0);
@@ -49,7 +49,7 @@ public class InputFeedTests
             began |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Began;
             ended |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Ended;
             mostFingers = Math.Max(mostFingers, world.Input.touchCount);
-            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+            Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360) });
         }
 
         Assert.False(pressed, "a wheel turn must not touch the board");
@@ -66,18 +66,18 @@ public class InputFeedTests
         int presses = 0, releases = 0, backspaces = 0;
         for (int i = 0; i < 10; i++)
         {
-            var quick = new DeviceFrame { Pointer = new Vector2(100, 20) };
+            var quick = new DeviceFrame { PointerPosition = new Vector2(100, 20) };
             quick.PointerEdges.AddRange([true, false]);
             quick.KeysPressed.Add("Backspace");
             quick.Backspaces = 1;
             Frame(world, feeder, quick);
             presses += world.Input.GetMouseButtonDown(0) ? 1 : 0;
             backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
-            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+            Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(100, 20) });
             releases += world.Input.GetMouseButtonUp(0) ? 1 : 0;
             // Edges of one frame keep their order, so the key may come a frame after the click.
             backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
-            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+            Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(100, 20) });
         }
         Assert.Equal((10, 10, 10), (presses, releases, backspaces));
     }
@@ -94,31 +94,31 @@ public class InputFeedTests
         ((RectTransform)go.transform).sizeDelta = new Vector2(300, 60);
         go.AddComponent<Image>();
         var field = go.AddComponent<InputField>();
-        var click = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        var click = new DeviceFrame { PointerPosition = new Vector2(640, 360) };
         click.PointerEdges.AddRange([true, false]);
-        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360) });
         Frame(world, feeder, click);
-        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360) });
         Assert.True(field.isFocused);
 
         void Tap(string key, string? text = null, int backspaces = 0)
         {
-            var f = new DeviceFrame { Pointer = new Vector2(640, 360), Backspaces = backspaces };
+            var f = new DeviceFrame { PointerPosition = new Vector2(640, 360), Backspaces = backspaces };
             if (key.Length > 0) f.KeysPressed.Add(key);
             if (text is not null) f.Typed.Add(text);
             Frame(world, feeder, f);
-            for (int i = 1; i < framesPerTap; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+            for (int i = 1; i < framesPerTap; i++) Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360) });
         }
         foreach (var c in "Bobby") Tap(c == 'o' ? "O" : "", c.ToString());
         // Quick backspaces, each pressed and released inside one frame.
         for (int i = 0; i < 2; i++) Tap("Backspace", backspaces: 1);
         Tap("", "b");
         // The last letter and Return in the same frame.
-        var last = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        var last = new DeviceFrame { PointerPosition = new Vector2(640, 360) };
         last.Typed.Add("!");
         last.KeysPressed.Add("Enter");
         Frame(world, feeder, last);
-        for (int i = 0; i < 4; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        for (int i = 0; i < 4; i++) Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(640, 360) });
 
         Assert.Equal("Bobb!", field.text);
         Assert.False(field.isFocused);
