@@ -8,6 +8,10 @@ public partial class ChessEngine
     // Scores beyond this mean a forced mate was found and deeper iterations cannot improve on it.
     private const int MateFound = 9000;
 
+    // Static scores are held inside this bound so only a found mate scores beyond MateFound: a side
+    // with a heap of queens still gets a material score, inside the root window, and a move.
+    private const int MaxStaticScore = MateFound - 1;
+
     // Added to the principal-variation move so it sorts ahead of every capture and promotion.
     private const int PvBonus = 10000000;
 
@@ -127,7 +131,7 @@ public partial class ChessEngine
 
         if (ply >= MAX_PLY - 1)
         {
-            return Evaluate();
+            return StaticScore();
         }
 
         int c = InCheck(side) ? 1 : 0;
@@ -190,10 +194,10 @@ public partial class ChessEngine
         pvLength[ply] = ply;
         if (easyMode)
         {
-            return Evaluate();
+            return StaticScore();
         }
 
-        int x = Evaluate();
+        int x = StaticScore();
         if (ply > MAX_PLY - 2)
         {
             return x;
@@ -241,6 +245,8 @@ public partial class ChessEngine
 
         return alpha;
     }
+
+    private int StaticScore() => Math.Clamp(Evaluate(), -MaxStaticScore, MaxStaticScore);
 
     private void UpdatePV(Move move)
     {
