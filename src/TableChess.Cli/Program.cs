@@ -19,6 +19,7 @@ public static class Program
         var bench = new Command("bench", "Measure the speed of the rules component or the engine.");
         bench.Subcommands.Add(RulesCommands.Bench());
         bench.Subcommands.Add(EngineCommands.Bench());
+        bench.Subcommands.Add(StrengthBench.Create());
         root.Subcommands.Add(bench);
         return root;
     }

@@ -24,6 +24,12 @@ public static class Strengths
         new(4, "Hard", 4, 0, "strong club player"),
     ];
 
+    /// <summary>
+    /// The timed strength: iterative deepening to the engine's deepest depth within about a second a
+    /// move. Kept out of <see cref="All"/> until the game runs it off the frame thread.
+    /// </summary>
+    public static readonly Strength Expert = new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "expert");
+
     public static int MinLevel => All[0].Level;
 
     public static int MaxLevel => All[^1].Level;
