@@ -29,6 +29,7 @@ public partial class ChessEngine
             return null;
         }
 
+        searchStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Nodes = 0;
         LastScore = 0;
         try
@@ -89,6 +90,11 @@ public partial class ChessEngine
         return false;
     }
 
+    private long searchStarted;
+
+    /// <summary>Hears of every finished iteration of the fixed-depth search, on the searching thread (for UCI's info lines).</summary>
+    public Action<SearchProgress>? IterationDone { get; set; }
+
     /// <summary>Iterative deepening from 1 to <paramref name="depth"/>; stops early once a mate is found.</summary>
     public void Think(int depth)
     {
@@ -97,6 +103,12 @@ public partial class ChessEngine
             followPV = true;
             int score = Search(-MateScore, MateScore, i, depth == 1);
             LastScore = score;
+            if (IterationDone is { } report)
+            {
+                long elapsed = (long)System.Diagnostics.Stopwatch.GetElapsedTime(searchStarted).TotalMilliseconds;
+                report(new SearchProgress(i, score, Nodes, elapsed, PvText()));
+            }
+
             if (score > MateFound || score < -MateFound)
             {
                 break;

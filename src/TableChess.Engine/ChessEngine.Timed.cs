@@ -58,11 +58,18 @@ public partial class ChessEngine
     }
 
     private TtEntry[]? tt;
+    // Game positions the repetition test looks back on; a longer stretch without a capture or pawn
+    // move would have ended the game by the fifty-move rule.
+    private const int HistoryCapacity = 512;
+
     private ulong[]? pathKeys;
+    private ulong[]? historySignatures;
+    private int rootFifty;
     private Move[]? killers;
     private int[]? rootOrder;
     private int gameKeys;
     private long timedNodes;
+    private Move timedBest;
     private long hardStopTicks;
     private long maxNodes;
     private bool stopped;
@@ -135,29 +142,29 @@ public partial class ChessEngine
         Nodes = 0;
         LastScore = 0;
         tt ??= new TtEntry[1 << TtBits];
-        pathKeys ??= new ulong[512 + MAX_PLY + 1];
+        pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
+        historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
         rootOrder ??= new int[MAX_PLY_MOV];
 
-        // The game's positions since the last capture or pawn move are the only ones that can come
-        // again; more than the table holds cannot be reversible, so only the latest are kept.
+        // Only positions since the last capture, pawn move or loss of a castling right can come
+        // again. The game's FENs may carry no halfmove clock, so that stretch is found from the
+        // positions themselves: the latest ones with the root's pawns, material and rights.
         gameKeys = 0;
-        if (historyFens is not null)
+        int historyCount = historyFens is null ? 0 : Math.Min(historyFens.Count, HistoryCapacity);
+        for (int i = 0; i < historyCount; i++)
         {
-            int first = Math.Max(0, historyFens.Count - 512);
-            for (int i = first; i < historyFens.Count; i++)
+            try
             {
-                try
-                {
-                    ParseFEN(historyFens[i]);
-                }
-                catch (Exception)
-                {
-                    continue;
-                }
-
-                pathKeys[gameKeys++] = PositionKey();
+                ParseFEN(historyFens![historyFens.Count - historyCount + i]);
             }
+            catch (Exception)
+            {
+                continue;
+            }
+
+            pathKeys[gameKeys] = PositionKey();
+            historySignatures![gameKeys++] = IrreversibleSignature();
         }
 
         try
@@ -168,6 +175,17 @@ public partial class ChessEngine
         {
             return null;
         }
+
+        ulong rootSignature = IrreversibleSignature();
+        int tail = gameKeys;
+        while (tail > 0 && historySignatures![tail - 1] == rootSignature)
+        {
+            tail--;
+        }
+
+        Array.Copy(pathKeys, tail, pathKeys, 0, gameKeys - tail);
+        gameKeys -= tail;
+        rootFifty = fifty;
 
         if (!HasKing(LIGHT) || !HasKing(DARK))
         {
@@ -193,19 +211,29 @@ public partial class ChessEngine
         timedNodes = 0;
         Array.Clear(killers);
 
+        // Entries of an earlier request would make the answer depend on what was asked before.
+        Array.Clear(tt);
+        timedBest = Move.Empty;
         thinking = true;
         try
         {
-            return ThinkTimed(started, softStop, maxDepth, progress);
+            ThinkTimed(started, softStop, maxDepth, progress);
+        }
+        catch (Exception e)
+        {
+            // A board the generator cannot walk (such as a pawn on its last rank read from a FEN).
+            Log(e.Message);
         }
         finally
         {
             thinking = false;
             Nodes = timedNodes;
         }
+
+        return timedBest.ToString();
     }
 
-    private string? ThinkTimed(long started, long softStop, int maxDepth, Action<SearchProgress>? progress)
+    private void ThinkTimed(long started, long softStop, int maxDepth, Action<SearchProgress>? progress)
     {
         // Root moves: the legal ones, in the generator's order scored as the other strengths score them.
         ply = 0;
@@ -223,25 +251,26 @@ public partial class ChessEngine
 
         if (count == 0)
         {
-            return null;
+            return;
         }
 
         pathKeys![gameKeys] = PositionKey();
-        Move best = moveList[rootOrder![0]].move;
+        timedBest = moveList[rootOrder![0]].move;
         if (count == 1)
         {
-            return best.ToString();
+            return;
         }
 
         for (int depth = 1; depth <= maxDepth; depth++)
         {
-            int score = SearchRoot(depth, count, ref best);
+            int score = SearchRoot(depth, count, ref timedBest);
             if (stopped)
             {
                 break;
             }
 
             LastScore = score;
+            ExtendPvFromTable();
             if (progress is not null)
             {
                 long elapsed = (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -259,8 +288,62 @@ public partial class ChessEngine
                 break;
             }
         }
+    }
 
-        return best.ToString();
+    // A line cut short by a table hit goes on with the moves the table holds for the positions
+    // after it, as far as they are legal and the line does not come round to itself.
+    private void ExtendPvFromTable()
+    {
+        Span<ulong> seen = stackalloc ulong[MAX_PLY];
+        seen[0] = PositionKey();
+        int length = 0;
+        while (length < pvLength[0] && ply < MAX_PLY - 2 && Make(pv[0, length]))
+        {
+            length++;
+            seen[ply] = PositionKey();
+        }
+
+        while (ply < MAX_PLY - 2)
+        {
+            ulong key = seen[ply];
+            ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
+            if (entry.key != key || entry.move == Move.Empty)
+            {
+                break;
+            }
+
+            GeneratePlyMoves();
+            Move found = Move.Empty;
+            for (int i = moveIndexList[ply]; i < moveIndexList[ply + 1]; i++)
+            {
+                if (moveList[i].move == entry.move)
+                {
+                    found = moveList[i].move;
+                    break;
+                }
+            }
+
+            if (found == Move.Empty || !Make(found))
+            {
+                break;
+            }
+
+            ulong next = PositionKey();
+            if (seen[..ply].Contains(next))
+            {
+                TakeBack();
+                break;
+            }
+
+            seen[ply] = next;
+            pv[0, length++] = found;
+        }
+
+        pvLength[0] = length;
+        while (ply > 0)
+        {
+            TakeBack();
+        }
     }
 
     // One iteration over the root moves, best of the last iteration first. The best move is kept in
@@ -611,13 +694,13 @@ public partial class ChessEngine
         }
     }
 
-    // A position of the current line met before, along the line or in the game since the last
-    // capture or pawn move (the fifty-move count says how far back that is).
+    // A position of the current line met before, along the line since its last capture or pawn
+    // move, or, when the line has none, in the game's stretch kept at the request's start.
     private bool IsRepetition()
     {
         int at = gameKeys + ply;
         ulong key = pathKeys![at];
-        int oldest = Math.Max(0, at - fifty);
+        int oldest = fifty - rootFifty >= ply ? 0 : Math.Max(gameKeys, at - fifty);
         for (int i = at - 4; i >= oldest; i -= 2)
         {
             if (pathKeys[i] == key)
@@ -627,6 +710,31 @@ public partial class ChessEngine
         }
 
         return false;
+    }
+
+    // Pawns, the count of every other kind of man and the castling rights: what no move can restore.
+    private ulong IrreversibleSignature()
+    {
+        ulong signature = searchKeys[769 + castle];
+        ulong counts = 0;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] == EMPTY)
+            {
+                continue;
+            }
+
+            if (piece[s] == PAWN)
+            {
+                signature ^= searchKeys[64 * (6 * color[s]) + s];
+            }
+            else
+            {
+                counts += 1UL << (6 * (piece[s] + 6 * color[s] - 1));
+            }
+        }
+
+        return signature ^ (counts * 0x9E3779B97F4A7C15UL);
     }
 
     private bool HasPieces(int colour)
