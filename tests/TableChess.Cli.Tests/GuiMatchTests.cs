@@ -52,6 +52,8 @@ public class GuiMatchTests
     // TABLECHESS_GUI_GAMES=20 TABLECHESS_GUI_TC=1 TABLECHESS_GUI_INC=1 dotnet test tests/TableChess.Cli.Tests -c Release --filter GuiMatch
     private static string Setting(string name, string fallback) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : fallback;
 
+    // Stockfish plays at its lowest limited strength, UCI_Elo 1350 (its default once limited; polyglot
+    // passes one -uci option only).
     [GuiMatchFact]
     public void Xboard_PlaysATimedMatchThroughPolyglot_WithoutIllegalMovesOrLossesOnTime()
     {
@@ -85,7 +87,7 @@ public class GuiMatchTests
             {
                 "-a", GuiTools.Find("xboard")!,
                 "-fcp", $"{polyglot} -noini -ec {engine} -log true -lf {ourLog}", "-fd", dir,
-                "-scp", $"{polyglot} -noini -ec {GuiTools.Find("stockfish")} -uci UCI_LimitStrength=true -uci UCI_Elo=1350", "-sd", dir,
+                "-scp", $"{polyglot} -noini -ec {GuiTools.Find("stockfish")} -uci UCI_LimitStrength=true", "-sd", dir,
                 "-matchMode", "true", "-mg", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "-tc", timeControl, "-inc", increment, "-xponder",
                 "-sgf", pgn, "-popupExitMessage", "false",
