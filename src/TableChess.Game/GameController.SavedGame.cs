@@ -72,6 +72,7 @@ public partial class GameController
     /// <summary>The main menu's continue button.</summary>
     public void ContinueBtn()
     {
+        AdManager.instance?.ShowInt();
         gameNameOut();
         modeType = sgModeSavedType;
         player1isWhite = sgPlayerSaved1isWhite;

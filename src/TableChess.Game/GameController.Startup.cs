@@ -124,18 +124,6 @@ public partial class GameController
         if (AnyKingInCheck()) showCheckIndicator();
     }
 
-    private void RatingPromptAtStart()
-    {
-        bool rated = false;
-        if (SaveFlags.Exists("IsGameRated")) rated = SaveFlags.GetBool("IsGameRated");
-        else SaveFlags.SetBool("IsGameRated", rated);
-        if (rated) return;
-
-        int lunches = PlayerPrefs.GetInt("LunchCounter", 0) + 1;
-        PlayerPrefs.SetInt("LunchCounter", lunches);
-        if (lunches >= 3 && internetAvailability is not null && internetAvailability()) openRatingWindow?.Invoke();
-    }
-
     /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
     public void startNewGame(bool isContinue)
     {

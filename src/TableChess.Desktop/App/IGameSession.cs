@@ -46,6 +46,9 @@ internal interface IGameSession : IDisposable
     /// <summary>The game has its own screenshot key; the window leaves the O key to it.</summary>
     bool HandlesScreenshotKey { get; }
 
+    /// <summary>A start-up milestone reached since the last call ("game scene ready"), for --bench; null when none.</summary>
+    string? TakeMilestone();
+
     /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
     bool StartBenchGame();
 }

@@ -180,6 +180,7 @@ internal sealed class WindowHost
             audio.Update();
 
             frames++;
+            while (session.TakeMilestone() is { } milestone) Mark(milestone);
             if (!firstFrameReported)
             {
                 firstFrameReported = true;

@@ -26,6 +26,11 @@ internal sealed partial class GameSession : IGameSession
     private bool _pointerDown;
     private int _windowHeight = 720;
     private int _windowWidth = 1280;
+    private SplashManager? _splash;
+    private bool _skipSplash;
+    private bool _sceneReadyReported;
+    private bool _menuReported;
+    private readonly Queue<string> _milestones = new();
 
     public GameSession(DesktopOptions options)
     {
@@ -38,10 +43,11 @@ internal sealed partial class GameSession : IGameSession
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
-        // The splash scene waits and then loads the game; scripts and the bench go straight in.
-        bool splash = SceneBuilders.Find("SplashSceneBuilder") is not null && !options.Bench && options.InputScript is null;
-        if (SceneBuilders.Find("SplashSceneBuilder") is { } splashBuild) _world.RegisterScene(0, w => splashBuild(w));
-        _world.LoadSceneNow(splash ? 0 : 1);
+        // The splash is the loading screen: it is on screen at once and the game scene is built behind it.
+        // Scripts and the bench skip it the moment the game scene is ready, as a player's click would.
+        _world.RegisterScene(0, w => _splash = SplashSceneBuilder.Build(w));
+        _skipSplash = options.Bench || options.InputScript is not null;
+        _world.LoadSceneNow(0);
         Script = new SessionScriptHost(this);
     }
 
@@ -93,8 +99,27 @@ internal sealed partial class GameSession : IGameSession
 
     public int TargetFrameRate => _world.Application.targetFrameRate;
 
+    public string? TakeMilestone() => _milestones.Count > 0 ? _milestones.Dequeue() : null;
+
+    private void TrackSplash()
+    {
+        if (_splash is null) return;
+        if (!_sceneReadyReported && _splash.GameSceneReadyAt >= 0f)
+        {
+            _sceneReadyReported = true;
+            _milestones.Enqueue("game scene ready");
+        }
+        if (_skipSplash && _world.SceneIndex == 0 && _splash.GameSceneReadyAt >= 0f) _splash.Leave();
+        if (!_menuReported && _world.SceneIndex == SplashManager.GameScene)
+        {
+            _menuReported = true;
+            _milestones.Enqueue("first main-menu frame");
+        }
+    }
+
     public void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime)
     {
+        TrackSplash();
         _windowWidth = windowWidth;
         _windowHeight = windowHeight;
         _world.Screen.ReportSize(windowWidth, windowHeight);

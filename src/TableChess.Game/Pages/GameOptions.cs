@@ -121,7 +121,7 @@ public class GameOptions : Page
         bool name2 = hasName(1);
         if (name1 && name2)
         {
-            // No advertising service in this build: the interstitial before a game is left out.
+            AdManager.instance?.ShowInt();
             gameController?.savePlayersData();
             gameController?.startNewGame(false);
             return;

@@ -53,6 +53,7 @@ public static partial class GameSceneBuilder
         bool attached = false;
         AttachWindowBehaviours(parts, ref attached);
         if (!attached) BindFallbackWindowButtons(parts);
+        ExtrasSceneBuilder.Build(parts);
         controllerObj.SetActive(true);
         return gc;
     }

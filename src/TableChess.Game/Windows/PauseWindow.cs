@@ -31,7 +31,8 @@ public class PauseWindow : Popup
         {
             var gc = controller();
             if (isOpen && gc is not null && !gc.bGamePaused) gc.pauseGameFunction();
-            if (statsText is not null) statsText.text = GameController.pauseStatsText.Trim();
+            // The text was read when the window appeared; pausing has just prepared this game's lines.
+            statsText?.GetComponent<setTextFromVariable>()?.Refresh();
         });
     }
 
@@ -50,6 +51,7 @@ public class PauseWindow : Popup
         switch (btn)
         {
             case "RestartBtn":
+                AdManager.instance?.ShowInt();
                 hide(2);
                 confirmation()?.show(RestartQuestion, () => gc?.startNewGame(false));
                 break;
@@ -58,6 +60,7 @@ public class PauseWindow : Popup
                 (settingsWindow ?? find<SettingsWindow>())?.show();
                 break;
             case "MainMenu":
+                AdManager.instance?.ShowInt();
                 hide(4);
                 confirmation()?.show(QuitQuestion, () => gc?.goToMenu());
                 break;

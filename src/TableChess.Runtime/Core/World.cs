@@ -29,6 +29,8 @@ public sealed partial class World
     private readonly List<Component> destroyComponentsNow = [];
     private readonly Dictionary<int, Action<World>> sceneBuilders = [];
     private int pendingScene = -1;
+    private int preparedScene = -1;
+    private readonly List<SceneObject> preparedRoots = [];
 
     /// <summary>Makes a world and makes it <see cref="Current"/> on this thread.</summary>
     public World(IClock? clock = null, PrefsStore? store = null, int seed = 12345)
@@ -63,6 +65,8 @@ public sealed partial class World
     public EventSystem Events { get; }
     /// <summary>The world's uniform pseudo-random source (seeded, so tests repeat).</summary>
     public Random Random { get; }
+    /// <summary>Connectivity, review and advertising services of the platform, and the run's single objects.</summary>
+    public PlatformServices Services { get; } = new();
     internal TimedCalls TimedCalls { get; }
     internal Routines Routines { get; }
     internal TweenRunner Tweens { get; }
@@ -381,6 +385,7 @@ public sealed partial class World
     {
         if (!sceneBuilders.TryGetValue(index, out var build)) throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index} is registered.");
         pendingScene = -1;
+        if (ShowPreparedScene(index)) return;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             if (!roots[i].dontDestroyOnLoad) DestroyImmediate(roots[i]);
@@ -389,6 +394,50 @@ public sealed partial class World
         Time.MarkLevelLoaded();
         current = this;
         build(this);
+    }
+
+    /// <summary>
+    /// Builds scene <paramref name="index"/> now beside the loaded one, with its new objects held inactive, so a
+    /// loading screen can stay on show while the next scene is made; <see cref="LoadScene"/> or
+    /// <see cref="LoadSceneNow"/> of the same index then shows it instead of building it again.
+    /// </summary>
+    public void PrepareScene(int index)
+    {
+        if (!sceneBuilders.TryGetValue(index, out var build)) throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index} is registered.");
+        if (preparedScene >= 0) return;
+        int before = roots.Count;
+        var previous = current;
+        current = this;
+        build(this);
+        current = previous ?? this;
+        preparedRoots.Clear();
+        for (int i = before; i < roots.Count; i++)
+        {
+            if (!roots[i].activeSelf) continue;
+            preparedRoots.Add(roots[i]);
+        }
+        foreach (var root in preparedRoots) root.SetActive(false);
+        preparedScene = index;
+    }
+
+    /// <summary>The index of the scene built by <see cref="PrepareScene"/> and not shown yet, or -1.</summary>
+    public int PreparedScene => preparedScene;
+
+    private bool ShowPreparedScene(int index)
+    {
+        if (preparedScene != index) return false;
+        var keep = new HashSet<SceneObject>(preparedRoots);
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!roots[i].dontDestroyOnLoad && !keep.Contains(roots[i])) DestroyImmediate(roots[i]);
+        }
+        preparedScene = -1;
+        SceneIndex = index;
+        Time.MarkLevelLoaded();
+        current = this;
+        foreach (var root in preparedRoots) root.SetActive(true);
+        preparedRoots.Clear();
+        return true;
     }
 
     // ----- the frame -----

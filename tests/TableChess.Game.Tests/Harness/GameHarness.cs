@@ -32,12 +32,15 @@ public sealed class GameHarness : IDisposable
     /// Builds the game scene and runs its first frame (start-up). <paramref name="beforeStart"/> runs after the
     /// scene is built and before the first frame, like values preset in a scene editor.
     /// </summary>
-    public static GameHarness Create(PrefsStore? store = null, int width = 1280, int height = 720, Action<GameController>? beforeStart = null)
+    public static GameHarness Create(PrefsStore? store = null, int width = 1280, int height = 720, Action<GameController>? beforeStart = null,
+        Action<World>? platform = null)
     {
         var clock = new FakeClock();
         store ??= PrefsStore.InMemory();
         var world = new World(clock, store);
         world.Screen.ReportSize(width, height);
+        // The platform's services exist before the scene, as a device's do.
+        platform?.Invoke(world);
         GameController? controller = null;
         world.RegisterScene(1, w => controller = GameSceneBuilder.Build(w));
         world.LoadSceneNow(1);
