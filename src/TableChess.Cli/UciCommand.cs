@@ -429,6 +429,10 @@ internal sealed class UciSession
                 {
                     engine.IterationDone = null;
                 }
+
+                // Stopped before its first iteration ended: "0000" would be no move at all while
+                // moves exist, so the one-ply answer of the timed search stands in.
+                answer ??= engine.GetTimedMove(fen, before, new SearchLimits { MaxDepth = 1 }, CancellationToken.None, null);
             }
             else
             {

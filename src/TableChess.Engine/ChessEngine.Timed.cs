@@ -18,10 +18,10 @@ public readonly record struct SearchLimits
     /// <summary>The search stops once it has entered this many nodes.</summary>
     public long MaxNodes { get; init; }
 
-    /// <summary>A budget of about <paramref name="budgetMs"/> a move: no new iteration after half of it, a hard stop at one and a half times it (never past 2 s more than the budget).</summary>
+    /// <summary>A budget of about <paramref name="budgetMs"/> a move: no new iteration after 60 % of it, a hard stop at one and a half times it (never more than 2 s over the budget).</summary>
     public static SearchLimits ForBudget(int budgetMs) => new()
     {
-        SoftMs = Math.Max(1, budgetMs / 2),
+        SoftMs = Math.Max(1, budgetMs * 6 / 10),
         HardMs = Math.Max(1, budgetMs + Math.Min(budgetMs / 2, 2000)),
     };
 }
@@ -47,6 +47,9 @@ public partial class ChessEngine
     private const int HashMoveScore = 20000000;
     private const int KillerScore = CaptureScore - 1000;
     private const int HistoryCeiling = CaptureScore - 2000;
+
+    // Positional swing a capture may bring beyond the captured man's value.
+    private const int DeltaMargin = 200;
 
     private struct TtEntry
     {
@@ -270,7 +273,7 @@ public partial class ChessEngine
             }
 
             LastScore = score;
-            ExtendPvFromTable();
+            ExtendPvFromTable(score);
             if (progress is not null)
             {
                 long elapsed = (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -291,8 +294,8 @@ public partial class ChessEngine
     }
 
     // A line cut short by a table hit goes on with the moves the table holds for the positions
-    // after it, as far as they are legal and the line does not come round to itself.
-    private void ExtendPvFromTable()
+    // after it, as far as they are legal, score as the line does, and do not come round to itself.
+    private void ExtendPvFromTable(int rootScore)
     {
         Span<ulong> seen = stackalloc ulong[MAX_PLY];
         seen[0] = PositionKey();
@@ -307,7 +310,10 @@ public partial class ChessEngine
         {
             ulong key = seen[ply];
             ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
-            if (entry.key != key || entry.move == Move.Empty)
+            // Only an exact entry's move is the best one (a bound's is just the first good enough),
+            // and only one that carries the line's own score belongs to this iteration's line.
+            if (entry.key != key || entry.move == Move.Empty || entry.bound != BoundExact
+                || FromTable(entry.score) != ((ply & 1) == 0 ? rootScore : -rootScore))
             {
                 break;
             }
@@ -639,12 +645,21 @@ public partial class ChessEngine
             alpha = x;
         }
 
+        int standPat = x;
         GeneratePlyCaptureMoves();
         int end = moveIndexList[ply + 1];
         for (int i = moveIndexList[ply]; i < end; i++)
         {
             PickBest(i, end);
             Move move = moveList[i].move;
+
+            // A capture that would leave us short of alpha even with the captured man and a margin
+            // for position is not worth a look (promotions always are).
+            if ((move.bits & 32) == 0 && standPat + pieceValue[piece[move.to]] + DeltaMargin <= alpha && (move.bits & 4) == 0)
+            {
+                continue;
+            }
+
             if (!Make(move))
             {
                 continue;

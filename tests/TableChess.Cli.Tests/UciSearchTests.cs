@@ -186,6 +186,19 @@ public sealed class UciSearchTests : IDisposable
         Assert.StartsWith("info depth 2 ", lines[^2], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("go depth 10")]
+    [InlineData("go infinite")]
+    [InlineData("go wtime 600000 btime 600000")]
+    public void StopRightAfterGo_StillAnswersALegalMove(string go)
+    {
+        Send($"position fen {Middlegame}");
+        Send(go);
+        Send("stop");
+
+        Assert.Contains(BestMove(output.Until("bestmove")), UciTestMoves.Legal(Middlegame));
+    }
+
     [Fact]
     public void Quit_DuringADeepSearch_EndsTheSession()
     {

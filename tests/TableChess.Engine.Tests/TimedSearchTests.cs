@@ -57,25 +57,40 @@ public class TimedSearchTests
         return data;
     }
 
-    // A mate score must come with a line that mates: play the principal variation and look.
+    // A mate score must come with a mate: the line, played out, mates, or else (a line cut short or
+    // ending in a move of a shallower iteration) the fixed-depth search, which keeps no table, finds
+    // a mate as short.
     private static void AssertMateIsReal(string fen, SearchProgress progress)
     {
-        if (progress.MateIn <= 0)
+        if (progress.MateIn <= 0 || LineMates(fen, progress.Pv, progress.MateIn))
         {
             return;
         }
 
-        string[] line = progress.Pv.Split(' ');
-        Assert.True(line.Length >= 2 * progress.MateIn - 1, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
+        Assert.True(progress.MateIn <= 4, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
+        var check = new ChessEngine { UseBook = false };
+        check.GetNextMove(fen, null, 2 * progress.MateIn);
+        int found = ChessEngine.MateMoves(check.LastScore);
+        Assert.True(found > 0 && found <= progress.MateIn, $"{fen}: mate {progress.MateIn} ({progress.Pv}) not confirmed ({found})");
+    }
+
+    private static bool LineMates(string fen, string pv, int mateIn)
+    {
+        string[] line = pv.Split(' ');
+        if (line.Length < 2 * mateIn - 1)
+        {
+            return false;
+        }
+
         string position = fen;
-        foreach (string move in line.Take(2 * progress.MateIn - 1))
+        foreach (string move in line.Take(2 * mateIn - 1))
         {
             position = After(position, move);
         }
 
         var engine = new ChessEngine();
         engine.Initialize(position);
-        Assert.True(LegalMoves(position).Count == 0 && engine.InCheck(engine.side), $"{fen}: {progress.Pv} does not mate");
+        return LegalMoves(position).Count == 0 && engine.InCheck(engine.side);
     }
 
     [Fact]
