@@ -39,14 +39,15 @@ internal sealed class UciSession
     private const int MoveOverheadMs = 50;
 
     // UCI_Elo scale (Stockfish's, where the strengths were measured): each level's rating, and the
-    // range a GUI may ask for.
+    // range a GUI may ask for. Easy loses nearly every game at the scale's floor, 1350; its figure
+    // is an estimate below it.
     private static readonly (int Elo, Strength Level)[] EloLevels =
     [
         (650, Strengths.ForLevel(1)),
-        (1300, Strengths.ForLevel(2)),
-        (1530, Strengths.ForLevel(3)),
-        (1640, Strengths.ForLevel(4)),
-        (2000, Strengths.Expert),
+        (1250, Strengths.ForLevel(2)),
+        (1525, Strengths.ForLevel(3)),
+        (1650, Strengths.ForLevel(4)),
+        (1900, Strengths.Expert),
     ];
 
     private readonly TextWriter output;

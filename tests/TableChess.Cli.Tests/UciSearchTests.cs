@@ -168,7 +168,7 @@ public sealed class UciSearchTests : IDisposable
     [InlineData(1350, "Normal")]
     [InlineData(1500, "Medium")]
     [InlineData(1700, "Hard")]
-    [InlineData(2000, "Expert")]
+    [InlineData(1900, "Expert")]
     public void LimitedElo_PlaysTheNearestStrength(int elo, string level)
     {
         Assert.Equal(level, UciSession.LevelForElo(elo).Name);
