@@ -81,9 +81,13 @@ public static class BookCommands
 
                 var next = new ChessManager();
                 next.setStartPosition(moves);
-                next.c0_from_engine_become = "Q";
-                next.doMoveTo(from, to);
-                next.curMovingSide = next.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+                if (!next.TryPushMove(from + to, queueForPresentation: false))
+                {
+                    // A book move the rules refuse leaves the book like one into an unknown position.
+                    leaving++;
+                    continue;
+                }
+
                 int nextKey = KeyOf(next);
                 if (!keys.Contains(nextKey))
                 {

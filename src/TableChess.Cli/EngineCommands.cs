@@ -28,12 +28,13 @@ public static class EngineCommands
 
     public static Command BestMove()
     {
-        var fen = new Option<string>("--fen") { Description = "FEN text of the position.", Required = true };
-        var depth = new Option<int>("--depth") { Description = "Search depth (1 Easy ... 4 Hard, at most 10).", DefaultValueFactory = _ => 4 };
+        var fen = new Option<string>("--fen") { Description = "FEN text of the position, or - to read one FEN per line from standard input.", Required = true };
+        var depth = new Option<int>("--depth") { Description = $"Search depth (1 Easy ... 4 Hard, at most {MaxBestMoveDepth}).", DefaultValueFactory = _ => 4 };
         var command = new Command("bestmove", "Ask the engine for its move.") { fen, depth };
         command.SetAction(result => RunBestMove(
             result.GetValue(fen)!,
             result.GetValue(depth),
+            Console.In,
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
         return command;
@@ -46,65 +47,43 @@ public static class EngineCommands
         return command;
     }
 
+    /// <summary>The deepest search <c>bestmove</c> takes: the engine's own limit.</summary>
+    internal const int MaxBestMoveDepth = ChessEngine.Settings_Default_ChessEngineMaxDepth;
+
     internal static int RunPerft(string fen, int depth, bool divide, bool rules, TextReader input, TextWriter output, TextWriter error)
     {
         if (depth < 1 || depth >= ChessEngine.MAX_PLY)
         {
-            error.WriteLine($"error: depth must be 1 to {ChessEngine.MAX_PLY - 1}, not {depth}");
-            return 2;
+            error.WriteLine($"error: --depth must be 1 to {ChessEngine.MAX_PLY - 1}, not {depth}");
+            return Program.BadInput;
         }
 
         if (rules && divide)
         {
             error.WriteLine("error: --divide counts with the engine only; leave out --rules");
-            return 2;
+            return Program.BadInput;
         }
 
-        if (fen != "-")
-        {
-            return PerftOne(fen, depth, divide, rules, output, error) ? 0 : 1;
-        }
-
-        bool allGood = true;
-        while (input.ReadLine() is { } line)
-        {
-            if (line.Trim().Length == 0)
-            {
-                continue;
-            }
-
-            allGood &= PerftOne(line.Trim(), depth, divide, rules, output, error);
-        }
-
-        return allGood ? 0 : 1;
+        return FenInput.ForEach(fen, input, error, good => PerftOne(good, depth, divide, rules, output));
     }
 
-    private static bool PerftOne(string fen, int depth, bool divide, bool rules, TextWriter output, TextWriter error)
+    private static string? PerftOne(string fen, int depth, bool divide, bool rules, TextWriter output)
     {
-        if (!TryLoad(fen, out ChessEngine engine, out string problem))
-        {
-            error.WriteLine($"error: bad FEN \"{fen}\": {problem}");
-            return false;
-        }
-
         if (rules)
         {
-            try
-            {
-                output.WriteLine(RulesCommands.Perft(fen, depth));
-                return true;
-            }
-            catch (ArgumentException e)
-            {
-                error.WriteLine($"error: {e.Message.Replace(" (Parameter 'fen')", "", StringComparison.Ordinal)}");
-                return false;
-            }
+            output.WriteLine(RulesCommands.Perft(fen, depth));
+            return null;
+        }
+
+        if (!TryLoad(fen, out ChessEngine engine, out string problem))
+        {
+            return problem;
         }
 
         if (!divide)
         {
             output.WriteLine(engine.Perft(depth));
-            return true;
+            return null;
         }
 
         var results = new (Move Move, long Count)[ChessEngine.MAX_MOV];
@@ -117,20 +96,28 @@ public static class EngineCommands
         }
 
         output.WriteLine(total);
-        return true;
+        return null;
     }
 
-    internal static int RunBestMove(string fen, int depth, TextWriter output, TextWriter error)
+    internal static int RunBestMove(string fen, int depth, TextReader input, TextWriter output, TextWriter error)
     {
-        if (!TryLoad(fen, out _, out string problem))
+        if (depth < 1 || depth > MaxBestMoveDepth)
         {
-            error.WriteLine($"error: bad FEN \"{fen}\": {problem}");
-            return 1;
+            error.WriteLine($"error: --depth must be 1 to {MaxBestMoveDepth}, not {depth}");
+            return Program.BadInput;
         }
 
-        var engine = new ChessEngine { Log = line => error.WriteLine($"info: {line}") };
-        output.WriteLine(engine.GetNextMove(fen, null, depth) ?? "(none)");
-        return 0;
+        return FenInput.ForEach(fen, input, error, good =>
+        {
+            if (!TryLoad(good, out _, out string problem))
+            {
+                return problem;
+            }
+
+            var engine = new ChessEngine { Log = line => error.WriteLine($"info: {line}") };
+            output.WriteLine(engine.GetNextMove(good, null, depth) ?? "(none)");
+            return null;
+        });
     }
 
     /// <summary>
@@ -140,7 +127,7 @@ public static class EngineCommands
     internal static bool TryLoad(string fen, out ChessEngine engine, out string problem)
     {
         engine = new ChessEngine();
-        problem = FenCheck.Problem(fen);
+        problem = FenInput.Problem(fen) ?? "";
         if (problem.Length > 0)
         {
             return false;
@@ -148,12 +135,12 @@ public static class EngineCommands
 
         try
         {
-            engine.Initialize(fen);
+            engine.Initialize(FenCheck.Normalize(fen));
             return true;
         }
         catch (FormatException e)
         {
-            problem = e.Message;
+            problem = $"bad FEN \"{fen.Trim()}\": {e.Message}";
             return false;
         }
     }

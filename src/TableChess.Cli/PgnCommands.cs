@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using TableChess.Rules;
 
@@ -17,62 +19,138 @@ public static class PgnCommands
         return pgn;
     }
 
+    /// <summary>The <c>bench pgn</c> command: memory and speed of reading a large file game by game.</summary>
+    public static Command Bench()
+    {
+        var megabytes = new Option<int>("--mb") { Description = "Size of the generated PGN file in MB.", DefaultValueFactory = _ => 50 };
+        var command = new Command("pgn", "Generate a large PGN file and read it game by game: peak memory and speed.") { megabytes };
+        command.SetAction(parse =>
+        {
+            int mb = parse.GetValue(megabytes);
+            if (mb < 1 || mb > 2000)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"error: --mb must be 1 to 2000, not {mb}");
+                return Program.BadInput;
+            }
+
+            return RunBench(mb, parse.InvocationConfiguration.Output);
+        });
+        return command;
+    }
+
     private static Command Read(Func<TextReader> stdin)
     {
         var file = new Argument<string>("FILE") { Description = "PGN file with one or more games; - reads standard input." };
         var read = new Command("read", "Print each game's moves list, tags and whether the read failed.") { file };
         read.SetAction(parse =>
         {
-            TextWriter output = parse.InvocationConfiguration.Output;
-            TextWriter error = parse.InvocationConfiguration.Error;
             string path = parse.GetValue(file) ?? "-";
-            string text;
+            TextWriter error = parse.InvocationConfiguration.Error;
+            TextReader input;
             try
             {
-                text = path == "-" ? stdin().ReadToEnd() : File.ReadAllText(path);
+                input = path == "-" ? stdin() : new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"error: cannot read {path}: {e.Message}");
+                return Program.BadInput;
+            }
+
+            try
+            {
+                return RunRead(path, input, parse.InvocationConfiguration.Output, error);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"cannot read {path}: {e.Message}");
-                return 2;
+                error.WriteLine($"error: cannot read {path}: {e.Message}");
+                return Program.BadInput;
             }
-
-            List<string> games = SplitGames(text);
-            bool anyFailed = false;
-            for (int g = 0; g < games.Count; g++)
+            finally
             {
-                var cm = new ChessManager();
-                cm.setStartPosition("");
-                var log = new List<string>();
-                string moves = WithLog(log, () => cm.getMovesFromPGN(games[g]));
-                if (games.Count > 1)
+                if (path != "-")
                 {
-                    output.WriteLine($"game {g + 1}");
+                    input.Dispose();
                 }
-
-                output.WriteLine($"moves: {moves}");
-                foreach (string tag in cm.PgnTags)
-                {
-                    output.WriteLine($"tag: {tag}");
-                }
-
-                foreach (string line in log)
-                {
-                    output.WriteLine($"log: {line}");
-                }
-
-                output.WriteLine(cm.PgnFailed ? "read: failed" : "read: ok");
-                anyFailed |= cm.PgnFailed;
             }
-
-            if (games.Count == 0)
-            {
-                output.WriteLine("no game");
-            }
-
-            return anyFailed ? 1 : 0;
         });
         return read;
+    }
+
+    /// <summary>
+    /// Reads the games of <paramref name="input"/> one at a time. Every game's report goes to the
+    /// output; a game that fails or is refused also gets one line on the error output.
+    /// </summary>
+    internal static int RunRead(string path, TextReader input, TextWriter output, TextWriter error)
+    {
+        bool anyBad = false;
+        int count = 0;
+
+        // One game is held back until the next is known: a file of one game prints no "game 1" header.
+        PgnGameText? held = null;
+        foreach (PgnGameText game in PgnGameReader.Read(input))
+        {
+            if (held != null)
+            {
+                anyBad |= !Report(held, true, output, error);
+            }
+
+            held = game;
+            count++;
+        }
+
+        if (held != null)
+        {
+            anyBad |= !Report(held, count > 1, output, error);
+        }
+
+        if (count == 0)
+        {
+            output.WriteLine("no game");
+            error.WriteLine($"error: {(path == "-" ? "standard input" : path)} holds no game");
+            return Program.BadInput;
+        }
+
+        return anyBad ? Program.BadInput : Program.Ok;
+    }
+
+    // One game's lines; false when it failed or was refused.
+    private static bool Report(PgnGameText game, bool numbered, TextWriter output, TextWriter error)
+    {
+        if (numbered)
+        {
+            output.WriteLine($"game {game.Number}");
+        }
+
+        if (game.Refusal != null)
+        {
+            output.WriteLine("read: refused");
+            error.WriteLine($"error: {game.Refusal}");
+            return false;
+        }
+
+        var log = new List<string>();
+        var cm = new ChessManager { Log = log.Add };
+        cm.setStartPosition("");
+        string moves = cm.getMovesFromPGN(game.Text);
+        output.WriteLine($"moves: {moves}");
+        foreach (string tag in cm.PgnTags)
+        {
+            output.WriteLine($"tag: {tag}");
+        }
+
+        foreach (string line in log)
+        {
+            output.WriteLine($"log: {line}");
+        }
+
+        output.WriteLine(cm.PgnFailed ? "read: failed" : "read: ok");
+        if (cm.PgnFailed)
+        {
+            error.WriteLine($"error: game {game.Number} (line {game.FirstLine}): {(log.Count > 0 ? log[0] : "the read failed")}");
+        }
+
+        return !cm.PgnFailed;
     }
 
     private static Command Write()
@@ -81,87 +159,182 @@ public static class PgnCommands
         var fen = new Option<string>("--fen") { Description = "Start position; the game starts from the standard position without it." };
         var chess960 = new Option<bool>("--chess960") { Description = "Chess960 castling: the moves list writes castling as 00** and 000*." };
         var write = new Command("write", "Print the PGN text of a moves list.") { moves, fen, chess960 };
-        write.SetAction(parse =>
-        {
-            TextWriter output = parse.InvocationConfiguration.Output;
-            var cm = new ChessManager();
-            if (parse.GetValue(chess960))
-            {
-                // Chess960 mode is switched on the way a game score switches it: by its SetUp tag.
-                cm.getMovesFromPGN("[SetUp \"1\"]");
-            }
-
-            cm.startFEN = parse.GetValue(fen) ?? "";
-            cm.setStartPosition("");
-            string text = cm.putToPGN(parse.GetValue(moves) ?? "");
-            output.WriteLine(text);
-            if (cm.PgnFailed)
-            {
-                parse.InvocationConfiguration.Error.WriteLine("write failed: a move of the list is not legal in its position");
-                return 1;
-            }
-
-            return 0;
-        });
+        write.SetAction(parse => RunWrite(
+            parse.GetValue(moves) ?? "",
+            parse.GetValue(fen),
+            parse.GetValue(chess960),
+            parse.InvocationConfiguration.Output,
+            parse.InvocationConfiguration.Error));
         return write;
     }
 
-    private static string WithLog(List<string> lines, Func<string> read)
+    /// <summary>The PGN of a moves list; nothing is written unless every move of it is.</summary>
+    internal static int RunWrite(string moves, string? fen, bool chess960, TextWriter output, TextWriter error)
     {
-        Action<string>? previous = RulesLog.Sink;
-        RulesLog.Sink = lines.Add;
+        if (!MoveRecord.TryParseList(moves, chess960, out List<MoveRecord> records, out string problem))
+        {
+            error.WriteLine($"error: --moves: {problem}");
+            return Program.BadInput;
+        }
+
+        if (fen != null && FenCheck.Reason(fen, chess960) is { } reason)
+        {
+            error.WriteLine($"error: --fen: bad FEN \"{fen.Trim()}\": {reason}");
+            return Program.BadInput;
+        }
+
+        var cm = NewWriter(fen, chess960);
+        string text = cm.putToPGN(moves);
+        if (cm.PgnFailed)
+        {
+            // The writer stops at the first move it cannot write: find which one, for the message.
+            int bad = 1;
+            while (bad < records.Count && !NewWriterFails(fen, chess960, string.Concat(records.Take(bad))))
+            {
+                bad++;
+            }
+
+            error.WriteLine($"error: --moves: move {bad} \"{records[bad - 1]}\" is not legal in its position");
+            return Program.BadInput;
+        }
+
+        output.WriteLine(text);
+        return Program.Ok;
+    }
+
+    private static bool NewWriterFails(string? fen, bool chess960, string moves)
+    {
+        var cm = NewWriter(fen, chess960);
+        cm.putToPGN(moves);
+        return cm.PgnFailed;
+    }
+
+    private static ChessManager NewWriter(string? fen, bool chess960)
+    {
+        var cm = new ChessManager();
+        if (chess960)
+        {
+            // Chess960 mode is switched on the way a game score switches it: by its SetUp tag.
+            cm.getMovesFromPGN("[SetUp \"1\"]");
+        }
+
+        cm.startFEN = fen == null ? "" : FenCheck.Normalize(fen, chess960);
+        cm.setStartPosition("");
+        return cm;
+    }
+
+    internal static int RunBench(int megabytes, TextWriter output)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"tablechess-bench-{Environment.ProcessId}.pgn");
         try
         {
-            return read();
+            long started = Stopwatch.GetTimestamp();
+            long bytes = WriteBenchFile(file, megabytes * 1024L * 1024L, out int written);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"file: {bytes / 1048576.0:F1} MB, {written} games, written in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s"));
+
+            GC.Collect();
+            long heapBefore = GC.GetTotalMemory(true);
+            long peakHeap = heapBefore;
+            int games = 0;
+            int failed = 0;
+            long moves = 0;
+            started = Stopwatch.GetTimestamp();
+            using (var reader = new StreamReader(file))
+            {
+                foreach (PgnGameText game in PgnGameReader.Read(reader))
+                {
+                    var cm = new ChessManager();
+                    cm.setStartPosition("");
+                    moves += MoveRecord.Count(cm.getMovesFromPGN(game.Text));
+                    failed += cm.PgnFailed || game.Refusal != null ? 1 : 0;
+                    games++;
+                    if (games % 64 == 0)
+                    {
+                        peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(false));
+                    }
+                }
+            }
+
+            double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            using var process = Process.GetCurrentProcess();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"read: {games} games, {moves} moves, {failed} failed, {seconds:F1} s, {games / seconds:F0} games/s, {bytes / 1048576.0 / seconds:F2} MB/s"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"memory: managed heap at most {peakHeap / 1048576.0:F1} MB while reading (sampled every 64 games, {heapBefore / 1048576.0:F1} MB before), peak working set {process.PeakWorkingSet64 / 1048576.0:F0} MB"));
+            return failed == 0 ? Program.Ok : Program.InternalFault;
         }
         finally
         {
-            RulesLog.Sink = previous;
+            File.Delete(file);
         }
     }
 
-    /// <summary>
-    /// Cuts a PGN file into its games and puts each on one line: the reader separates tokens by spaces
-    /// only, and takes every tag pair it meets before a comment, so it is given one game at a time.
-    /// </summary>
-    internal static List<string> SplitGames(string text)
+    // Games of a fixed random sequence, each with tags, comments and glyphs, repeated
+    // (with their own Round tag) until the file reaches its size.
+    private static long WriteBenchFile(string file, long size, out int games)
     {
-        var games = new List<string>();
-        var current = new StringBuilder();
-        bool inMoves = false;
-        foreach (string raw in text.Split('\n'))
+        var random = new Random(12345);
+        var samples = new List<string>();
+        for (int n = 0; n < 16; n++)
         {
-            string line = raw.TrimEnd('\r').Replace('\t', ' ');
-            string trimmed = line.TrimStart();
-            if (trimmed.StartsWith('%'))
+            samples.Add(BenchGame(random));
+        }
+
+        games = 0;
+        using var writer = new StreamWriter(file, false, new UTF8Encoding(false));
+        while (writer.BaseStream.Length < size)
+        {
+            games++;
+            writer.Write($"[Event \"Bench\"]\n[Site \"?\"]\n[Date \"2026.12.25\"]\n[Round \"{games}\"]\n[White \"A\"]\n[Black \"B\"]\n[Result \"*\"]\n\n");
+            writer.Write(samples[games % samples.Count]);
+            writer.Write("\n\n");
+            writer.Flush();
+        }
+
+        return writer.BaseStream.Length;
+    }
+
+    private static string BenchGame(Random random)
+    {
+        var cm = new ChessManager();
+        cm.setStartPosition("");
+        for (int ply = 0; ply < 80; ply++)
+        {
+            var legal = MoveWalk.LegalMoves(cm);
+            if (legal.Count == 0 || !cm.TryPushMove(legal[random.Next(legal.Count)], queueForPresentation: false))
+            {
+                break;
+            }
+        }
+
+        string moves = cm.curMovesList;
+        string text = cm.putToPGN(moves);
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
+        for (int i = words.Count - 2; i > 2; i -= 9)
+        {
+            if (words[i].EndsWith('.'))
             {
                 continue;
             }
 
-            if (trimmed.StartsWith('[') && inMoves)
-            {
-                games.Add(current.ToString().Trim());
-                current.Clear();
-                inMoves = false;
-            }
-
-            if (trimmed.Length > 0 && !trimmed.StartsWith('['))
-            {
-                inMoves = true;
-            }
-
-            if (trimmed.Length > 0)
-            {
-                current.Append(trimmed).Append(' ');
-            }
+            words.Insert(i + 1, i % 2 == 0 ? "$1 {a comment on the move, long enough to look like one}" : "$6");
         }
 
-        string last = current.ToString().Trim();
-        if (last.Length > 0)
+        var lines = new StringBuilder();
+        int column = 0;
+        foreach (string word in words)
         {
-            games.Add(last);
+            if (column + word.Length > 79)
+            {
+                lines.Append('\n');
+                column = 0;
+            }
+
+            lines.Append(word).Append(' ');
+            column += word.Length + 1;
         }
 
-        return games;
+        return lines.ToString().TrimEnd();
     }
 }

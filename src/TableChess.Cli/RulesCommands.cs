@@ -41,50 +41,24 @@ public static class RulesCommands
     /// <exception cref="ArgumentException">The FEN cannot describe a position.</exception>
     internal static ChessManager Install(string fen)
     {
-        string problem = FenCheck.Problem(fen);
-        if (problem.Length > 0)
+        string? problem = FenInput.Problem(fen);
+        if (problem != null)
         {
-            throw new ArgumentException($"bad FEN \"{fen.Trim()}\": {problem}", nameof(fen));
+            throw new ArgumentException(problem, nameof(fen));
         }
 
-        var cm = new ChessManager { startFEN = fen.Trim() };
+        var cm = new ChessManager { startFEN = FenCheck.Normalize(fen) };
         cm.setStartPosition("");
         return cm;
     }
 
-    /// <summary>One line of sorted coordinate moves per FEN; stops at the first FEN that is not one.</summary>
-    internal static int RunLegal(string fen, TextReader input, TextWriter output, TextWriter error)
-    {
-        IEnumerable<string> fens = fen == "-" ? ReadLines(input) : [fen];
-        foreach (string one in fens)
+    /// <summary>One line of sorted coordinate moves per FEN; a bad FEN is reported and the list goes on.</summary>
+    internal static int RunLegal(string fen, TextReader input, TextWriter output, TextWriter error) =>
+        FenInput.ForEach(fen, input, error, good =>
         {
-            ChessManager cm;
-            try
-            {
-                cm = Install(one);
-            }
-            catch (ArgumentException e)
-            {
-                error.WriteLine("error: " + e.Message.Replace(" (Parameter 'fen')", "", StringComparison.Ordinal));
-                return 2;
-            }
-
-            output.WriteLine(string.Join(' ', MoveWalk.LegalMoves(cm)));
-        }
-
-        return 0;
-    }
-
-    private static IEnumerable<string> ReadLines(TextReader input)
-    {
-        for (string? line = input.ReadLine(); line is not null; line = input.ReadLine())
-        {
-            if (line.Trim().Length > 0)
-            {
-                yield return line;
-            }
-        }
-    }
+            output.WriteLine(string.Join(' ', MoveWalk.LegalMoves(Install(good))));
+            return null;
+        });
 
     internal static int RunBench(TextWriter output)
     {

@@ -11,31 +11,20 @@ public static class Program
     {
         var sinceStart = Stopwatch.StartNew();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and the saved game (default: the user's data folder)" };
-        var frames = new Option<int>("--frames") { Description = "Quit after this many frames" };
+        var frames = WholeNumber("--frames", "Quit after this many frames", 0, int.MaxValue, 0);
         var bench = new Option<bool>("--bench") { Description = "Print frame-time statistics for the main menu and a game in the 3D view, then quit" };
         var script = new Option<string?>("--input-script") { Description = "Play input from this file, one command a line" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var width = WholeNumber("--width", "Window width in pixels", 240, 16384, 1280);
+        var height = WholeNumber("--height", "Window height in pixels", 240, 16384, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
         var msaa = new Option<bool>("--msaa") { Description = "Always use 4x multisampling (by default it is off on software renderers)" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more");
-        });
-        foreach (var size in new[] { width, height })
-        {
-            size.Validators.Add(r =>
-            {
-                int v = r.GetValueOrDefault<int>();
-                if (v < 240 || v > 16384) r.AddError($"{r.Option.Name} must be between 240 and 16384");
-            });
-        }
+        var open = new Option<string?>("--open") { Description = "Offer to start from the game (PGN) or position (FEN) in this file" };
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, open,
         };
         root.SetAction(parse =>
         {
@@ -50,6 +39,7 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
+                OpenFile = parse.GetValue(open),
             };
             SessionFactory.Prepare(options);
             return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options));
@@ -62,4 +52,23 @@ public static class Program
         }
         return result.Invoke();
     }
+
+    // A whole number in a range, read by our own parser so that "abc" or "1e3" is a usage error
+    // (one line, exit 2) rather than an exception thrown out of a validator.
+    private static Option<int> WholeNumber(string name, string description, int min, int max, int fallback) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v))
+            {
+                r.AddError($"{name} takes a whole number, not \"{token}\"");
+                return fallback;
+            }
+            if (v < min || v > max) r.AddError(max == int.MaxValue ? $"{name} must be {min} or more" : $"{name} must be between {min} and {max}");
+            return v;
+        },
+    };
 }

@@ -196,7 +196,7 @@ public partial class GameController
             cameraMode = CAMERA_MODE.TOP;
             cameraSwitchMode((int)CAMERA_MODE.TOP);
             activate_2d_3d("2d");
-            rotate2dPiecesForTurnSwitch(cgManager is not null && cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+            rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
             if (cameViewImg is not null) cameViewImg.sprite = ThreeD;
         }
         cameraPrevMode = cameraMode;
@@ -220,6 +220,6 @@ public partial class GameController
     {
         cameraLockEnabled = !cameraLockEnabled;
         if (cameViewLockImg is not null) cameViewLockImg.sprite = cameraLockEnabled ? cameLockOn : cameLockOff;
-        SaveFlags.SetBool("LockCamera", cameraLockEnabled);
+        StoredKeys.LockCamera.Write(cameraLockEnabled);
     }
 }

@@ -1,3 +1,4 @@
+using TableChess.Engine;
 using TableChess.Rules;
 
 namespace TableChess.Game;
@@ -12,6 +13,9 @@ public partial class GameController
     /// <summary>Seconds between the engine's answer and the start of the computer's movement.</summary>
     public float AiMovementSpeed = 0.1f;
 
+    /// <summary>Asks for the computer's move (FEN, repetition candidate, depth); the engine unless a test puts another in.</summary>
+    public Func<string, string?, int, string?>? askEngine;
+
     /// <summary>Starts the computer's turn: the search runs here, the move follows after the delay.</summary>
     public void sendRequestToAI()
     {
@@ -21,12 +25,17 @@ public partial class GameController
         engAnswerForCallback = "";
         if (requestStr.Length == 0) return;
 
-        string? answer = chessAI.GetNextMove(requestStr, null, chessDifficulty);
+        string? answer = (askEngine ?? chessAI.GetNextMove)(requestStr, null, Strengths.ForLevel(chessDifficulty).Depth);
         if (answer is not null)
         {
             answerStr = answer;
-            if (answer.Length >= 4) engAnswerForCallback = answer[..2] + "-" + answer.Substring(2, 2);
-            if (answer.Length >= 5) engAnswerForCallback += "=" + char.ToUpperInvariant(answer[4]);
+            engAnswerForCallback = ComputerMoveFallback.ToControllerForm(answer);
+        }
+        if (!ComputerMoveFallback.IsPlayable(cgManager, engAnswerForCallback))
+        {
+            // The engine's fault, not the player's: the game goes on with a move the rules choose.
+            engAnswerForCallback = ComputerMoveFallback.Choose(cgManager, allMovesPlacesIDs);
+            Runtime.Log.Warn($"the engine answered \"{answer ?? ""}\" to {requestStr}; playing {engAnswerForCallback} instead");
         }
         requestStr = "";
         Invoke("callbackEngineAnswer", AiMovementSpeed);
@@ -36,6 +45,7 @@ public partial class GameController
     public void callbackEngineAnswer()
     {
         if (engAnswerForCallback.Length < 5) return;
+        if (RecordHooks.HoldsComputerMove(this)) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
         cgManager.c0_from_engine_become = engAnswerForCallback.Length > 5 ? engAnswerForCallback.Substring(6, 1) : "Q";
         string from = engAnswerForCallback[..2];
         string to = engAnswerForCallback.Substring(3, 2);

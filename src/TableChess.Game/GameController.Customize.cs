@@ -126,11 +126,11 @@ public partial class GameController
 
     public void saveCustomize()
     {
-        PlayerPrefs.SetInt("selectedTable", selectedTable);
-        PlayerPrefs.SetInt("selectedBoardBorder", selectedBoardBorder);
-        PlayerPrefs.SetInt("selectedCheckers", selectedCheckers);
-        PlayerPrefs.SetInt("selectedPieceType", selectedPieceType);
-        PlayerPrefs.SetInt("tableExtrasEnabled", tableExtrasEnabled ? 1 : 0);
-        PlayerPrefs.SetInt("boardNumberingEnabled", boardNumberingEnabled ? 1 : 0);
+        StoredKeys.SelectedTable.Write(selectedTable);
+        StoredKeys.SelectedBoardBorder.Write(selectedBoardBorder);
+        StoredKeys.SelectedCheckers.Write(selectedCheckers);
+        StoredKeys.SelectedPieceType.Write(selectedPieceType);
+        StoredKeys.TableExtrasEnabled.Write(tableExtrasEnabled);
+        StoredKeys.BoardNumberingEnabled.Write(boardNumberingEnabled);
     }
 }

@@ -32,7 +32,7 @@ public partial class GameController
     {
         updateMenuSystem();
         if (curScreen == "Help" && PrimaryPointerReleased()) backButtonFunctions();
-        if (Input.GetKeyUp(KeyCode.Escape)) backButtonFunctions();
+        if (Input.GetKeyUp(KeyCode.Escape)) DesktopBackKey.Press(this);
         if (bGamePaused) return;
 
         if (curScreen == "InGame") InGameCameraInput();
@@ -50,7 +50,8 @@ public partial class GameController
 
     private void InGameCameraInput()
     {
-        if (Input.touchCount == 1)
+        // A press holding one of the mover's pieces drags the piece, not the view.
+        if (Input.touchCount == 1 && GetComponent<PlayAids.DragMove>()?.HoldsPointer != true)
         {
             touchDataMove = Input.GetTouch(0);
             ReadDrag(touchDataMove);

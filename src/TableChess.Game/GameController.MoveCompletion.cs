@@ -105,8 +105,7 @@ public partial class GameController
             message = "STALEMATE, DRAW";
             gameWasDraw = true;
             bGameOver = true;
-            totalDraws += 1;
-            StoreStat("totalDraws", totalDraws);
+            CountStat(ref totalDraws, StoredKeys.TotalDraws);
         }
 
         string fen = cgManager.getFEN();
@@ -123,10 +122,10 @@ public partial class GameController
         {
             gameWasDraw = true;
             bGameOver = true;
-            totalDraws += 1;
-            StoreStat("totalDraws", totalDraws);
+            CountStat(ref totalDraws, StoredKeys.TotalDraws);
             message = "DRAW BY THREEFOLD REPETITION";
         }
+        if (!bGameOver) GetComponent<PlayAids.PlayAidsHub>()?.JudgeMove(ref message);
 
         if (!bGameOver)
         {
@@ -138,34 +137,39 @@ public partial class GameController
             return false;
         }
 
+        EndGame(message);
+        return false;
+    }
+
+    /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
+    public void EndGame(string message)
+    {
+        // The camera settles on the side to move even now the game is over; the flat pieces must turn with it.
+        if (cameraMode == CAMERA_MODE.TOP) rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
+        RecordHooks.GameEnded(this);
         hideBlinkingText();
         bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
         {
             if (player1Won) PlaySfx(2);
-            totalGamesPlayedVsCPU += 1;
-            StoreStat("totalGamesPlayedVsCPU", totalGamesPlayedVsCPU);
+            CountStat(ref totalGamesPlayedVsCPU, StoredKeys.TotalGamesPlayedVsCPU);
             if (player1Won)
             {
-                totalGamesWonVsCPU += 1;
-                StoreStat("totalGamesWonVsCPU", totalGamesWonVsCPU);
+                CountStat(ref totalGamesWonVsCPU, StoredKeys.TotalGamesWonVsCPU);
             }
         }
         else
         {
             PlaySfx(2);
-            totalGamesPlayedVsHuman += 1;
-            StoreStat("totalGamesPlayedVsHuman", totalGamesPlayedVsHuman);
+            CountStat(ref totalGamesPlayedVsHuman, StoredKeys.TotalGamesPlayedVsHuman);
             if (player1Won)
             {
-                totalGamesWonVsHuman += 1;
-                StoreStat("totalGamesWonVsHuman", totalGamesWonVsHuman);
+                CountStat(ref totalGamesWonVsHuman, StoredKeys.TotalGamesWonVsHuman);
             }
         }
-        return false;
     }
 
     private void ReplacePromotedPawn()
@@ -189,8 +193,7 @@ public partial class GameController
             Destroy(burst, 3f);
         }
         PlaySfx(3);
-        totalPromotion += 1;
-        StoreStat("totalPromotion", totalPromotion);
+        CountStat(ref totalPromotion, StoredKeys.TotalPromotion);
     }
 
     // Checks are counted from player 1's side of the board.
@@ -198,13 +201,11 @@ public partial class GameController
     {
         if (toPlayer1)
         {
-            totalCheckByOpponent += 1;
-            StoreStat("totalCheckByOpponent", totalCheckByOpponent);
+            CountStat(ref totalCheckByOpponent, StoredKeys.TotalCheckByOpponent);
         }
         else
         {
-            totalCheckToOpponent += 1;
-            StoreStat("totalCheckToOpponent", totalCheckToOpponent);
+            CountStat(ref totalCheckToOpponent, StoredKeys.TotalCheckToOpponent);
         }
     }
 
@@ -227,12 +228,15 @@ public partial class GameController
         for (int i = 0; i < 2; i++)
         {
             if (gmOverAvatarObjs[i] is { } avatar) avatar.sprite = AvatarSprite(chosenAvatar[i]);
-            if (gmOverNameTexts[i] is { } nameText) nameText.text = playerNames[i];
+            PlayerNameFit.Show(gmOverNameTexts[i], playerNames[i]);
         }
 
         if (gameWasDraw)
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = repeatCountTFR == 3 ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE";
+            // A third repetition that is also stalemate ended as a stalemate (its banner said so): one outcome, one set of texts.
+            bool byRepetition = repeatCountTFR == 3 && !cgManager.isPateToKing(cgManager.curMovingSide == TURN.PLAYER_1 ? "w" : "b");
+            if (gmOverTitleText is not null)
+                gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (byRepetition ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }

@@ -129,8 +129,7 @@ public partial class GameController
             if (passed is not null)
             {
                 showNotification("EN PASSANT", 3f);
-                totalEnPassant += 1;
-                StoreStat("totalEnPassant", totalEnPassant);
+                CountStat(ref totalEnPassant, StoredKeys.TotalEnPassant);
 
                 pieceToGoOut = passed;
                 bWasEnPassantCapture = true;
@@ -204,6 +203,7 @@ public partial class GameController
         if (moveAnimValue >= 0.999f)
         {
             moveAnimValue = 1f;
+            MoveSounds.PieceLanded(capture: pieceToGoOut is not null);
             onMoveComplete();
         }
     }

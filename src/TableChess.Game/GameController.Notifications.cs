@@ -8,17 +8,8 @@ public partial class GameController
     /// <summary>The banner of the in-game screen; <see cref="showNotification"/> fills and shows it.</summary>
     public NotificationManager? notificationManager;
 
-    private readonly bool messageBoxReset = ResetMessageBox();
-
-    private static bool ResetMessageBox()
-    {
-        messageBoxScript.ResetRequest();
-        return true;
-    }
-
     public void messageBoxOk(string msg, string callback1)
     {
-        _ = messageBoxReset;
         messageBoxScript.msgText = msg;
         messageBoxScript.msgConfirmCallback1 = callback1;
         messageBoxScript.messageType = MESSAGE_TYPE.OK;
@@ -51,14 +42,14 @@ public partial class GameController
 
     public void messageBoxOnCancel()
     {
-        var callback = messageBoxScript.msgConfirmCallback1 ?? "";
+        var callback = messageBoxScript.msgConfirmCallback1;
         if (callback.Length > 0) Invoke(callback, 0f);
         switchToPrevScreen();
     }
 
     public void messageBoxOnYes()
     {
-        var callback = messageBoxScript.msgConfirmCallback2 ?? "";
+        var callback = messageBoxScript.msgConfirmCallback2;
         if (callback.Length > 0) Invoke(callback, 0f);
         switchToPrevScreen();
     }

@@ -13,14 +13,12 @@ public partial class GameController
     /// <summary>The rating prompt's decision at start-up, after settings and statistics are loaded.</summary>
     private void RatingPromptAtStart()
     {
-        if (SaveFlags.Exists("IsGameRated")) isGameRated = SaveFlags.GetBool("IsGameRated");
-        else SaveFlags.SetBool("IsGameRated", isGameRated);
+        if (StoredKeys.IsGameRated.Exists) isGameRated = StoredKeys.IsGameRated.Read();
+        else StoredKeys.IsGameRated.Write(isGameRated);
         if (isGameRated) return;
 
-        // Saturate: a counter stored at the integer maximum must not wrap into a small number.
-        int stored = PlayerPrefs.GetInt("LunchCounter", 0);
-        LunchCounter = stored >= int.MaxValue ? int.MaxValue : Math.Max(0, stored) + 1;
-        PlayerPrefs.SetInt("LunchCounter", LunchCounter);
+        // Saturates: a counter stored at the integer maximum must not wrap into a small number.
+        LunchCounter = StoredKeys.LunchCounter.Add(StoredKeys.LunchCounter.Read());
         if (LunchCounter > 2 && internetAvailability is not null && internetAvailability()) openRatingWindow?.Invoke();
     }
 }

@@ -17,34 +17,40 @@ public partial class GameController
         // One batch: a kill in the middle of these writes must leave either the previous game or this one.
         using (PlayerPrefs.Batch())
         {
-            PlayerPrefs.SetInt("sgSavedGameExists", 1);
-            PlayerPrefs.SetString("sgSavedFEN", cgManager.getFEN());
-            PlayerPrefs.SetInt("sgModeSavedType", (int)modeType);
-            PlayerPrefs.SetInt("sgPlayerSaved1isWhite", player1isWhite ? 1 : 0);
-            PlayerPrefsX.SetIntArray("capturedCountArray", capturedCountArray);
-            PlayerPrefsX.SetStringArray("capturedPiecesWhiteArray", capturedPiecesWhiteArray);
-            PlayerPrefsX.SetStringArray("capturedPiecesBlackArray", capturedPiecesBlackArray);
+            StoredKeys.SgSavedGameExists.Write(true);
+            StoredKeys.SgSavedFEN.Write(cgManager.getFEN());
+            StoredKeys.SgModeSavedType.Write((int)modeType);
+            StoredKeys.SgPlayerSaved1isWhite.Write(player1isWhite);
+            PlayerPrefsX.SetIntArray(StoredKeys.CapturedCountArray.Name, capturedCountArray);
+            PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, capturedPiecesWhiteArray);
+            PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, capturedPiecesBlackArray);
+            GetComponent<PlayAids.PlayAidsHub>()?.SaveWithGame();
+            RecordHooks.GameStored(this);
         }
     }
 
     public void deleteLastSavedGame()
     {
         sgSavedGameExists = false;
-        PlayerPrefs.SetInt("sgSavedGameExists", 0);
+        StoredKeys.SgSavedGameExists.Write(false);
     }
 
     public void loadLastSavedGame()
     {
-        sgSavedGameExists = PlayerPrefs.GetInt("sgSavedGameExists", 0) == 1;
-        sgSavedFEN = PlayerPrefs.GetString("sgSavedFEN", "");
-        sgModeSavedType = (MODE_TYPE)PlayerPrefs.GetInt("sgModeSavedType", 0);
-        sgPlayerSaved1isWhite = PlayerPrefs.GetInt("sgPlayerSaved1isWhite", 1) == 1;
-        capturedCountArray = PlayerPrefsX.GetIntArray("capturedCountArray", 0, 2);
-        capturedPiecesWhiteArray = PlayerPrefsX.GetStringArray("capturedPiecesWhiteArray", "", 16);
-        capturedPiecesBlackArray = PlayerPrefsX.GetStringArray("capturedPiecesBlackArray", "", 16);
-        // A stored position the rules cannot read (a damaged store) would break start-up; it counts as no game.
-        if (sgSavedGameExists && FenCheck.Problem(sgSavedFEN).Length > 0) sgSavedGameExists = false;
-        if (sgModeSavedType is not (MODE_TYPE.SINGLE_PLAYER or MODE_TYPE.TWO_PLAYER)) sgModeSavedType = MODE_TYPE.SINGLE_PLAYER;
+        sgSavedGameExists = StoredKeys.SgSavedGameExists.ReadBool(false);
+        sgSavedFEN = StoredKeys.SgSavedFEN.Read();
+        sgModeSavedType = (MODE_TYPE)StoredKeys.SgModeSavedType.Read();
+        sgPlayerSaved1isWhite = StoredKeys.SgPlayerSaved1isWhite.ReadBool(true);
+        capturedCountArray = PlayerPrefsX.GetIntArray(StoredKeys.CapturedCountArray.Name, 0, 2);
+        capturedPiecesWhiteArray = PlayerPrefsX.GetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, "", 16);
+        capturedPiecesBlackArray = PlayerPrefsX.GetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, "", 16);
+        // A stored position the rules cannot read or play on (a damaged store, a game already over) would
+        // break start-up or resume to a board where nobody moves; it counts as no game.
+        if (sgSavedGameExists && StoredGameCheck.Problem(sgSavedFEN) is { Length: > 0 } problem)
+        {
+            Log.Warn($"store: the stored game is not offered: {problem}");
+            sgSavedGameExists = false;
+        }
         if (!sgSavedGameExists) capturedCountArray = [0, 0];
         SanitizeCaptureRecords();
         player1isWhite = sgPlayerSaved1isWhite;

@@ -12,47 +12,31 @@ public partial class GameController
     public Hashtable screensNameArray = new();
     public SceneObject?[] screensObjArray = [];
 
-    // The navigation statics are per thread: each test (and each world) runs on its own thread of
-    // control, and the controller resets them when it is made, as a fresh launch would.
-    [ThreadStatic] public static string? curScreen;
+    // The navigation statics forward to the world's GameState (first-use values there).
+    public static string curScreen { get => State.CurScreen; set => State.CurScreen = value ?? ""; }
     public string prevScreen = "";
     public string screenToGoAfterMenuAnim = "null";
     public string whatToDoAfterMenuAnim = "";
 
-    [ThreadStatic] public static float btnAnimValue;
+    public static float btnAnimValue { get => State.BtnAnimValue; set => State.BtnAnimValue = value; }
     public float btnAnimTarget;
     public float btnAnimVel;
     public float btnAnimCompleteCheckVal;
-    [ThreadStatic] public static bool bAnimateGui;
+    public static bool bAnimateGui { get => State.AnimateGui; set => State.AnimateGui = value; }
 
-    [ThreadStatic] public static float gameNamePos;
+    public static float gameNamePos { get => State.GameNamePos; set => State.GameNamePos = value; }
     public float gameNameTargetPos;
     public float gameNameVel;
 
-    [ThreadStatic] public static float dtTimeAtLastFrame;
-    [ThreadStatic] public static float dtTimeAtCurrentFrame;
-    [ThreadStatic] public static float deltaTimeCustom;
-
-    private readonly bool screenStaticsReset = ResetScreenStatics();
-
-    private static bool ResetScreenStatics()
-    {
-        curScreen = "MainMenu";
-        btnAnimValue = 1f;
-        bAnimateGui = true;
-        gameNamePos = 1f;
-        dtTimeAtLastFrame = 0f;
-        dtTimeAtCurrentFrame = 0f;
-        deltaTimeCustom = 0f;
-        return true;
-    }
+    public static float dtTimeAtLastFrame { get => State.DtTimeAtLastFrame; set => State.DtTimeAtLastFrame = value; }
+    public static float dtTimeAtCurrentFrame { get => State.DtTimeAtCurrentFrame; set => State.DtTimeAtCurrentFrame = value; }
+    public static float deltaTimeCustom { get => State.DeltaTimeCustom; set => State.DeltaTimeCustom = value; }
 
     /// <summary>The screen shown now (the name the game flow reads back).</summary>
-    public static string CurrentScreen => curScreen ?? "";
+    public static string CurrentScreen => curScreen;
 
     public void setupMenuSystem()
     {
-        _ = screenStaticsReset;
         curScreen = screensNameStringsArray[0];
         prevScreen = screensNameStringsArray[0];
         screensNameArray = new Hashtable();
@@ -116,7 +100,7 @@ public partial class GameController
         // A value already at 1 would never produce the end-of-transition step.
         if (btnAnimValue == 1f) btnAnimValue = 0f;
         btnAnimTarget = 1f;
-        prevScreen = curScreen ?? "";
+        prevScreen = curScreen;
         screenToGoAfterMenuAnim = targetScreen;
     }
 
@@ -157,6 +141,7 @@ public partial class GameController
                 cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
                 break;
             case "InGame":
+                if (RecordHooks.TakesBack(this)) break;
                 pauseGameFunction();
                 break;
             case "MessageBox":
@@ -182,7 +167,7 @@ public partial class GameController
         Time.timeScale = 1f;
         // The stored name has no computer suffix; where nothing was ever stored, drop the suffix
         // from the current name instead of keeping it into a two-player game.
-        playerNames[1] = PlayerPrefs.GetString("playerNames1", StripCpuSuffix(playerNames[1]));
+        playerNames[1] = StoredKeys.PlayerNames1.Read(StripCpuSuffix(playerNames[1]));
         cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
         activate_2d_3d("3d");
         hideBlinkingText();

@@ -10,16 +10,10 @@ public partial class GameController
     public bool turnOrientationEnabled;
     public bool rotateScreenIn2PlayerMode = true;
 
-    // Stored inverted so that the per-thread default (false) is the first-use value (on).
-    [ThreadStatic] private static bool tableExtrasDisabled;
-    [ThreadStatic] private static bool roomDisabled;
-    [ThreadStatic] private static bool boardNumberingDisabled;
-    [ThreadStatic] private static bool fullscreenDisabled;
-
-    public static bool tableExtrasEnabled { get => !tableExtrasDisabled; set => tableExtrasDisabled = !value; }
-    public static bool roomEnabled { get => !roomDisabled; set => roomDisabled = !value; }
-    public static bool boardNumberingEnabled { get => !boardNumberingDisabled; set => boardNumberingDisabled = !value; }
-    public static bool fullscreenEnabled { get => !fullscreenDisabled; set => fullscreenDisabled = !value; }
+    public static bool tableExtrasEnabled { get => State.TableExtrasEnabled; set => State.TableExtrasEnabled = value; }
+    public static bool roomEnabled { get => State.RoomEnabled; set => State.RoomEnabled = value; }
+    public static bool boardNumberingEnabled { get => State.BoardNumberingEnabled; set => State.BoardNumberingEnabled = value; }
+    public static bool fullscreenEnabled { get => State.FullscreenEnabled; set => State.FullscreenEnabled = value; }
 
     public int totalTimePlayed;
     public int totalEnPassant;
@@ -39,48 +33,31 @@ public partial class GameController
     /// <summary>Shows the options page's name-and-strength group and caption for a game type; set by that page.</summary>
     public Action<bool, string>? showGameTypeOnOptionsPage;
 
-    /// <summary>Resets the static state to its first-use values, as a fresh process would have it.</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        currentTurn = Rules.TURN.PLAYER_1;
-        pauseStatsText = "";
-        startupCounter = 0;
-        undoOptionEnabled = true;
-        tableExtrasEnabled = true;
-        roomEnabled = true;
-        boardNumberingEnabled = true;
-        fullscreenEnabled = true;
-    }
-
     private void SetOptionsPageForGameType(bool againstComputer) =>
         showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Cpu" : "Human vs Human");
 
-    // Flags are read with a default where the key may not exist yet: a missing flag is not an error here.
-    private static bool ReadFlag(string key, bool missing) => SaveFlags.Exists(key) ? SaveFlags.GetBool(key) : missing;
-
-    private static bool ReadIntBool(string key, bool current) => PlayerPrefs.GetInt(key, current ? 1 : 0) == 1;
-
-    private static void StoreStat(string key, int value) => PlayerPrefs.SetInt(key, value);
+    // A statistic goes up by one and is stored at once; it saturates rather than wrap.
+    private static void CountStat(ref int counter, IntKey key) => counter = key.Add(counter);
 
     private void WriteFirstLaunchSettings()
     {
         using (PlayerPrefs.Batch())
         {
-            SaveFlags.SetBool("SoundOn", true);
-            PlayerPrefs.SetFloat("MusicVolume", 1f);
-            SaveFlags.SetBool("turnOrientationEnabled", false);
-            SaveFlags.SetBool("ShowLegalMoves", true);
-            SaveFlags.SetBool("ShowLastMove", true);
-            SaveFlags.SetBool("LockCamera", false);
-            SaveFlags.SetBool("rotateScreenIn2PlayerMode", true);
-            PlayerPrefs.SetFloat("AiMovementSpeed", 0.1f);
+            StoredKeys.SoundOn.Write(true);
+            StoredKeys.MusicVolume.Write(1f);
+            StoredKeys.TurnOrientationEnabled.Write(false);
+            StoredKeys.ShowLegalMoves.Write(true);
+            StoredKeys.ShowLastMove.Write(true);
+            // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
+            StoredKeys.LockCamera.Write(true);
+            StoredKeys.RotateScreenIn2PlayerMode.Write(true);
+            StoredKeys.AiMovementSpeed.Write(0.1f);
         }
         ApplySoundSettings(true, 1f);
         turnOrientationEnabled = false;
         showLegalMovesEnabled = true;
         showLastMoveEnabled = true;
-        cameraLockEnabled = false;
+        cameraLockEnabled = true;
     }
 
     private static void ApplySoundSettings(bool soundOn, float musicVolume)
@@ -94,40 +71,39 @@ public partial class GameController
     /// <summary>Launch counter, profile, options and look choices, then the stored game.</summary>
     public void loadSavedData()
     {
-        startupCounter = PlayerPrefs.GetInt("startupCounter", 0) + 1;
-        PlayerPrefs.SetInt("startupCounter", startupCounter);
+        startupCounter = StoredKeys.StartupCounter.Add(StoredKeys.StartupCounter.Read(0));
 
-        playerNames[0] = PlayerPrefs.GetString("playerNames0", playerNames[0]);
-        playerNames[1] = PlayerPrefs.GetString("playerNames1", playerNames[1]);
-        chosenAvatar[0] = PlayerPrefs.GetInt("chosenAvatar0", chosenAvatar[0]);
-        chosenAvatar[1] = PlayerPrefs.GetInt("chosenAvatar1", chosenAvatar[1]);
-        toPromoteVal = PlayerPrefs.GetInt("toPromoteVal", toPromoteVal);
-        chessDifficulty = PlayerPrefs.GetInt("chessDifficulty", chessDifficulty);
-        undoOptionEnabled = ReadIntBool("undoOptionEnabled", undoOptionEnabled);
-        sensitivityValue = PlayerPrefs.GetFloat("sensitivityValue", sensitivityValue);
-        boardNumberingEnabled = ReadIntBool("boardNumberingEnabled", boardNumberingEnabled);
-        fullscreenEnabled = ReadIntBool("fullscreenEnabled", fullscreenEnabled);
-        selectedTable = PlayerPrefs.GetInt("selectedTable", selectedTable);
-        selectedBoardBorder = PlayerPrefs.GetInt("selectedBoardBorder", selectedBoardBorder);
-        selectedCheckers = PlayerPrefs.GetInt("selectedCheckers", selectedCheckers);
-        selectedPieceType = PlayerPrefs.GetInt("selectedPieceType", selectedPieceType);
-        tableExtrasEnabled = ReadIntBool("tableExtrasEnabled", tableExtrasEnabled);
+        playerNames[0] = PlayerNameFit.Bounded(StoredKeys.PlayerNames0.Read(playerNames[0]));
+        playerNames[1] = PlayerNameFit.Bounded(StoredKeys.PlayerNames1.Read(playerNames[1]));
+        chosenAvatar[0] = StoredKeys.ChosenAvatar0.Read(chosenAvatar[0]);
+        chosenAvatar[1] = StoredKeys.ChosenAvatar1.Read(chosenAvatar[1]);
+        toPromoteVal = StoredKeys.ToPromoteVal.Read(toPromoteVal);
+        chessDifficulty = StoredKeys.ChessDifficulty.Read(chessDifficulty);
+        undoOptionEnabled = StoredKeys.UndoOptionEnabled.ReadBool(undoOptionEnabled);
+        sensitivityValue = StoredKeys.SensitivityValue.Read(sensitivityValue);
+        boardNumberingEnabled = StoredKeys.BoardNumberingEnabled.ReadBool(boardNumberingEnabled);
+        fullscreenEnabled = StoredKeys.FullscreenEnabled.ReadBool(fullscreenEnabled);
+        selectedTable = StoredKeys.SelectedTable.Read(selectedTable);
+        selectedBoardBorder = StoredKeys.SelectedBoardBorder.Read(selectedBoardBorder);
+        selectedCheckers = StoredKeys.SelectedCheckers.Read(selectedCheckers);
+        selectedPieceType = StoredKeys.SelectedPieceType.Read(selectedPieceType);
+        tableExtrasEnabled = StoredKeys.TableExtrasEnabled.ReadBool(tableExtrasEnabled);
         roomEnabled = false;
         loadLastSavedGame();
     }
 
     public void loadSavedStats()
     {
-        totalTimePlayed = PlayerPrefs.GetInt("totalTimePlayed", 0);
-        totalGamesPlayedVsCPU = PlayerPrefs.GetInt("totalGamesPlayedVsCPU", 0);
-        totalGamesWonVsCPU = PlayerPrefs.GetInt("totalGamesWonVsCPU", 0);
-        totalGamesPlayedVsHuman = PlayerPrefs.GetInt("totalGamesPlayedVsHuman", 0);
-        totalGamesWonVsHuman = PlayerPrefs.GetInt("totalGamesWonVsHuman", 0);
-        totalDraws = PlayerPrefs.GetInt("totalDraws", 0);
-        totalEnPassant = PlayerPrefs.GetInt("totalEnPassant", 0);
-        totalPromotion = PlayerPrefs.GetInt("totalPromotion", 0);
-        totalCheckToOpponent = PlayerPrefs.GetInt("totalCheckToOpponent", 0);
-        totalCheckByOpponent = PlayerPrefs.GetInt("totalCheckByOpponent", 0);
+        totalTimePlayed = StoredKeys.TotalTimePlayed.Read();
+        totalGamesPlayedVsCPU = StoredKeys.TotalGamesPlayedVsCPU.Read();
+        totalGamesWonVsCPU = StoredKeys.TotalGamesWonVsCPU.Read();
+        totalGamesPlayedVsHuman = StoredKeys.TotalGamesPlayedVsHuman.Read();
+        totalGamesWonVsHuman = StoredKeys.TotalGamesWonVsHuman.Read();
+        totalDraws = StoredKeys.TotalDraws.Read();
+        totalEnPassant = StoredKeys.TotalEnPassant.Read();
+        totalPromotion = StoredKeys.TotalPromotion.Read();
+        totalCheckToOpponent = StoredKeys.TotalCheckToOpponent.Read();
+        totalCheckByOpponent = StoredKeys.TotalCheckByOpponent.Read();
         totalTimeFormated = formatTime(totalTimePlayed);
     }
 
@@ -144,13 +120,13 @@ public partial class GameController
         applyPlayerNamesInputData();
         using (PlayerPrefs.Batch())
         {
-            PlayerPrefs.SetString("playerNames0", playerNames[0]);
-            PlayerPrefs.SetString("playerNames1", playerNames[1]);
-            PlayerPrefs.SetInt("chosenAvatar0", chosenAvatar[0]);
-            PlayerPrefs.SetInt("chosenAvatar1", chosenAvatar[1]);
-            PlayerPrefs.SetInt("toPromoteVal", toPromoteVal);
-            PlayerPrefs.SetInt("chessDifficulty", chessDifficulty);
-            PlayerPrefs.SetInt("undoOptionEnabled", undoOptionEnabled ? 1 : 0);
+            StoredKeys.PlayerNames0.Write(playerNames[0]);
+            StoredKeys.PlayerNames1.Write(playerNames[1]);
+            StoredKeys.ChosenAvatar0.Write(chosenAvatar[0]);
+            StoredKeys.ChosenAvatar1.Write(chosenAvatar[1]);
+            StoredKeys.ToPromoteVal.Write(toPromoteVal);
+            StoredKeys.ChessDifficulty.Write(chessDifficulty);
+            StoredKeys.UndoOptionEnabled.Write(undoOptionEnabled);
         }
     }
 
@@ -158,9 +134,9 @@ public partial class GameController
     {
         using (PlayerPrefs.Batch())
         {
-            PlayerPrefs.SetFloat("sensitivityValue", sensitivityValue);
-            PlayerPrefs.SetInt("fullscreenEnabled", fullscreenEnabled ? 1 : 0);
-            PlayerPrefs.SetInt("roomEnabled", roomEnabled ? 1 : 0);
+            StoredKeys.SensitivityValue.Write(sensitivityValue);
+            StoredKeys.FullscreenEnabled.Write(fullscreenEnabled);
+            StoredKeys.RoomEnabled.Write(roomEnabled);
         }
     }
 
@@ -168,9 +144,8 @@ public partial class GameController
     public void saveCommonStats()
     {
         float now = Time.time;
-        totalTimePlayed += (int)MathF.Floor(now - timeAlreadySaved);
+        totalTimePlayed = StoredKeys.TotalTimePlayed.Add(totalTimePlayed, (long)MathF.Floor(now - timeAlreadySaved));
         timeAlreadySaved = (int)now;
-        PlayerPrefs.SetInt("totalTimePlayed", totalTimePlayed);
         totalTimeFormated = formatTime(totalTimePlayed);
     }
 

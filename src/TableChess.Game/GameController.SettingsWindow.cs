@@ -6,12 +6,6 @@ namespace TableChess.Game;
 // The fullscreen switch of the settings window.
 public partial class GameController
 {
-    /// <summary>How much shorter than the display the window is when not fullscreen, in pixels.</summary>
-    private const int WindowedHeightMargin = 200;
-
-    /// <summary>Width over height of the window when not fullscreen.</summary>
-    private const float WindowedAspect = 1.7f;
-
     public void onFullscreenToggle(bool val) => fullscreenEnabled = val;
 
     /// <summary>Asks for the new display mode; a camera projection blend started meanwhile ends the sequence.</summary>
@@ -26,8 +20,9 @@ public partial class GameController
         }
         else
         {
-            int height = h - WindowedHeightMargin;
-            Screen.SetResolution((int)MathF.Round(height * WindowedAspect), height, false);
+            // Back to the window the player had, as the full-screen key does; a size of the game's own choosing
+            // would undo how the player sized the window.
+            Screen.SetResolution(0, 0, false);
         }
         yield return new WaitForSeconds(2f);
         yield return WaitForEndOfFrame.Instance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Engine;
 using TableChess.Rules;
 using TableChess.Runtime;
 
@@ -25,7 +26,7 @@ public partial class GameController
     {
         Time.timeScale = 1f;
         LoadStartupSettings();
-        Application.targetFrameRate = PlayerPrefs.GetInt("TargetFrameRate", 0) != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
         screenMul = Screen.width / 480f;
 
         chosenAvatar = [0, 7];
@@ -62,22 +63,23 @@ public partial class GameController
     // Step 2 of start-up: the settings, or the first-launch values when the store is new.
     private void LoadStartupSettings()
     {
-        if (PlayerPrefs.GetInt("FirstTime", 0) != 0)
+        if (StoredKeys.FirstTime.Read() != 0)
         {
-            bool soundOn = ReadFlag("SoundOn", true);
-            float musicVolume = PlayerPrefs.GetFloat("MusicVolume", 0f);
+            bool soundOn = StoredKeys.SoundOn.Read();
+            float musicVolume = StoredKeys.MusicVolume.Read(0f);
             ApplySoundSettings(soundOn, musicVolume);
-            turnOrientationEnabled = ReadFlag("turnOrientationEnabled", false);
-            showLegalMovesEnabled = ReadFlag("ShowLegalMoves", true);
-            showLastMoveEnabled = ReadFlag("ShowLastMove", true);
-            cameraLockEnabled = ReadFlag("LockCamera", false);
-            AiMovementSpeed = AiMovementSpeed != 0f ? PlayerPrefs.GetFloat("AiMovementSpeed", 0.1f) : 1f;
-            rotateScreenIn2PlayerMode = ReadFlag("rotateScreenIn2PlayerMode", true);
+            // No device to turn on the desktop: a stored "on" would only break the two-player top view.
+            turnOrientationEnabled = false;
+            showLegalMovesEnabled = StoredKeys.ShowLegalMoves.Read();
+            showLastMoveEnabled = StoredKeys.ShowLastMove.Read();
+            cameraLockEnabled = StoredKeys.LockCamera.Read();
+            AiMovementSpeed = AiMovementSpeed != 0f ? StoredKeys.AiMovementSpeed.Read() : 1f;
+            rotateScreenIn2PlayerMode = StoredKeys.RotateScreenIn2PlayerMode.Read();
         }
         else
         {
             WriteFirstLaunchSettings();
-            PlayerPrefs.SetInt("FirstTime", 1);
+            StoredKeys.FirstTime.Write(1);
             AiMovementSpeed = 0.1f;
             rotateScreenIn2PlayerMode = true;
         }
@@ -113,7 +115,7 @@ public partial class GameController
     /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
     public void chessInit()
     {
-        cgManager = new ChessManager();
+        cgManager = new ChessManager { Log = Log.Info };
         if (sgSavedGameExists)
         {
             cgManager.startFEN = sgSavedFEN;
@@ -190,16 +192,17 @@ public partial class GameController
 
         determineCurTurn();
         resetCueAndCamDirection(false, false, false);
-        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
 
         sgModeSavedType = modeType;
         sgPlayerSaved1isWhite = player1isWhite;
 
         if (Player1Avatar is not null) Player1Avatar.sprite = AvatarSprite(chosenAvatar[0]);
         if (Player2Avatar is not null) Player2Avatar.sprite = AvatarSprite(chosenAvatar[1]);
-        if (Player1Txt is not null) Player1Txt.text = playerNames[0];
-        if (Player2Txt is not null) Player2Txt.text = playerNames[1];
+        PlayerNameFit.Show(Player1Txt, playerNames[0]);
+        PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
+        GetComponent<PlayAids.PlayAidsHub>()?.GameStarted(isContinue);
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.
@@ -293,7 +296,7 @@ public partial class GameController
 
     public void pauseGameFunction()
     {
-        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + difficultyNames[chessDifficulty] : "";
+        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + Strengths.ForLevel(chessDifficulty).Name : "";
         pauseUnpauseGame();
     }
 

@@ -12,7 +12,10 @@ public partial class GameController
     private const float TurnSwitchFadeSpeed = 1.2f;
     private const float TurnSwitchRepeat = 0.01f;
 
-    private int HumanSideYawForSprites() => cgManager is not null && cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0;
+    // The flat pieces stand the way the top view's camera rolls (the frame step's settle): turned for black's
+    // side only while the view turns toward the player, or they would be drawn upside down.
+    private int HumanSideYawForSprites() =>
+        cgManager is not null && cgManager.humanPlayerSide == TURN.PLAYER_2 && rotateScreenIn2PlayerMode ? 180 : 0;
 
     public void startTurnSwitchFadeEffect()
     {

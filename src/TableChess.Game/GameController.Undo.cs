@@ -7,9 +7,7 @@ namespace TableChess.Game;
 public partial class GameController
 {
     /// <summary>Undo is offered at all (a profile option).</summary>
-    public static bool undoOptionEnabled { get => !undoOptionDisabled; set => undoOptionDisabled = !value; }
-
-    [ThreadStatic] private static bool undoOptionDisabled;
+    public static bool undoOptionEnabled { get => State.UndoOptionEnabled; set => State.UndoOptionEnabled = value; }
 
     public SceneObject? undoMoveBtnObj;
 
@@ -22,6 +20,7 @@ public partial class GameController
     public void undoMove()
     {
         if (bGameOver) return;
+        RecordHooks.BeforeUndo(this);
         if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
 
         destroyAllIndicators();
@@ -59,6 +58,7 @@ public partial class GameController
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide) sendRequestToAI();
         rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        GetComponent<PlayAids.PlayAidsHub>()?.MovesTakenBack();
     }
 
     // Takes back the last recorded move; flagIndex names the capture flag that belongs to it.

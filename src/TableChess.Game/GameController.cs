@@ -16,15 +16,12 @@ namespace TableChess.Game;
 /// </remarks>
 public partial class GameController : Behaviour
 {
-    // Static state is per thread so that worlds ticked side by side (tests) keep their own; the game
-    // itself runs on one thread, where this is an ordinary static.
-    [ThreadStatic] private static GameController? instanceValue;
-    [ThreadStatic] private static TURN currentTurnValue;
-    [ThreadStatic] private static string? pauseStatsTextValue;
-    [ThreadStatic] private static int startupCounterValue;
+    // The static names below forward to the current world's GameState, so worlds side by side (tests) keep
+    // their own and a newly built scene starts from first-use values.
+    private static GameState State => GameState.Current;
 
     /// <summary>The controller of the running scene; set when the controller is created.</summary>
-    public static GameController? Instance { get => instanceValue; set => instanceValue = value; }
+    public static GameController? Instance { get => State.Controller; set => State.Controller = value; }
 
     /// <summary>The rules component; made again by <see cref="chessInit"/>.</summary>
     public ChessManager cgManager = new();
@@ -41,7 +38,7 @@ public partial class GameController : Behaviour
     public int toPromoteVal;
 
     /// <summary>Whose turn it is in player terms: player 1 or player 2 (the computer).</summary>
-    public static TURN currentTurn { get => currentTurnValue; set => currentTurnValue = value; }
+    public static TURN currentTurn { get => State.CurrentTurn; set => State.CurrentTurn = value; }
 
     public bool waitingForMove;
     public bool tossDone;
@@ -54,10 +51,10 @@ public partial class GameController : Behaviour
     public string alertOptionalTextPrefix = "";
 
     /// <summary>Extra lines for the pause window.</summary>
-    public static string pauseStatsText { get => pauseStatsTextValue ?? ""; set => pauseStatsTextValue = value; }
+    public static string pauseStatsText { get => State.PauseStatsText; set => State.PauseStatsText = value ?? ""; }
 
     /// <summary>Number of launches so far, this one included.</summary>
-    public static int startupCounter { get => startupCounterValue; set => startupCounterValue = value; }
+    public static int startupCounter { get => State.StartupCounter; set => State.StartupCounter = value; }
 
     public bool sgSavedGameAlreadyLoaded;
     public string selectedPieceAt = "";
@@ -66,7 +63,8 @@ public partial class GameController : Behaviour
     public readonly string[] avatarNames =
         ["Alice", "Jack", "Emily", "David", "Anna", "James", "Ashley", "William", "Jennifer", "Adam", "Player"];
 
-    public readonly string[] difficultyNames = ["", "Easy", "Normal", "Medium", "Hard"];
+    /// <summary>Strength names by level (index 0 unused), from the one strength table.</summary>
+    public readonly string[] difficultyNames = ["", .. Strengths.All.Select(s => s.Name)];
     public readonly string[] toPromoteArray = ["Q", "R", "B", "N"];
     public readonly string[] allMovesPlacesIDs = BuildSquareNames();
 
@@ -102,12 +100,10 @@ public partial class GameController : Behaviour
 
     public GameController()
     {
-        // One controller per game scene: its statics start from their first-use values with it.
-        ResetStatics();
         Instance = this;
         // The rules' and the engine's diagnostic lines go to the game's one log.
         chessAI.Log = Log.Info;
-        RulesLog.Sink = Log.Info;
+        cgManager.Log = Log.Info;
     }
 
     private static string[] BuildSquareNames()

@@ -10,12 +10,13 @@ namespace TableChess.Game;
 /// </summary>
 public class messageBoxScript : Behaviour
 {
-    // Per thread for the same reason as the navigation statics of the controller.
-    [ThreadStatic] public static string? msgText;
-    [ThreadStatic] public static string? msgConfirmCallback1;
-    [ThreadStatic] public static string? msgConfirmCallback2;
-    [ThreadStatic] public static MESSAGE_TYPE messageType;
-    [ThreadStatic] public static string[]? msgBtnsText;
+    // The request forwards to the world's GameState, like the controller's navigation statics.
+    private static GameState State => GameState.Current;
+    public static string msgText { get => State.MsgText; set => State.MsgText = value ?? ""; }
+    public static string msgConfirmCallback1 { get => State.MsgConfirmCallback1; set => State.MsgConfirmCallback1 = value ?? ""; }
+    public static string msgConfirmCallback2 { get => State.MsgConfirmCallback2; set => State.MsgConfirmCallback2 = value ?? ""; }
+    public static MESSAGE_TYPE messageType { get => State.MessageType; set => State.MessageType = value; }
+    public static string[] msgBtnsText { get => State.MsgBtnsText; set => State.MsgBtnsText = value ?? ["CANCEL", "YES"]; }
 
     public Text? messageTextComp;
     public LayoutElement? messageTextLayoutElementComp;
@@ -25,30 +26,7 @@ public class messageBoxScript : Behaviour
     public Text? btnTextComp1;
     public Text? btnTextComp2;
 
-    private const string Root = "GameCanvas/GamePages/MessageBox/";
-
-    /// <summary>Back to the state of a fresh launch (the controller calls it when it is made).</summary>
-    public static void ResetRequest()
-    {
-        msgText = "";
-        msgConfirmCallback1 = "";
-        msgConfirmCallback2 = "";
-        messageType = MESSAGE_TYPE.OK;
-        msgBtnsText = ["CANCEL", "YES"];
-    }
-
-    public static string[] ButtonTexts => msgBtnsText ??= ["CANCEL", "YES"];
-
-    public override void Awake()
-    {
-        messageTextComp = world.Find(Root + "BG/Text")?.GetComponent<Text>();
-        messageTextLayoutElementComp = world.Find(Root + "BG/Text")?.GetComponent<LayoutElement>();
-        btnObj1 = world.Find(Root + "BG/Buttons/Btn1");
-        btnObj2 = world.Find(Root + "BG/Buttons/Btn2");
-        okBtnObj = world.Find(Root + "BG/Buttons/OkBtn");
-        btnTextComp1 = world.Find(Root + "BG/Buttons/Btn1/Text")?.GetComponent<Text>();
-        btnTextComp2 = world.Find(Root + "BG/Buttons/Btn2/Text")?.GetComponent<Text>();
-    }
+    public static string[] ButtonTexts => msgBtnsText;
 
     public override void OnEnable() => Refresh();
 
@@ -64,7 +42,7 @@ public class messageBoxScript : Behaviour
             if (btnTextComp1 is not null) btnTextComp1.text = ButtonTexts[0];
             if (btnTextComp2 is not null) btnTextComp2.text = ButtonTexts[1];
         }
-        if (messageTextComp is not null) messageTextComp.text = msgText ?? "";
+        if (messageTextComp is not null) messageTextComp.text = msgText;
         StartRoutine(fitText());
     }
 

@@ -62,12 +62,7 @@ public partial class ChessManager
         fen.Append(' ').Append(c0_fen_en_passant()).Append(' ');
         fen.Append("0 ");
 
-        int records = 0;
-        string moves = curMovesList;
-        for (int i = 0; i < moves.Length; records++)
-        {
-            i += i + 4 < moves.Length && moves[i + 4] == '[' ? 7 : 4;
-        }
+        int records = MoveRecord.Count(curMovesList);
 
         fen.Append((1 + records / 2).ToString(CultureInfo.InvariantCulture)).Append(' ');
         return fen.ToString();
@@ -158,6 +153,11 @@ public partial class ChessManager
         string[] fields = space < 0 ? [] : c0_fen_str.Substring(space).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         TURN side = fields.Length > 0 && fields[0].StartsWith('b') ? TURN.PLAYER_2 : TURN.PLAYER_1;
         string castling = fields.Length > 1 ? fields[1] : "-";
+        if (!c0_fischer)
+        {
+            // File letters as chess GUIs write them (H for the h1 rook): in standard chess they can only mean K, Q, k, q.
+            castling = FenCheck.StandardCastlingLetters(castling);
+        }
         bool wRR = !castling.Contains('K');
         bool wLR = !castling.Contains('Q');
         bool bRR = !castling.Contains('k');

@@ -13,31 +13,10 @@ public partial class ChessManager
         c0_moveto(c0_convH888(c0_Zstr1), c0_convH888(c0_Zstr2), true);
 
     /// <summary>Removes the last move by replaying the moves list without it from the start position.</summary>
-    public void takeBack()
-    {
-        string list = curMovesList;
-        if (list.Length == 0)
-        {
-            setStartPosition("");
-            return;
-        }
-
-        int cut = list.EndsWith(']') ? 7 : 4;
-        setStartPosition(list.Substring(0, Math.Max(0, list.Length - cut)));
-    }
+    public void takeBack() => setStartPosition(MoveRecord.WithoutLast(curMovesList));
 
     /// <summary>The last record of the moves list ("e2e4", "e1g1[0]"), or "".</summary>
-    public string getLastMove()
-    {
-        string list = curMovesList;
-        if (list.Length == 0)
-        {
-            return "";
-        }
-
-        int cut = Math.Min(list.Length, list.EndsWith(']') ? 7 : 4);
-        return list.Substring(list.Length - cut);
-    }
+    public string getLastMove() => MoveRecord.Last(curMovesList)?.Text ?? "";
 
     /// <summary>
     /// Makes the move between two square codes. <paramref name="c0_draw"/> true: a real move, recorded and
@@ -175,7 +154,7 @@ public partial class ChessManager
         string wanted = c0_from_engine_become;
         if (wanted.Length == 0)
         {
-            RulesLog.Write("promote engine test");
+            WriteLog("promote engine test");
             return "Q";
         }
 
@@ -229,29 +208,5 @@ public partial class ChessManager
         {
             movesToDo += "[" + c0_become + "]";
         }
-    }
-
-    /// <summary>Everything a trial move changes, so that it can be put back exactly.</summary>
-    internal readonly record struct PositionState(
-        string List, TURN Side, bool WKing, bool BKing, bool WL, bool WR, bool BL, bool BR, bool W00, bool B00,
-        int LastMovePawn, string Become);
-
-    internal PositionState c0_save_state() => new(curPositionList, curMovingSide, c0_wKingmoved, c0_bKingmoved,
-        c0_wLRockmoved, c0_wRRockmoved, c0_bLRockmoved, c0_bRRockmoved, c0_w00, c0_b00, c0_lastmovepawn, c0_become);
-
-    internal void c0_restore_state(PositionState s)
-    {
-        curPositionList = s.List;
-        curMovingSide = s.Side;
-        c0_wKingmoved = s.WKing;
-        c0_bKingmoved = s.BKing;
-        c0_wLRockmoved = s.WL;
-        c0_wRRockmoved = s.WR;
-        c0_bLRockmoved = s.BL;
-        c0_bRRockmoved = s.BR;
-        c0_w00 = s.W00;
-        c0_b00 = s.B00;
-        c0_lastmovepawn = s.LastMovePawn;
-        c0_become = s.Become;
     }
 }

@@ -17,7 +17,7 @@ public partial class ChessManager
     /// The record of SAN move <paramref name="san"/> for the side to move ("e2e4", "e1g1[0]", "e7e8[Q]"),
     /// or "" when it names no legal move. The position is not changed.
     /// </summary>
-    public string MoveFromSan(string san) => c0_from_Crafty_standard(san ?? "", SideLetter());
+    public string MoveFromSan(string san) => c0_from_Crafty_standard(san ?? "", SideToMoveLetter);
 
     /// <summary>Replaces <paramref name="stringToFind"/> again and again until it no longer occurs.</summary>
     internal static string c0_ReplaceAll(string Source, string stringToFind, string stringToReplace)
@@ -90,6 +90,12 @@ public partial class ChessManager
     internal string c0_from_Crafty_standard(string c0_move, string c0_color47)
     {
         if (c0_move.Length == 0 || c0_move.Length > MaxSanLength || (c0_color47 != "w" && c0_color47 != "b"))
+        {
+            return "";
+        }
+
+        c0_move = FigurinesAsLetters(c0_move);
+        if (c0_move.Length == 0)
         {
             return "";
         }
@@ -200,12 +206,20 @@ public partial class ChessManager
             c0_move = c0_move.Substring(0, c0_cut);
         }
 
+        // A pawn that captures is written with the file it leaves (exd5): "xd5" alone names no pawn.
+        bool c0_captures = c0_move.Contains('x') || c0_move.Contains('X');
         foreach (char c0_drop in "+-xX#!?")
         {
             c0_move = c0_move.Replace(c0_drop.ToString(), "", StringComparison.Ordinal);
         }
 
-        if (c0_move.Length < 2 || !IsSquareName(c0_move, c0_move.Length - 2))
+        // What is left is the target square with at most the from-square's file, rank or both before
+        // it; anything else (a stray letter, a piece letter of another language) names no move, and
+        // must not fall through to a pawn move to the square at its end.
+        if (c0_move.Length < 2 || c0_move.Length > 4 || !IsSquareName(c0_move, c0_move.Length - 2)
+            || (c0_move.Length == 3 && !IsFileOrRank(c0_move[0]))
+            || (c0_move.Length == 4 && !IsSquareName(c0_move, 0))
+            || (c0_type == 'p' && c0_captures && c0_move.Length == 2))
         {
             return "";
         }
@@ -283,18 +297,17 @@ public partial class ChessManager
             }
 
             c0_fischer_cstl_move(c0_move.Substring(0, 4), false);
-            FlipSide();
+            curMovingSide = curMovingSide.Other();
             return c0_fischer_text;
         }
 
-        c0_from_engine_become = c0_move.Length > 5 ? c0_move.Substring(5, 1) : "";
-
-        bool c0_wellFormed = (c0_move.Length == 4 || (c0_move.Length == 7 && c0_move[4] == '[' && c0_move[6] == ']'))
-            && IsSquareName(c0_move, 0) && IsSquareName(c0_move, 2);
-        if (!c0_wellFormed)
+        if (!MoveRecord.TryParseList(c0_move, false, out var c0_records, out _) || c0_records.Count != 1)
         {
             return "";
         }
+
+        char c0_marker = new MoveRecord(c0_move).Marker;
+        c0_from_engine_become = c0_marker == '\0' ? "" : c0_marker.ToString();
 
         string c0_from = c0_move.Substring(0, 2);
         string c0_to = c0_move.Substring(2, 2);
@@ -306,6 +319,14 @@ public partial class ChessManager
 
         char c0_type = c0_piece[1];
         bool c0_promotes = c0_type == 'p' && (c0_to[1] == '8' || c0_to[1] == '1');
+
+        // A marker says what the move is; one that does not fit it (e2e4[Q], a knight's move with
+        // [0]) would be written as some other move, so the record names none.
+        bool c0_kingSteps = c0_type == 'K' && c0_from[1] == c0_to[1] && Math.Abs(c0_from[0] - c0_to[0]) == 2;
+        if (c0_marker != '\0' && !(c0_marker == '0' ? c0_kingSteps : c0_promotes && "QRBN".Contains(c0_marker)))
+        {
+            return "";
+        }
         if (c0_promotes && (c0_from_engine_become.Length != 1 || "QRBN".IndexOf(c0_from_engine_become[0]) < 0))
         {
             c0_from_engine_become = "Q";
@@ -350,7 +371,7 @@ public partial class ChessManager
 
         int c0_listLength = curPositionList.Length;
         c0_moveto(c0_fromCode, c0_toCode, false);
-        FlipSide();
+        curMovingSide = curMovingSide.Other();
 
         if (c0_type == 'K' && (c0_from == "e1" || c0_from == "e8") && c0_from[1] == c0_to[1])
         {
@@ -419,13 +440,48 @@ public partial class ChessManager
         return c0_from + c0_to + (c0_marker == "" ? "[Q]" : c0_marker);
     }
 
+    private static bool IsFileOrRank(char c) => (c >= 'a' && c <= 'h') || (c >= '1' && c <= '8');
+
+    /// <summary>Whether the character is a chess figurine (U+2654 white king … U+265F black pawn).</summary>
+    internal static bool IsFigurine(char c) => c >= '\u2654' && c <= '\u265F';
+
+    // Figurine SAN ("\u2658f3") written with the piece letters; a pawn's figurine stands for no letter.
+    // "" when a figurine is not the token's first character: only the piece moving is drawn so.
+    private static string FigurinesAsLetters(string c0_move)
+    {
+        int c0_at = -1;
+        for (int i = 0; i < c0_move.Length; i++)
+        {
+            if (IsFigurine(c0_move[i]))
+            {
+                if (c0_at >= 0 || (i > 0 && !IsPromotionFigurine(c0_move, i)))
+                {
+                    return "";
+                }
+
+                c0_at = i;
+            }
+        }
+
+        if (c0_at < 0)
+        {
+            return c0_move;
+        }
+
+        // King, queen, rook, bishop, knight, pawn; the black set follows the white one.
+        int c0_kind = (c0_move[c0_at] - '\u2654') % 6;
+        string c0_letter = c0_kind == 5 ? "" : "KQRBN"[c0_kind].ToString();
+
+        return c0_move.Substring(0, c0_at) + c0_letter + c0_move.Substring(c0_at + 1);
+    }
+
+    // "e8=\u2655": a promotion may show its new piece as a figurine too.
+    private static bool IsPromotionFigurine(string c0_move, int at) =>
+        at > 0 && (c0_move[at - 1] == '=' || (c0_move[at - 1] >= '1' && c0_move[at - 1] <= '8'))
+        && (c0_move[at] - '\u2654') % 6 is >= 1 and <= 4;
+
     private static bool IsSquareName(string c0_text, int at) =>
         at >= 0 && at + 1 < c0_text.Length && c0_text[at] >= 'a' && c0_text[at] <= 'h' && c0_text[at + 1] >= '1' && c0_text[at + 1] <= '8';
-
-    private string SideLetter() => curMovingSide == TURN.PLAYER_2 ? "b" : "w";
-
-    private void FlipSide() =>
-        curMovingSide = curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
 
     /// <summary>
     /// Whether the Chess960 castling "00**"/"000*" is legal for the colour now: king and rook still on

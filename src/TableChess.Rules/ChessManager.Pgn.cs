@@ -46,9 +46,16 @@ public partial class ChessManager
     public string putToPGN(string c0_moves_str)
     {
         c0_moves_str ??= "";
-        var saved = SaveState();
+        var saved = Snapshot();
         c0_errflag = false;
         var text = new StringBuilder();
+        if (startFEN != "" && FenCheck.Reason(startFEN, c0_fischer) != null)
+        {
+            // No game can be written from a position that cannot exist: nothing, and the failure.
+            c0_errflag = true;
+            return "";
+        }
+
         try
         {
             if (startFEN == "")
@@ -91,6 +98,13 @@ public partial class ChessManager
                 // Tag values are quoted as PGN requires; the reader takes the quotes off again.
                 if (c0_fischer)
                 {
+                    // Other readers castle the Chess960 way only when the variant is named; a start whose
+                    // castling is the standard one (or that has none) needs no name.
+                    if (!c0_PGN_header.Any(t => t.StartsWith("Variant ", StringComparison.OrdinalIgnoreCase)) && CastlesOutsideStandardSquares())
+                    {
+                        text.Append("[Variant \"Chess960\"]\r\n");
+                    }
+
                     text.Append("[SetUp \"1\"]\r\n");
                 }
 
@@ -104,12 +118,12 @@ public partial class ChessManager
             }
 
             string c0_moves = c0_moves_str != "" ? c0_moves_str : saved.Moves;
-            string c0_colour = SideLetter();
+            string c0_colour = SideToMoveLetter;
             int c0_number = 1;
             bool c0_first = true;
             for (int at = 0; at < c0_moves.Length;)
             {
-                int c0_len = at + 4 < c0_moves.Length && c0_moves[at + 4] == '[' ? 7 : 4;
+                int c0_len = MoveRecord.LengthAt(c0_moves, at);
                 string c0_record = at + c0_len <= c0_moves.Length ? c0_moves.Substring(at, c0_len) : "";
                 string c0_san = c0_record == "" ? "" : c0_to_Crafty_standard(c0_record, c0_colour);
                 if (c0_san == "")
@@ -141,12 +155,13 @@ public partial class ChessManager
 
             if (!c0_errflag)
             {
-                text.Append(' ').Append(c0_result);
+                // Every game ends with a termination marker; "*" is the one for a result not known.
+                text.Append(' ').Append(c0_result.Trim() == "" ? "*" : c0_result);
             }
         }
         finally
         {
-            RestoreState(saved);
+            Restore(saved);
         }
 
         return text.ToString();
@@ -159,8 +174,7 @@ public partial class ChessManager
         string c0_text = c0_ReplaceAll(PGN_text, "  ", " ");
 
         // One pass over the text: a tag is taken while no comment or variation opens before it.
-        bool c0_fenInstalled = false;
-        bool c0_fenRefused = false;
+        string? c0_fenTag = null;
         int c0_at = 0;
         while (true)
         {
@@ -171,8 +185,15 @@ public partial class ChessManager
             }
 
             int c0_close = c0_text.IndexOf(']', c0_open + 1);
-            string c0_content = c0_close < 0 ? c0_text.Substring(c0_open + 1) : c0_text.Substring(c0_open + 1, c0_close - c0_open - 1);
-            c0_at = c0_close < 0 ? c0_text.Length : c0_close + 1;
+            if (c0_close < 0)
+            {
+                // The rest of the text would be one tag and the game would read as empty.
+                RefusePgn("Can't parse this PGN! A tag pair is not closed by ]: " + Shown(c0_text.Substring(c0_open)));
+                return;
+            }
+
+            string c0_content = c0_text.Substring(c0_open + 1, c0_close - c0_open - 1);
+            c0_at = c0_close + 1;
             c0_PGN_header.Add(c0_content);
 
             string c0_copy = c0_content.Replace("'", "", StringComparison.Ordinal)
@@ -186,30 +207,26 @@ public partial class ChessManager
             }
 
             int c0_fenAt = c0_upper.IndexOf("FEN ", StringComparison.Ordinal);
-            if (c0_fenAt >= 0 && c0_fenAt <= 2 && startFEN == "")
+            if (c0_fenAt >= 0 && c0_fenAt <= 2 && startFEN == "" && c0_fenTag == null)
             {
-                if (InstallPgnFen(c0_copy.Substring(c0_fenAt + 4)))
-                {
-                    c0_fenInstalled = true;
-                }
-                else
-                {
-                    c0_fenRefused = true;
-                }
+                c0_fenTag = c0_copy.Substring(c0_fenAt + 4).Trim();
             }
         }
 
-        if (c0_fenRefused)
+        // The FEN is judged once every tag is read: a SetUp tag after it still decides its castling.
+        bool c0_fenInstalled = false;
+        if (c0_fenTag != null)
         {
-            // Every later rules question needs both kings, so the game is refused instead.
-            c0_PG_1 = "";
-            c0_errflag = true;
-            if (c0_PG_viewer)
+            string? c0_reason = FenCheck.Reason(c0_fenTag, c0_fischer);
+            if (c0_reason != null)
             {
-                RulesLog.Write(PgnCantParse);
+                RefusePgn("Can't parse this PGN! FEN tag: " + c0_reason);
+                return;
             }
 
-            return;
+            startFEN = c0_fenTag;
+            setStartPosition("");
+            c0_fenInstalled = true;
         }
 
         // The castling rights of a Chess960 start come from its castling record, whichever of the
@@ -231,7 +248,7 @@ public partial class ChessManager
             c0_NAGs_define();
         }
 
-        var saved = SaveState();
+        var saved = Snapshot();
         var c0_read = new StringBuilder();
         try
         {
@@ -243,7 +260,7 @@ public partial class ChessManager
             }
             else
             {
-                c0_colour = SideLetter();
+                c0_colour = SideToMoveLetter;
             }
 
             c0_become = "";
@@ -255,7 +272,7 @@ public partial class ChessManager
             // Text that leads the rules into a state they cannot answer fails the read like any other error.
             if (c0_PG_viewer)
             {
-                RulesLog.Write(PgnCantParse);
+                WriteLog(PgnCantParse);
             }
 
             return true;
@@ -263,7 +280,7 @@ public partial class ChessManager
         finally
         {
             c0_PG_1 = c0_read.ToString();
-            RestoreState(saved);
+            Restore(saved);
         }
     }
 
@@ -305,7 +322,7 @@ public partial class ChessManager
             {
                 if (c0_PG_viewer)
                 {
-                    RulesLog.Write(PgnCantParse);
+                    WriteLog(PgnCantParse);
                 }
 
                 return true;
@@ -328,7 +345,19 @@ public partial class ChessManager
 
             if (c == '{' || c == '(')
             {
-                i = SkipBracketed(s, i) + 1;
+                int c0_closeAt = SkipBracketed(s, i);
+                if (c0_closeAt >= c0_len)
+                {
+                    // The rest of the text would vanish into it: the moves read so far stay, the read fails.
+                    if (c0_PG_viewer)
+                    {
+                        WriteLog("Can't parse this PGN! " + (c == '{' ? "A comment { is" : "A variation ( is") + " not closed: " + Shown(s.Substring(i)));
+                    }
+
+                    return true;
+                }
+
+                i = c0_closeAt + 1;
                 if (c0_colour == "b")
                 {
                     // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...".
@@ -351,7 +380,7 @@ public partial class ChessManager
                 continue;
             }
 
-            if (c == '.' || (c == ' ' && c0_colour == "b"))
+            if (c == '.' || (c == ' ' && c0_colour == "b") || IsUnnumberedMoveStart(s, i))
             {
                 int c0_start = i;
                 while (c0_start < c0_len && (s[c0_start] == ' ' || s[c0_start] == '.'))
@@ -366,7 +395,20 @@ public partial class ChessManager
                 }
 
                 string c0_token = s.Substring(c0_start, c0_end - c0_start);
-                if (c0_token.Length == 0 || c0_token.Contains("Z0", StringComparison.Ordinal))
+
+                // "1. e4 1... e5" and "1...e5": black's move number repeated before its move is no move.
+                int c0_digits = 0;
+                while (c0_digits < c0_token.Length && char.IsAsciiDigit(c0_token[c0_digits]))
+                {
+                    c0_digits++;
+                }
+
+                if (c0_digits > 0 && c0_digits < c0_token.Length && c0_token[c0_digits] == '.')
+                {
+                    c0_token = c0_token.Substring(c0_digits).TrimStart('.');
+                }
+
+                if (c0_token.Length == 0 || c0_token.Contains("Z0", StringComparison.Ordinal) || IsAnnotationSymbol(c0_token))
                 {
                     i = Math.Max(c0_end, i + 1);
                     continue;
@@ -382,14 +424,14 @@ public partial class ChessManager
                 {
                     if (c0_PG_viewer)
                     {
-                        string c0_shown = c0_token.Length > PgnLoggedTokenLength ? c0_token.Substring(0, PgnLoggedTokenLength) + "..." : c0_token;
-                        RulesLog.Write("Can't parse this PGN! move:" + c0_number + "." + c0_colour + " " + c0_shown);
+                        WriteLog("Can't parse this PGN! move:" + c0_number + "." + c0_colour + " " + Shown(c0_token));
                     }
 
                     return true;
                 }
 
-                c0_from_engine_become = c0_record.Length > 5 && c0_record[4] == '[' ? c0_record.Substring(5, 1) : "Q";
+                var c0_parsed = new MoveRecord(c0_record);
+                c0_from_engine_become = c0_parsed.Marker == '\0' ? "Q" : c0_parsed.Marker.ToString();
                 if (c0_fischer)
                 {
                     c0_fischer_cstl_move(c0_record, false);
@@ -399,7 +441,7 @@ public partial class ChessManager
                     c0_moveto(c0_convH888(c0_record.Substring(0, 2)), c0_convH888(c0_record.Substring(2, 2)), false);
                 }
 
-                FlipSide();
+                curMovingSide = curMovingSide.Other();
                 c0_read.Append(c0_record);
                 c0_from_engine_become = "";
                 c0_become = "";
@@ -428,11 +470,71 @@ public partial class ChessManager
                 return false;
             }
 
+            if (c != ' ' && (i == 0 || s[i - 1] == ' ') && UnknownToken(s, i) is { } c0_unknown)
+            {
+                // A word that is neither a move, a move number, a glyph nor a result: reading past it
+                // would lose whatever move it stands for.
+                if (c0_PG_viewer)
+                {
+                    WriteLog("Can't parse this PGN! move:" + c0_number + "." + c0_colour + " " + Shown(c0_unknown));
+                }
+
+                return true;
+            }
+
             i++;
         }
 
         return false;
     }
+
+    // A move token standing without a move number before it ("e4 e5 Nf3"): white's moves are
+    // otherwise found only after the number's dot, and would be passed over unread.
+    private static bool IsUnnumberedMoveStart(string s, int at)
+    {
+        if (at > 0 && s[at - 1] != ' ' && s[at - 1] != '}' && s[at - 1] != ')')
+        {
+            return false;
+        }
+
+        char c = s[at];
+        return "abcdefghNBRQKO".Contains(c, StringComparison.Ordinal)
+            || IsFigurine(c)
+            || string.CompareOrdinal(s, at, "0-0", 0, 3) == 0;
+    }
+
+    // The token at <paramref name="at"/> when the move text cannot hold it; null for a move number
+    // ("12", "12.", "12...e5"), a glyph ($14), dots, an assessment, a result or a stray closing bracket.
+    private static string? UnknownToken(string s, int at)
+    {
+        int end = at;
+        while (end < s.Length && s[end] != ' ' && s[end] != '{' && s[end] != '(')
+        {
+            end++;
+        }
+
+        string token = s.Substring(at, end - at);
+        int digits = 0;
+        while (digits < token.Length && char.IsAsciiDigit(token[digits]))
+        {
+            digits++;
+        }
+
+        bool known = (digits > 0 && (digits == token.Length || token[digits] == '.'))
+            || (token.Length > 1 && token[0] == '$' && token.Skip(1).All(char.IsAsciiDigit))
+            || token.All(ch => ch == '.')
+            || token[0] == ')' || token[0] == '}' || token[0] == '['
+            || token.Contains("Z0", StringComparison.Ordinal)
+            || IsAnnotationSymbol(token)
+            || PgnResults.Contains(token, StringComparison.Ordinal);
+        return known ? null : token;
+    }
+
+    // Move assessments written as tokens of their own ("e4 !?", "Nf3 +-", "exd6 e.p."): they name no move.
+    private static bool IsAnnotationSymbol(string token) =>
+        token.All(ch => ch == '!' || ch == '?')
+        || token is "e.p." or "ep" or "+-" or "-+" or "+/-" or "-/+" or "+=" or "=+" or "=" or "=/\u221e" or "\u221e" or "\u00b1" or "\u2213"
+            or "\u2a72" or "\u2a71" or "\u25a1";
 
     // Index of the bracket that closes the one at <paramref name="at"/>, or the text's length when it is
     // never closed. Brackets of the same kind nest; a variation passes over comments whole, so a ")"
@@ -464,52 +566,35 @@ public partial class ChessManager
         return s.Length;
     }
 
-    // Installs a FEN tag's position as the start position when it has exactly one king of each colour;
-    // otherwise leaves everything as it was and answers false.
-    private bool InstallPgnFen(string c0_fen)
+    // Whether the castling record lets a king castle from anywhere but e1/e8 or with a rook not in the corner.
+    private bool CastlesOutsideStandardSquares()
     {
-        // An empty value would mean "the standard start" to setStartPosition, not the position named.
-        if (c0_fen.Trim().Length == 0)
+        foreach (string c0_tag in new[] { "{wLR}", "{wRR}", "{bLR}", "{bRR}" })
         {
-            return false;
-        }
-
-        var saved = SaveState();
-        string c0_savedFen = startFEN;
-        bool c0_ok;
-        startFEN = c0_fen;
-        try
-        {
-            setStartPosition("");
-            c0_ok = CountEntries("wK") == 1 && CountEntries("bK") == 1;
-        }
-        catch (Exception c0_e) when (c0_e is ArgumentException or IndexOutOfRangeException or InvalidOperationException or FormatException)
-        {
-            c0_ok = false;
-        }
-
-        if (!c0_ok)
-        {
-            startFEN = c0_savedFen;
-            RestoreState(saved);
-        }
-
-        return c0_ok;
-    }
-
-    private int CountEntries(string c0_piece)
-    {
-        int c0_count = 0;
-        for (int at = 0; at + 4 <= curPositionList.Length; at += 5)
-        {
-            if (curPositionList[at] == c0_piece[0] && curPositionList[at + 1] == c0_piece[1])
+            string c0_rook = c0_record_item(c0_tag);
+            string c0_king = c0_record_item(c0_tag.Substring(0, 2) + "K}");
+            if (c0_rook.Length == 4 && (c0_king.Length != 4 || c0_king[2] != 'e' || (c0_rook[2] != 'a' && c0_rook[2] != 'h')))
             {
-                c0_count++;
+                return true;
             }
         }
 
-        return c0_count;
+        return false;
     }
+
+    // Fails the whole read before any move: no moves, the reason in the log.
+    private void RefusePgn(string line)
+    {
+        c0_PG_1 = "";
+        c0_errflag = true;
+        if (c0_PG_viewer)
+        {
+            WriteLog(line);
+        }
+    }
+
+    private static string Shown(string text) =>
+        text.Length > PgnLoggedTokenLength ? text.Substring(0, PgnLoggedTokenLength) + "..." : text;
 
     // The standard start position as the PGN operations set it up for their own moves.
     private void InstallPgnStart()
@@ -521,48 +606,6 @@ public partial class ChessManager
         c0_wLRockmoved = c0_wRRockmoved = c0_bLRockmoved = c0_bRRockmoved = false;
         c0_w00 = c0_b00 = false;
         c0_lastmovepawn = 0;
-    }
-
-    private sealed record PgnSavedState(
-        string List,
-        string Moves,
-        TURN Side,
-        bool[] Flags,
-        int LastMovePawn,
-        string Become,
-        string FromEngineBecome,
-        string FischerRecord,
-        bool Moving);
-
-    private PgnSavedState SaveState() => new(
-        curPositionList,
-        curMovesList,
-        curMovingSide,
-        [c0_wKingmoved, c0_wLRockmoved, c0_wRRockmoved, c0_w00, c0_bKingmoved, c0_bLRockmoved, c0_bRRockmoved, c0_b00],
-        c0_lastmovepawn,
-        c0_become,
-        c0_from_engine_become,
-        c0_fischer_cst,
-        isMoving);
-
-    private void RestoreState(PgnSavedState saved)
-    {
-        curPositionList = saved.List;
-        curMovesList = saved.Moves;
-        curMovingSide = saved.Side;
-        c0_wKingmoved = saved.Flags[0];
-        c0_wLRockmoved = saved.Flags[1];
-        c0_wRRockmoved = saved.Flags[2];
-        c0_w00 = saved.Flags[3];
-        c0_bKingmoved = saved.Flags[4];
-        c0_bLRockmoved = saved.Flags[5];
-        c0_bRRockmoved = saved.Flags[6];
-        c0_b00 = saved.Flags[7];
-        c0_lastmovepawn = saved.LastMovePawn;
-        c0_become = saved.Become;
-        c0_from_engine_become = saved.FromEngineBecome;
-        c0_fischer_cst = saved.FischerRecord;
-        isMoving = saved.Moving;
     }
 
     // Descriptions of the glyphs 0-139 of the PGN standard, then 140-154, 190-195 and 201.

@@ -287,30 +287,19 @@ public partial class ChessManager
         if (c0_mlist.Length > 0)
         {
             // A fragment shorter than a record ends the replay: there is no move to make from it.
-            for (int i = 0; i + 4 <= c0_mlist.Length; i += 4)
+            foreach (MoveRecord record in MoveRecord.Split(c0_mlist))
             {
-                string from = c0_mlist.Substring(i, 2);
-                string to = c0_mlist.Substring(i + 2, 2);
-                if (i + 5 < c0_mlist.Length && c0_mlist[i + 4] == '[')
-                {
-                    c0_from_engine_become = c0_mlist.Substring(i + 5, 1);
-                    i += 3;
-                }
-                else
-                {
-                    c0_from_engine_become = "";
-                }
-
+                c0_from_engine_become = record.Marker == '\0' ? "" : record.Marker.ToString();
                 if (c0_fischer)
                 {
-                    c0_fischer_cstl_move(from + to, false);
+                    c0_fischer_cstl_move(record.Text.Substring(0, 4), false);
                 }
                 else
                 {
-                    c0_moveto(c0_convH888(from), c0_convH888(to), false);
+                    c0_moveto(c0_convH888(record.From), c0_convH888(record.To), false);
                 }
 
-                curMovingSide = curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+                curMovingSide = curMovingSide.Other();
             }
 
             if (startFEN.Length == 0)

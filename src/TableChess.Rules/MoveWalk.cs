@@ -72,12 +72,12 @@ public static class MoveWalk
             int letters = promotes ? PromotionLetters.Length : 1;
             for (int i = 0; i < letters; i++)
             {
-                var saved = cm.c0_save_state();
+                var saved = cm.Snapshot();
                 cm.c0_from_engine_become = promotes ? PromotionLetters[i].ToString() : "";
                 cm.c0_moveto(from, to, false);
-                cm.curMovingSide = cm.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+                cm.curMovingSide = cm.curMovingSide.Other();
                 nodes += PerftInner(cm, depth - 1);
-                cm.c0_restore_state(saved);
+                cm.Restore(saved);
             }
         }
 

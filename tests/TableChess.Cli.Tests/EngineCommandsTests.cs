@@ -12,7 +12,7 @@ public class EngineCommandsTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = Program.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int exit = Program.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -52,13 +52,13 @@ public class EngineCommandsTests
 
         int exit = EngineCommands.RunPerft("-", 1, false, false, input, output, error);
 
-        Assert.Equal(1, exit);
+        Assert.Equal(2, exit);
         Assert.Equal(["20", "48"], Lines(output.ToString()));
-        Assert.Contains("bad FEN \"not a fen\"", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(["error: line 3: bad FEN \"not a fen\": the piece placement needs 8 ranks separated by /, it has 1"], Lines(error.ToString()));
     }
 
     [Theory]
-    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNRR w KQkq - 0 1")]
     [InlineData("rnbq1bnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - x 1")]

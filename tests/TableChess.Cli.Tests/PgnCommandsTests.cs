@@ -26,9 +26,10 @@ public class PgnCommandsTests
         File.WriteAllText(file, TwoGames);
         try
         {
-            var (exit, output, _) = Run("", "pgn", "read", file);
+            var (exit, output, error) = Run("", "pgn", "read", file);
 
             Assert.Equal(0, exit);
+            Assert.Equal("", error);
             Assert.Equal(
                 [
                     "game 1", "moves: e2e4e7e5g1f3d7d6d2d4c8g4d4e5", "tag: Event \"Paris\"", "tag: Result \"1-0\"", "read: ok",
@@ -42,13 +43,39 @@ public class PgnCommandsTests
         }
     }
 
-    [Fact]
-    public void Read_of_dash_takes_standard_input_and_reports_a_failed_read()
+    // Each row: standard input, the exit code, the report, the error lines. A bad game is reported
+    // and the games after it are read all the same.
+    [Theory]
+    [InlineData("1. e4 e5 2. Ke3 *", 2, "moves: e2e4e7e5|log: Can't parse this PGN! move:2.w Ke3|read: failed",
+        "error: game 1 (line 1): Can't parse this PGN! move:2.w Ke3")]
+    [InlineData("e4 e5 Nf3 *", 0, "moves: e2e4e7e5g1f3|read: ok", "")]
+    [InlineData("1. e4 e5 2. \u2658f3 *", 0, "moves: e2e4e7e5g1f3|read: ok", "")]
+    [InlineData("1. e4 {oops\n", 2, "moves: e2e4|log: Can't parse this PGN! A comment { is not closed: {oops|read: failed",
+        "error: game 1 (line 1): Can't parse this PGN! A comment { is not closed: {oops")]
+    [InlineData("[FEN \"4k2R/8/8/8/8/8/8/4K3 w - - 0 1\"]\n1. Kd1 *\n\n[Event \"next\"]\n1. d4 *",
+        2, "game 1|moves:|tag: FEN \"4k2R/8/8/8/8/8/8/4K3 w - - 0 1\"|log: Can't parse this PGN! FEN tag: the side not to move is in check (from h8)|read: failed|game 2|moves: d2d4|tag: Event \"next\"|read: ok",
+        "error: game 1 (line 1): Can't parse this PGN! FEN tag: the side not to move is in check (from h8)")]
+    [InlineData("", 2, "no game", "error: standard input holds no game")]
+    [InlineData("\0\0\0", 2, "moves:|log: Can't parse this PGN! move:1.w \0\0\0|read: failed", "error: game 1 (line 1): Can't parse this PGN! move:1.w \0\0\0")]
+    public void Read_reports_every_game_and_exits_2_when_any_was_bad(string stdin, int exitCode, string report, string errors)
     {
-        var (exit, output, _) = Run("1. e4 e5 2. Ke3 *", "pgn", "read", "-");
+        var (exit, output, error) = Run(stdin, "pgn", "read", "-");
 
-        Assert.Equal(1, exit);
-        Assert.Equal(["moves: e2e4e7e5", "log: Can't parse this PGN! move:2.w Ke3", "read: failed"], Lines(output));
+        Assert.Equal(exitCode, exit);
+        Assert.Equal(report.Split('|'), Lines(output));
+        Assert.Equal(errors == "" ? [] : errors.Split('|'), Lines(error));
+    }
+
+    [Fact]
+    public void Read_of_a_game_over_the_limit_refuses_it_and_stops()
+    {
+        string text = "1. e4 *\n{" + new string('x', Rules.PgnGameReader.DefaultMaxGameChars) + "}\n1. d4 *\n";
+
+        var (exit, output, error) = Run(text, "pgn", "read", "-");
+
+        Assert.Equal(2, exit);
+        Assert.Equal(["game 1", "moves: e2e4", "read: ok", "game 2", "read: refused"], Lines(output));
+        Assert.Equal(["error: game 2 (from line 2) is larger than 4 MB: reading stops there"], Lines(error));
     }
 
     [Fact]
@@ -57,38 +84,70 @@ public class PgnCommandsTests
         var (exit, _, error) = Run("", "pgn", "read", Path.Combine(Path.GetTempPath(), "no-such-dir-tablechess", "x.pgn"));
 
         Assert.Equal(2, exit);
-        Assert.StartsWith("cannot read", error, StringComparison.Ordinal);
+        Assert.StartsWith("error: cannot read", error, StringComparison.Ordinal);
+        Assert.Single(Lines(error));
     }
 
     [Theory]
-    [InlineData(new[] { "--moves", "e2e4e7e5g1f3" }, "1. e4 e5 2. Nf3")]
-    [InlineData(new[] { "--moves", "h1h8", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. Rh8+")]
-    [InlineData(new[] { "--chess960", "--moves", "00**", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[SetUp \"1\"]|[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. 0-0")]
+    [InlineData(new[] { "--moves", "e2e4e7e5g1f3" }, "1. e4 e5 2. Nf3  *")]
+    [InlineData(new[] { "--moves", "" }, "*")]
+    [InlineData(new[] { "--moves", "h1h8", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. Rh8+  *")]
+    [InlineData(new[] { "--moves", "h1h8", "--fen", "4k3/8/8/8/8/8/8/4K2R w H -" }, "[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. Rh8+  *")]
+    [InlineData(new[] { "--chess960", "--moves", "00**", "--fen", "4k3/8/8/8/8/8/8/4K2R w K - 0 1" }, "[SetUp \"1\"]|[FEN \"4k3/8/8/8/8/8/8/4K2R w K - 0 1\"]|1. 0-0  *")]
+    [InlineData(new[] { "--chess960", "--moves", "00**", "--fen", "4k3/8/8/8/8/8/8/1R3KR1 w GB - 0 1" }, "[Variant \"Chess960\"]|[SetUp \"1\"]|[FEN \"4k3/8/8/8/8/8/8/1R3KR1 w GB - 0 1\"]|1. 0-0  *")]
     public void Write_prints_the_PGN_of_a_moves_list(string[] options, string expected)
     {
-        var (exit, output, _) = Run("", ["pgn", "write", .. options]);
+        var (exit, output, error) = Run("", ["pgn", "write", .. options]);
 
         Assert.Equal(0, exit);
+        Assert.Equal("", error);
         Assert.Equal(expected.Split('|'), Lines(output));
     }
 
-    [Fact]
-    public void Write_of_an_illegal_list_stops_at_the_bad_move()
+    [Theory]
+    [InlineData("e2e4e7e5g1f3b8c6f1c4g8f6e1g1[0]", "", false)]
+    [InlineData("", "", false)]
+    [InlineData("h2h1e1d2h1h2", "4k3/8/8/8/8/8/7r/4K3 b - - 0 1", false)]
+    [InlineData("g2g3g7g6g1f3g8f600**", "bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1", true)]
+    public void Every_written_game_is_one_game_to_pgn_extract_without_a_warning(string moves, string fen, bool chess960)
     {
-        var (exit, output, error) = Run("", "pgn", "write", "--moves", "e2e4e2e4");
+        string? extract = new[] { "/usr/bin/pgn-extract", "/usr/games/pgn-extract" }.FirstOrDefault(File.Exists);
+        if (extract == null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI needs pgn-extract (Debian package pgn-extract)");
+            return;
+        }
 
-        Assert.Equal(1, exit);
-        Assert.Equal(["1. e4"], Lines(output));
-        Assert.Contains("write failed", error, StringComparison.Ordinal);
+        string[] options = ["pgn", "write", "--moves", moves, .. (fen == "" ? Array.Empty<string>() : ["--fen", fen]), .. (chess960 ? ["--chess960"] : Array.Empty<string>())];
+        var (exit, output, _) = Run("", options);
+        Assert.Equal(0, exit);
+
+        string file = Path.Combine(Path.GetTempPath(), $"tablechess-write-{Environment.ProcessId}-{moves.Length}.pgn");
+        File.WriteAllText(file, output);
+        try
+        {
+            string warnings = RunTool(extract, "-s", "-r", file);
+            Assert.True(warnings.Trim() == "", $"pgn-extract on\n{output}\n---\n{warnings}");
+            Assert.Single(Lines(RunTool(extract, "-s", "--notags", "-Wuci", file)));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
-    [Fact]
-    public void A_file_is_cut_into_games_at_the_tags_after_move_text()
+    private static string RunTool(string tool, params string[] args)
     {
-        var games = PgnCommands.SplitGames(TwoGames);
+        var start = new System.Diagnostics.ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
 
-        Assert.Equal(2, games.Count);
-        Assert.Equal("[Event \"Paris\"] [Result \"1-0\"] 1. e4 e5 2. Nf3 d6 3. d4 Bg4 {weak} 4. dxe5 1-0", games[0]);
-        Assert.Equal("[Event \"Second\"] [Result \"*\"] 1. d4 d5 2. c4 *", games[1]);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output + error.Result;
     }
 }

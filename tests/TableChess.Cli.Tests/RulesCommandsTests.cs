@@ -9,7 +9,7 @@ public class RulesCommandsTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Program.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int code = Program.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (code, output.ToString(), error.ToString());
     }
 
@@ -42,15 +42,15 @@ public class RulesCommandsTests
     }
 
     [Fact]
-    public void Legal_FromStandardInput_PrintsOneLinePerFen()
+    public void Legal_FromStandardInput_PrintsOneLinePerFenAndReadsOnPastABadOne()
     {
         var input = new StringReader("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1\n\n7k/5Q2/6K1/8/8/8/8/8 b - - 0 1\n8/8/8/8/8/8/8/K7 w - - 0 1\n4k3/8/8/8/8/8/8/4K3 w - - 0 1\n");
         var output = new StringWriter();
         var error = new StringWriter();
         int code = RulesCommands.RunLegal("-", input, output, error);
-        Assert.NotEqual(0, code);
-        Assert.Equal(["b7b8b b7b8n b7b8q b7b8r e1d1 e1d2 e1e2 e1f1 e1f2", "", ""], output.ToString().Split(Environment.NewLine));
-        Assert.Contains("one king of each colour", error.ToString());
+        Assert.Equal(2, code);
+        Assert.Equal(["b7b8b b7b8n b7b8q b7b8r e1d1 e1d2 e1e2 e1f1 e1f2", "", "e1d1 e1d2 e1e2 e1f1 e1f2", ""], output.ToString().Split(Environment.NewLine));
+        Assert.Equal("error: line 4: bad FEN \"8/8/8/8/8/8/8/K7 w - - 0 1\": a position needs one king of each colour (white 1, black 0)" + Environment.NewLine, error.ToString());
     }
 
     [Theory]

@@ -37,6 +37,39 @@ public class InputFeederTests
         Assert.Equal([new InputEvent(InputEventKind.PointerMove, new(130, 680)), new InputEvent(InputEventKind.PointerUp, new(130, 680))], frames[3]);
     }
 
+    [Fact]
+    public void AClickInsideOneFrame_IsAPressThenARelease()
+    {
+        var quick = Frame(100, 20, false);
+        quick.PointerEdges.AddRange([true, false]);
+        var twice = Frame(100, 20, false);
+        twice.PointerEdges.AddRange([true, false, true, false]);
+        var frames = Play(new InputFeeder(), [Frame(100, 20, false), quick, twice]);
+
+        var down = new InputEvent(InputEventKind.PointerDown, new(100, 700));
+        var up = new InputEvent(InputEventKind.PointerUp, new(100, 700));
+        Assert.Equal([down, up], frames[1]);
+        Assert.Equal([down, up, down, up], frames[2]);
+    }
+
+    [Fact]
+    public void AKeyTapInsideOneFrame_IsAPressThenARelease()
+    {
+        var tap = Frame(0, 0, false);
+        tap.KeysPressed.Add("Backspace");
+        var held = Frame(0, 0, false, 0, "O");
+        held.KeysPressed.Add("O");
+        var again = Frame(0, 0, false, 0, "O");
+        again.KeysPressed.Add("O");
+        var frames = Play(new InputFeeder(), [Frame(0, 0, false), tap, held, again]);
+
+        Assert.Equal([new InputEvent(InputEventKind.KeyDown, Key: "Backspace"), new InputEvent(InputEventKind.KeyUp, Key: "Backspace"),
+            new InputEvent(InputEventKind.Text, Text: "\b")], frames[1]);
+        Assert.Equal([new InputEvent(InputEventKind.KeyDown, Key: "O")], frames[2]);
+        // Held through a frame and pressed again: let go in between.
+        Assert.Equal([new InputEvent(InputEventKind.KeyUp, Key: "O"), new InputEvent(InputEventKind.KeyDown, Key: "O")], frames[3]);
+    }
+
     [Theory]
     [InlineData(new[] { 1f }, 1280f)]
     [InlineData(new[] { -2f }, 1280f)]

@@ -17,6 +17,9 @@ public class ScriptPlayerTests
         public string CurrentScreen { get; set; } = "MainMenu";
         public bool InterfaceSettled { get; set; } = true;
         public bool HumanMayMove { get; set; }
+        public bool SceneSettled { get; set; } = true;
+        public (float Across, float Up)? Size { get; set; } = (60, 60);
+        public (float Across, float Up)? SquareSize(string square) => Size;
         public Vector2? SquarePoint(string square) => square == "e2" ? new Vector2(500, 600) : null;
         public Vector2? LabelPoint(string label) => Labels.TryGetValue(label, out var p) ? p : null;
         public Vector2? ObjectPoint(string path) => null;
@@ -28,7 +31,7 @@ public class ScriptPlayerTests
         private TimeSpan _now;
         public FakeHost Host { get; } = new();
         public ScriptPlayer Player { get; }
-        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot)> Frames { get; } = [];
+        public List<(Vector2 Pointer, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot, bool[] Edges)> Frames { get; } = [];
 
         public Run(string script) =>
             Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
@@ -40,7 +43,7 @@ public class ScriptPlayerTests
                 each?.Invoke(i, Host);
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
-                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath));
+                Frames.Add((frame.Pointer, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
                 _now += TimeSpan.FromMilliseconds(100);
             }
             return this;
@@ -48,15 +51,19 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Click_HoldsTheButtonAcrossFramesAtThePoint()
+    public void Click_PressesAndReleasesInsideOneFrameAtThePoint()
     {
         var run = new Run("click 10 20\nclick-square e2").Frames_(40);
 
-        var downs = run.Frames.Select(f => f.Down).ToArray();
-        // Each click: hover, two frames held, released; never a press and release in one frame.
-        Assert.Equal([false, true, true, false, false, false, true, true, false, false], downs.Take(10));
-        Assert.Equal(new Vector2(10, 20), run.Frames[1].Pointer);
-        Assert.Equal(new Vector2(500, 600), run.Frames[6].Pointer);
+        // Each click: a hover frame, then one frame with a press and a release and the button up
+        // at its end (the shortest click there is), then two quiet frames.
+        var clicks = run.Frames.Select((f, i) => (f, i)).Where(x => x.f.Edges.Length > 0).ToArray();
+        Assert.Equal(2, clicks.Length);
+        Assert.All(clicks, c => Assert.Equal([true, false], c.f.Edges));
+        Assert.All(run.Frames, f => Assert.False(f.Down));
+        Assert.Equal((1, new Vector2(10, 20)), (clicks[0].i, clicks[0].f.Pointer));
+        Assert.Equal(new Vector2(500, 600), clicks[1].f.Pointer);
+        Assert.Equal(new Vector2(500, 600), run.Frames[clicks[1].i - 1].Pointer);
         Assert.True(run.Player.Finished);
         Assert.Null(run.Player.Failure);
     }
@@ -80,7 +87,7 @@ public class ScriptPlayerTests
             host.InterfaceSettled = i >= 6;
         });
 
-        int firstDown = run.Frames.FindIndex(f => f.Down);
+        int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         // Settled from frame 6, in the same place on frames 6, 7 and 8: hover on 8, press on 9.
         Assert.Equal(9, firstDown);
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
@@ -93,9 +100,33 @@ public class ScriptPlayerTests
         // The button slides in 40 px a frame until frame 5, then rests at y = 400.
         var run = new Run("click-label PLAY").Frames_(40, (i, host) => host.Labels["PLAY"] = new Vector2(300, 400 - 40 * Math.Max(0, 5 - i)));
 
-        int firstDown = run.Frames.FindIndex(f => f.Down);
+        int firstDown = run.Frames.FindIndex(f => f.Edges.Length > 0);
         Assert.True(firstDown > 5, $"pressed on frame {firstDown}, while the button was still moving");
         Assert.Equal(new Vector2(300, 400), run.Frames[firstDown].Pointer);
+    }
+
+    [Fact]
+    public void Screenshot_WaitsUntilNothingMoves()
+    {
+        var run = new Run("screenshot a.png").Frames_(20, (i, host) => host.SceneSettled = i >= 5);
+
+        int shot = run.Frames.FindIndex(f => f.Shot is not null);
+        // At rest from frame 5, still so on frame 6: the picture is taken on frame 6.
+        Assert.Equal(6, shot);
+    }
+
+    [Fact]
+    public void ExpectSquare_FailsWhenTheBoardIsStretched()
+    {
+        var run = new Run("expect-square d4");
+        run.Host.Size = (60, 77);
+        run.Frames_(30);
+        Assert.Equal("input script line 1: square d4 is drawn 60.0 × 77.0 px", run.Player.Failure);
+
+        var fits = new Run("expect-square d4");
+        fits.Host.Size = (60, 61.5f);
+        fits.Frames_(30);
+        Assert.Null(fits.Player.Failure);
     }
 
     [Theory]
@@ -144,6 +175,7 @@ public class ScriptPlayerTests
         Assert.Equal(["♞"], run.Frames[4].Typed);
         Assert.Equal(3f, run.Frames[5].Wheel);
         Assert.Equal(0f, run.Frames[6].Wheel);
-        Assert.Equal(Path.Combine(Folder, "a.png"), run.Frames[7].Shot);
+        // One frame to see the scene at rest, then the picture.
+        Assert.Equal(Path.Combine(Folder, "a.png"), run.Frames[8].Shot);
     }
 }

@@ -32,8 +32,11 @@ internal static class Boards
         Assert.True(cm.dCanBeMoved(from, to), $"{from}{to} should be legal in {cm.getFEN()}");
         cm.c0_from_engine_become = promotion;
         cm.doMoveTo(from, to);
-        cm.curMovingSide = cm.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+        cm.curMovingSide = cm.curMovingSide.Other();
     }
+
+    /// <summary>The position a snapshot holds, without what only the move being made carries (its marker, the chosen piece, the animation flag).</summary>
+    public static PositionSnapshot PositionOnly(PositionSnapshot s) => s with { Become = "", FromEngineBecome = "", Moving = false };
 
     public static string Flags(ChessManager cm) =>
         string.Concat(

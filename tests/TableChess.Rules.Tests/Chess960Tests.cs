@@ -25,12 +25,22 @@ public class Chess960Tests
     }
 
     [Fact]
-    public void FileLetterField_SetsAllRookFlagsUntilAdjusted()
+    public void FileLetterField_InChess960_SetsAllRookFlagsUntilAdjusted()
     {
-        var cm = Read("r3k2r/8/8/8/8/8/8/R3K2R w HAha - 0 1");
+        var cm = new ChessManager { c0_fischer = true };
+        cm.setFEN("r3k2r/8/8/8/8/8/8/R3K2R w HAha - 0 1");
         Assert.Equal("-LR--lr-", Boards.Flags(cm));
         cm.c0_fischer_adjustmoved();
         Assert.Equal("--------", Boards.Flags(cm));
+    }
+
+    [Fact]
+    public void FileLetterField_InStandardChess_IsReadAsTheStandardLetters()
+    {
+        // H and A name the h- and a-rook: with the king on e1 they can only mean K and Q.
+        var cm = Read("r3k2r/8/8/8/8/8/8/R3K2R w HAha - 0 1");
+        Assert.Equal("--------", Boards.Flags(cm));
+        Assert.Equal(MoveWalk.Perft(Read("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1"), 2), MoveWalk.Perft(cm, 2));
     }
 
     [Fact]
@@ -97,7 +107,7 @@ public class Chess960Tests
         viaRecord.c0_fischer_cstl_move("e2e4", false);
         var direct = Boards.Standard();
         direct.c0_moveto("25", "45", false);
-        Assert.Equal(direct.c0_save_state(), viaRecord.c0_save_state());
+        Assert.Equal(direct.Snapshot(), viaRecord.Snapshot());
         Assert.Equal("", viaRecord.curMovesList);
     }
 

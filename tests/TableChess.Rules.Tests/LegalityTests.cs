@@ -202,13 +202,13 @@ public class LegalityTests
     public void Tests_LeaveTheWholeStateAsTheyFoundIt()
     {
         var cm = Boards.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
-        var before = cm.c0_save_state();
+        var before = cm.Snapshot();
         Assert.True(cm.dCanBeMoved("e1", "g1"));
         Assert.True(cm.dCanBeMoved("e1", "c1"));
         cm.isMateToKing("w");
         cm.isPateToKing("b");
         cm.isCheckToKing("b");
-        Assert.Equal(before, cm.c0_save_state());
+        Assert.Equal(before, cm.Snapshot());
         Assert.Equal("", cm.curMovesList);
         Assert.Equal("", cm.movesToDo);
         Assert.False(cm.isMoving);

@@ -137,12 +137,12 @@ public class MovesTests
     {
         var cm = Boards.Standard();
         Boards.Play(cm, "e2", "e4");
-        var afterFirst = cm.c0_save_state();
+        var afterFirst = cm.Snapshot();
         Boards.Play(cm, "e7", "e5");
         cm.takeBack();
         Assert.Equal("e2e4", cm.curMovesList);
         Assert.Equal(TURN.PLAYER_2, cm.curMovingSide);
-        Assert.Equal(afterFirst with { Become = "" }, cm.c0_save_state() with { Become = "" });
+        Assert.Equal(Boards.PositionOnly(afterFirst), Boards.PositionOnly(cm.Snapshot()));
         Assert.Equal("e2e4e7e5", cm.movesToDo);
     }
 
@@ -150,12 +150,12 @@ public class MovesTests
     public void TakeBack_OfCastling_RestoresKingRookAndFlags()
     {
         var cm = Boards.Standard("e2e4e7e5g1f3b8c6f1c4g8f6");
-        var before = cm.c0_save_state();
+        var before = cm.Snapshot();
         Boards.Play(cm, "e1", "g1");
         Assert.Equal("e2e4e7e5g1f3b8c6f1c4g8f6e1g1[0]", cm.curMovesList);
         cm.takeBack();
         Assert.Equal("e2e4e7e5g1f3b8c6f1c4g8f6", cm.curMovesList);
-        Assert.Equal(before, cm.c0_save_state());
+        Assert.Equal(before, cm.Snapshot());
         Assert.Equal("wK", cm.whatAt("e1"));
         Assert.Equal("wR", cm.whatAt("h1"));
     }

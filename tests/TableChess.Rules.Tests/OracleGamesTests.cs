@@ -92,20 +92,20 @@ public class OracleGamesTests
                 break;
             }
 
-            var before = cm.c0_save_state();
+            var before = cm.Snapshot();
             string movesBefore = cm.curMovesList;
             string from = ply.Played.Substring(0, 2);
             string to = ply.Played.Substring(2, 2);
             Boards.Play(cm, from, to, ply.Played.Length > 4 ? ply.Played.Substring(4).ToUpperInvariant() : "Q");
 
             // Take-back rebuilds the position before the move from the start, then the move is made again.
-            var after = cm.c0_save_state();
+            var after = cm.Snapshot();
             string movesAfter = cm.curMovesList;
             cm.takeBack();
             Assert.Equal(movesBefore, cm.curMovesList);
-            Assert.Equal(before with { Become = "" }, cm.c0_save_state() with { Become = "" });
+            Assert.Equal(Boards.PositionOnly(before), Boards.PositionOnly(cm.Snapshot()));
             cm.setStartPosition(movesAfter);
-            Assert.Equal(after with { Become = "" }, cm.c0_save_state() with { Become = "" });
+            Assert.Equal(Boards.PositionOnly(after), Boards.PositionOnly(cm.Snapshot()));
         }
     }
 

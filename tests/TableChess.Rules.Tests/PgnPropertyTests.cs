@@ -59,32 +59,38 @@ public class PgnPropertyTests
     }
 
     [Fact]
-    public void A_FEN_tag_is_installed_only_with_one_king_of_each_colour()
+    public void A_FEN_tag_is_installed_only_when_the_FEN_check_accepts_it()
     {
         var random = new Random(7);
+        int installed = 0;
         for (int n = 0; n < 300; n++)
         {
             string placement = RandomPlacement(random);
-            string text = $"[SetUp \"{random.Next(2)}\"] [FEN \"{placement} {(random.Next(2) == 0 ? 'w' : 'b')} - - 0 1\"] 1. e4 *";
+            bool chess960 = random.Next(2) == 1;
+            string fen = $"{placement} {(random.Next(2) == 0 ? 'w' : 'b')} - - 0 1";
+            string text = $"[SetUp \"{(chess960 ? 1 : 0)}\"] [FEN \"{fen}\"] 1. e4 *";
             var cm = PgnFixtures.NewManager(GameInProgress);
             string before = PgnFixtures.Snapshot(cm);
 
             cm.getMovesFromPGN(text);
 
-            int whiteKings = placement.Count(c => c == 'K');
-            int blackKings = placement.Count(c => c == 'k');
-            if (whiteKings == 1 && blackKings == 1)
+            if (FenCheck.Reason(fen, chess960) == null)
             {
-                Assert.NotEqual("", cm.startFEN);
+                installed++;
+                Assert.Equal(fen, cm.startFEN);
                 Assert.Equal(1, Count(cm.curPositionList, "wK"));
                 Assert.Equal(1, Count(cm.curPositionList, "bK"));
             }
             else
             {
                 Assert.True(cm.PgnFailed, text);
+                Assert.Equal("", cm.c0_PG_1);
                 Assert.Equal(before, PgnFixtures.Snapshot(cm));
             }
         }
+
+        // The random placements must reach both branches for the test to say anything.
+        Assert.InRange(installed, 1, 299);
     }
 
     private static void CheckRead(string text)

@@ -12,7 +12,6 @@ public class PgnRandomGamesTests
         {
             var cm = new ChessManager { c0_PG_viewer = false };
             cm.setStartPosition("");
-            var moves = new System.Text.StringBuilder();
             for (int ply = 0; ply < plies; ply++)
             {
                 List<string> legal = MoveWalk.LegalMoves(cm);
@@ -21,21 +20,43 @@ public class PgnRandomGamesTests
                     break;
                 }
 
-                string move = legal[random.Next(legal.Count)];
-                string from = move.Substring(0, 2);
-                string to = move.Substring(2, 2);
-                bool castles = cm.whatAt(from).EndsWith('K') && Math.Abs(from[0] - to[0]) == 2;
-                string record = from + to + (move.Length == 5 ? "[" + char.ToUpperInvariant(move[4]) + "]" : castles ? "[0]" : "");
-                cm.c0_from_engine_become = move.Length == 5 ? char.ToUpperInvariant(move[4]).ToString() : "";
-                cm.doMoveTo(from, to);
-                cm.curMovingSide = cm.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
-                moves.Append(record);
+                Assert.True(cm.TryPushMove(legal[random.Next(legal.Count)], queueForPresentation: false));
             }
 
-            result.Add(moves.ToString());
+            result.Add(cm.curMovesList);
         }
 
         return result;
+    }
+
+    [Fact]
+    public void Random_games_without_move_numbers_or_in_figurines_read_back_unchanged()
+    {
+        foreach (string moves in RandomGames(20, 200, 5))
+        {
+            string text = PgnFixtures.NewManager().putToPGN(moves);
+            string[] tokens = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string bare = string.Join(' ', tokens.Where(t => !char.IsAsciiDigit(t[0]) || t.StartsWith("0-0", StringComparison.Ordinal)));
+            string figurines = string.Join(' ', tokens.Select(Figurine));
+
+            foreach (string variant in new[] { bare, figurines })
+            {
+                var reader = PgnFixtures.NewManager();
+                Assert.Equal(moves, reader.getMovesFromPGN(variant));
+                Assert.False(reader.PgnFailed, variant);
+            }
+        }
+    }
+
+    // The piece letter at the start of a SAN token and after "=" written as the white figurine.
+    private static string Figurine(string token)
+    {
+        const string letters = "KQRBN";
+        string text = token.Length > 1 && letters.Contains(token[0]) ? (char)('\u2654' + letters.IndexOf(token[0])) + token.Substring(1) : token;
+        int eq = text.IndexOf('=');
+        return eq >= 0 && eq + 1 < text.Length && letters.Contains(text[eq + 1])
+            ? text.Substring(0, eq + 1) + (char)('\u2654' + letters.IndexOf(text[eq + 1])) + text.Substring(eq + 2)
+            : text;
     }
 
     [Fact]
@@ -73,6 +94,12 @@ public class PgnRandomGamesTests
         {
             string errors = PgnExtract.Run("-s", "-r", path);
             Assert.True(errors.Trim().Length == 0, errors);
+
+            // Our own reading of the same file, game by game, gives back every game too.
+            using (var reader = new StreamReader(path))
+            {
+                Assert.Equal(games, PgnGameReader.Read(reader).Select(g => PgnFixtures.NewManager().getMovesFromPGN(g.Text)));
+            }
 
             string[] uci = PgnExtract.Run("-s", "-Wuci", "--notags", "-w", "100000", path)
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -181,6 +181,75 @@ public class EventSystemTests
         Assert.Equal([false, true], states);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_widget_keeps_its_finger_from_the_scene_until_release(bool onWidget)
+    {
+        var (w, canvas) = Ui();
+        var slider = Widget<Slider>(w, "sensitivitySlider", canvas.transform, Vector2.Zero, new Vector2(200, 40));
+        var start = onWidget ? new Vector2(640, 360) : new Vector2(100, 100);
+        int sceneTouches = 0;
+        w.Input.FeedPointerDown(0, start);
+        w.Step(0.016);
+        sceneTouches += w.Input.touchCount;
+        for (int i = 1; i <= 5; i++)
+        {
+            w.Input.FeedPointerMove(start + new Vector2(i * 40, i * 30));
+            w.Step(0.016);
+            sceneTouches += w.Input.touchCount;
+        }
+        w.Input.FeedPointerUp(0, start + new Vector2(200, 150));
+        w.Step(0.016);
+        sceneTouches += w.Input.touchCount;
+        Assert.Equal(onWidget ? 0 : 7, sceneTouches);
+
+        // The next press off the widget is the scene's again.
+        w.Step(0.016);
+        w.Input.FeedPointerDown(0, new Vector2(100, 100));
+        w.Step(0.016);
+        Assert.Equal(TouchPhase.Began, w.Input.GetTouch(0).phase);
+    }
+
+    [Fact]
+    public void While_a_text_field_has_the_keyboard_no_key_reaches_the_game()
+    {
+        var (w, canvas) = Ui();
+        var field = Widget<InputField>(w, "enterNamePlayer1", canvas.transform, Vector2.Zero, new Vector2(300, 50));
+        var seen = new List<string>();
+        void Frame()
+        {
+            w.Step(0.016);
+            foreach (var k in new[] { KeyCode.O, KeyCode.Escape, KeyCode.Return })
+            {
+                if (w.Input.GetKeyDown(k) || w.Input.GetKeyUp(k) || w.Input.GetKey(k)) seen.Add(k.ToString());
+            }
+        }
+        Click(w, 640, 360);
+        Assert.True(field.isFocused);
+        w.Input.FeedKeyDown(KeyCode.O);
+        w.Input.FeedText("o");
+        Frame();
+        w.Input.FeedKeyUp(KeyCode.O);
+        Frame();
+        // Escape leaves the field; neither its press nor its release is the game's back key.
+        w.Input.FeedKeyDown(KeyCode.Escape);
+        Frame();
+        Assert.False(field.isFocused);
+        w.Input.FeedKeyUp(KeyCode.Escape);
+        Frame();
+        Frame();
+        Assert.Equal("o", field.text);
+        Assert.Empty(seen);
+
+        // Without a field the same keys are the game's.
+        w.Input.FeedKeyDown(KeyCode.O);
+        Frame();
+        w.Input.FeedKeyUp(KeyCode.O);
+        Frame();
+        Assert.Equal(["O", "O"], seen);
+    }
+
     [Fact]
     public void A_focused_text_field_takes_typed_characters_and_backspace()
     {

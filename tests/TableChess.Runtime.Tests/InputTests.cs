@@ -55,6 +55,32 @@ public class InputTests
     }
 
     [Fact]
+    public void A_gesture_finger_never_begins_or_ends_and_never_moves_the_pointer()
+    {
+        var w = TestWorld.Make();
+        var inp = w.Input;
+        var phases = new List<TouchPhase>();
+        inp.FeedGestureTouchDown(1, new Vector2(100, 100));
+        inp.FeedGestureTouchDown(2, new Vector2(300, 100));
+        w.Step(0.02);
+        phases.AddRange(Enumerable.Range(0, inp.touchCount).Select(i => inp.GetTouch(i).phase));
+        Assert.Equal(2, inp.touchCount);
+        inp.FeedTouchMove(1, new Vector2(90, 100));
+        w.Step(0.02);
+        Assert.Equal((TouchPhase.Moved, new Vector2(-10, 0)), (inp.GetTouch(0).phase, inp.GetTouch(0).deltaPosition));
+        inp.FeedTouchCancel(1);
+        inp.FeedTouchCancel(2);
+        w.Step(0.02);
+        phases.AddRange(Enumerable.Range(0, inp.touchCount).Select(i => inp.GetTouch(i).phase));
+        w.Step(0.02);
+
+        Assert.Equal([TouchPhase.Stationary, TouchPhase.Stationary, TouchPhase.Canceled, TouchPhase.Canceled], phases);
+        Assert.Equal(0, inp.touchCount);
+        Assert.Equal(Vector2.Zero, inp.mousePosition);
+        Assert.False(inp.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Two_fingers_give_two_touches_for_a_pinch()
     {
         var w = TestWorld.Make();

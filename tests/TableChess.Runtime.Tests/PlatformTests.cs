@@ -25,6 +25,29 @@ public class PlatformTests
     }
 
     [Fact]
+    public void An_asset_override_hides_the_registered_asset_until_disposed_and_stays_in_its_flow_of_control()
+    {
+        string name = "Test/" + Guid.NewGuid();
+        var registered = new Texture2D(1, 1, name);
+        Resources.Register(name, () => registered);
+        var outer = new Texture2D(2, 2, name);
+        var inner = new Texture2D(3, 3, name);
+        using (Resources.Override(name, outer))
+        {
+            Assert.Same(outer, Resources.Load(name));
+            // Another test's thread, started outside this flow, sees the registry.
+            object? elsewhere = null;
+            var thread = new Thread(() => elsewhere = Resources.Load(name));
+            using (ExecutionContext.SuppressFlow()) thread.Start();
+            thread.Join();
+            Assert.Same(registered, elsewhere);
+            using (Resources.Override(name, inner)) Assert.Same(inner, Resources.Load(name));
+            Assert.Same(outer, Resources.Load(name));
+        }
+        Assert.Same(registered, Resources.Load(name));
+    }
+
+    [Fact]
     public void The_log_writes_plain_lines_to_its_file()
     {
         using var dir = new TempFolder();

@@ -127,6 +127,66 @@ public class StoreTests
     }
 }
 
+public class StoreReadTests
+{
+    [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read()
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"a\": 7}, \"flags\": {\"f\": true}}"u8.ToArray()]);
+        var s = PrefsStore.Open(path);
+        Assert.Equal(7, s.GetInt("a"));
+        Assert.True(s.GetBool("f"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_far_larger_than_any_store_is_set_aside_unread()
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        // Valid JSON all the way, so only its size can turn it away.
+        File.WriteAllText(path, "{\"strings\": {\"a\": \"" + new string('x', PrefsStore.MaxFileBytes) + "\"}}");
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(path);
+        Assert.Equal("", s.GetString("a"));
+        Assert.Single(Directory.GetFiles(dir.Path, PrefsStore.DefaultFileName + ".corrupt-*"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_store_that_never_ends_is_set_aside_without_running_out_of_memory()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(path);
+        Assert.Empty(s.Keys);
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_read_only_store_keeps_what_it_read_and_never_writes()
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        const string content = "{\"ints\": {\"a\": 3}, \"strings\": {\"game\": \"e2e4\"}}";
+        File.WriteAllText(path, content);
+        var s = PrefsStore.OpenFolderReadOnly(dir.Path);
+        Assert.Equal(3, s.GetInt("a"));
+        Assert.Equal("e2e4", s.GetString("game"));
+        s.SetInt("a", 4);
+        Assert.Equal(4, s.GetInt("a"));
+        s.Save();
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(0, s.WriteCount);
+        Assert.Single(Directory.GetFiles(dir.Path));
+    }
+}
+
 public class StoreWriteFailureTests
 {
     [Fact]

@@ -53,7 +53,8 @@ public static class BookBuild
                 }
 
                 int key = Key(engine, fen);
-                short move = (short)(Square(record.Substring(0, 2)) * 256 + Square(record.Substring(2, 2)));
+                var parsed = new MoveRecord(record);
+                short move = (short)(Square(parsed.From) * 256 + Square(parsed.To));
                 if (key <= 0)
                 {
                     // The lookup never finds a key of 0 or below, so such a position cannot be stored.
@@ -85,10 +86,11 @@ public static class BookBuild
                         : new BookMove(move, 1, order++);
                 }
 
-                cm.c0_from_engine_become = record.Length == 7 && record[4] == '[' && record[5] != '0' ? record.Substring(5, 1) : "";
-                cm.doMoveTo(record.Substring(0, 2), record.Substring(2, 2));
-                cm.movesToDo = "";
-                cm.curMovingSide = cm.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+                if (!cm.TryPushMove(parsed.Coordinates, queueForPresentation: false))
+                {
+                    throw new BookBuildException($"{DataFile} line {lineNumber}: move \"{token}\" (ply {ply + 1}) is not legal");
+                }
+
                 ply++;
             }
         }

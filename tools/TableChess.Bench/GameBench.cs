@@ -23,7 +23,8 @@ public static class GameBench
     public static void Run()
     {
         Console.WriteLine("game bench");
-        MeasureIdleFrames();
+        MeasureIdleFrames(clock: false);
+        MeasureIdleFrames(clock: true);
         // The first pass pays for JIT compilation of the rules and the store; it is not reported.
         PlayLine(PrefsStore.InMemory());
         MeasureCompletedMoves(PrefsStore.InMemory(), "in-memory store");
@@ -52,9 +53,12 @@ public static class GameBench
         return (world, controller);
     }
 
-    private static void MeasureIdleFrames()
+    private static void MeasureIdleFrames(bool clock)
     {
-        var (world, controller) = StartTwoPlayerGame(PrefsStore.InMemory());
+        var store = PrefsStore.InMemory();
+        // With a time control the mover's clock runs and its digits change every second.
+        if (clock) store.SetInt(TableChess.Game.StoredKeys.TimeControl.Name, 1);
+        var (world, controller) = StartTwoPlayerGame(store);
         for (int i = 0; i < 300; i++) world.Step(Frame);
 
         const int frames = 3000;
@@ -68,8 +72,11 @@ public static class GameBench
         watch.Stop();
         long tickBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Console.WriteLine($"  idle in-game frame step: {stepBytes / (double)frames:0.##} B/frame allocated ({frames} frames)");
-        Console.WriteLine($"  idle in-game world tick: {tickBytes / (double)frames:0.##} B/frame allocated, {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.#} us/frame");
+        string with = "";
+        if (clock && controller.GetComponent<TableChess.Game.PlayAids.ChessClock>() is { } chessClock)
+            with = $" (clock running: white has {chessClock.Remaining(0):0} s of 300 left)";
+        Console.WriteLine($"  idle in-game frame step{with}: {stepBytes / (double)frames:0.##} B/frame allocated ({frames} frames)");
+        Console.WriteLine($"  idle in-game world tick{with}: {tickBytes / (double)frames:0.##} B/frame allocated, {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.#} us/frame");
     }
 
     private static void MeasureCompletedMoves(PrefsStore store, string label)

@@ -1,7 +1,7 @@
 namespace TableChess.Bench;
 
 // Benchmarks of the headless layers: how much one frame of the runtime and of the game costs.
-// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game
+// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game|record
 public static class Program
 {
     public static int Main(string[] args)
@@ -9,6 +9,7 @@ public static class Program
         string which = args.Length > 0 ? args[0] : "all";
         if (which is "runtime" or "all") RuntimeBench.Run();
         if (which is "game" or "all") GameBench.Run();
+        if (which is "record" or "all") RecordBench.Run();
         return 0;
     }
 }

@@ -13,8 +13,8 @@ internal static class Synth
         float[] s = index switch
         {
             0 => Click(),
-            1 => Knock(0.18f, 180, 1.0f),
-            2 => Capture(),
+            1 => Tock(0.16f, 430f, 1f, 11),
+            2 => CaptureTock(),
             3 => Chime([659.25f, 880f], 0.09f, 0.55f),
             4 => Chime([523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 1.1f),
             _ => Chime([880f, 1174.66f], 0.07f, 0.45f),
@@ -22,7 +22,9 @@ internal static class Synth
         // Bells are cut before they are silent: a short fade keeps the cut from clicking.
         int fade = Math.Min(s.Length, Rate / 50);
         for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= (float)i / fade;
-        return new AudioClip(name, ToPcm(s), Rate);
+        // A piece set down is part of the room's sound, not a signal: it sits below the interface sounds.
+        float level = index is 1 or 2 ? 0.5f : 0.8f;
+        return new AudioClip(name, ToPcm(s, level), Rate);
     }
 
     /// <summary>Short, soft click: a damped high tone over a burst of filtered noise.</summary>
@@ -43,32 +45,41 @@ internal static class Synth
         return s;
     }
 
-    /// <summary>Wood on wood: a low thump with a resonant body and a little grit.</summary>
-    private static float[] Knock(float length, float pitch, float gain)
+    /// <summary>
+    /// A wooden piece set down on a wooden board: a few fast-dying modes of a small block (their ratios are a
+    /// bar's, not a string's, so it knocks rather than rings), a short felt-softened contact noise and a low
+    /// body from the board under it.
+    /// </summary>
+    private static float[] Tock(float length, float pitch, float gain, uint seed)
     {
         int n = (int)(Rate * length);
         var s = new float[n];
-        var rng = new Lcg(11);
+        var rng = new Lcg(seed);
+        (float Ratio, float Decay, float Level)[] modes = [(1f, 48f, 1f), (2.32f, 75f, 0.42f), (4.25f, 120f, 0.18f)];
         float lp = 0;
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
-            lp += (rng.Next() - lp) * 0.2f;
-            float body = MathF.Sin(2 * MathF.PI * pitch * t * (1 + 0.4f * MathF.Exp(-t * 60))) * MathF.Exp(-t * 35);
-            float over = MathF.Sin(2 * MathF.PI * pitch * 2.7f * t) * MathF.Exp(-t * 70) * 0.4f;
-            s[i] = gain * (body + over + lp * MathF.Exp(-t * 120) * 0.8f) * Attack(t, 0.001f);
+            float v = 0;
+            foreach (var (ratio, decay, level) in modes) v += level * MathF.Sin(2 * MathF.PI * pitch * ratio * t) * MathF.Exp(-t * decay);
+            float body = 0.55f * MathF.Sin(2 * MathF.PI * 118f * t) * MathF.Exp(-t * 30);
+            // The felt under the piece takes the edge off the contact: low-passed noise for a few milliseconds.
+            lp += (rng.Next() - lp) * 0.18f;
+            float contact = 0.6f * lp * MathF.Exp(-t * 420);
+            s[i] = gain * (v + body + contact) * Attack(t, 0.0012f);
         }
         return s;
     }
 
-    private static float[] Capture()
+    /// <summary>A capture: the taken piece knocked aside (lighter, higher), then the capturing piece set down heavier.</summary>
+    private static float[] CaptureTock()
     {
-        var a = Knock(0.25f, 150, 0.9f);
-        var b = Knock(0.2f, 230, 0.7f);
-        int offset = (int)(Rate * 0.05f);
-        var s = new float[a.Length + offset];
-        for (int i = 0; i < a.Length; i++) s[i] += a[i];
-        for (int i = 0; i < b.Length; i++) s[i + offset] += b[i];
+        var knocked = Tock(0.12f, 640f, 0.7f, 5);
+        var landed = Tock(0.2f, 360f, 1f, 13);
+        int offset = (int)(Rate * 0.045f);
+        var s = new float[landed.Length + offset];
+        for (int i = 0; i < knocked.Length; i++) s[i] += knocked[i];
+        for (int i = 0; i < landed.Length; i++) s[i + offset] += landed[i];
         return s;
     }
 
@@ -159,11 +170,11 @@ internal static class Synth
 
     private static float Attack(float t, float time) => t >= time ? 1 : t / time;
 
-    private static short[] ToPcm(float[] s)
+    private static short[] ToPcm(float[] s, float level = 0.8f)
     {
         float peak = 1e-6f;
         foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
-        float gain = 0.8f / peak;
+        float gain = level / peak;
         var pcm = new short[s.Length];
         for (int i = 0; i < s.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(s[i] * gain * 32767), -32768, 32767);
         return pcm;

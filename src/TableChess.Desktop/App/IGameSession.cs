@@ -11,8 +11,8 @@ namespace TableChess.Desktop.App;
 /// </summary>
 internal interface IGameSession : IDisposable
 {
-    /// <summary>Feeds this frame's input, sized to the window, and advances the game one frame.</summary>
-    void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime);
+    /// <summary>Feeds this frame's input and the window's state, and advances the game by the frame's delta.</summary>
+    void Tick(DeviceFrame input, WindowState window);
 
     /// <summary>The cameras to draw this frame, in drawing order.</summary>
     void CollectCameras(List<CameraFrame> cameras);
@@ -43,8 +43,8 @@ internal interface IGameSession : IDisposable
     /// <summary>Screenshot files the game asked for since the last call (full paths).</summary>
     IReadOnlyList<string> TakeScreenshotRequests();
 
-    /// <summary>The game has its own screenshot key; the window leaves the O key to it.</summary>
-    bool HandlesScreenshotKey { get; }
+    /// <summary>A text field has the keyboard: keys are text, and the window's own shortcuts (F11) rest.</summary>
+    bool TypingText { get; }
 
     /// <summary>A start-up milestone reached since the last call ("game scene ready"), for --bench; null when none.</summary>
     string? TakeMilestone();

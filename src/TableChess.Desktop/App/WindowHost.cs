@@ -40,6 +40,11 @@ internal sealed class WindowHost
                 Console.Error.WriteLine($"TableChess: {scriptPath}: {e.Message}");
                 return ExitCodes.ScriptInvalid;
             }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"TableChess: {scriptPath}: {e.Message}");
+                return ExitCodes.ScriptInvalid;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"TableChess: cannot read the input script {scriptPath}: {e.Message}");
@@ -63,6 +68,7 @@ internal sealed class WindowHost
             if (!OpenWindow(false)) return ExitCodes.StartFailed;
             DesktopLog.Write($"software renderer ({DesktopLog.GlRenderer}): multisampling off (--msaa turns it on)");
         }
+        ButtonEvents.Install();
         Mark("window open");
         // Escape is the game's back button, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
@@ -84,6 +90,7 @@ internal sealed class WindowHost
             Mark("scene built");
             code = Loop(session, script, scene, ui, fonts, audio);
         }
+        ButtonEvents.Uninstall();
         CloseWindow();
         DisplayCheck.Release();
         return code;
@@ -108,21 +115,31 @@ internal sealed class WindowHost
             if (WindowShouldClose()) return ExitCodes.Ok;
 
             frame.ClearTransient();
-            if (player is not null) player.Step(session.Script, frame);
+            if (player is not null)
+            {
+                // The script is the only input; a real click meanwhile is dropped, not saved up.
+                ButtonEvents.Discard();
+                player.Step(session.Script, frame);
+            }
             else RaylibDevices.Read(frame);
 
-            if (frame.KeysHeld.Contains("F11") && !_f11Held) ToggleBorderlessWindowed();
-            _f11Held = frame.KeysHeld.Contains("F11");
-            // The developer screenshot key: "ScreenShot" + a number from 0 to 999 in the working folder.
-            if (frame.KeysHeld.Contains("O") && !_oHeld && frame.ScreenshotPath is null && !session.HandlesScreenshotKey)
-                frame.ScreenshotPath = Path.GetFullPath($"ScreenShot{Random.Shared.Next(0, 1000)}.png");
-            _oHeld = frame.KeysHeld.Contains("O");
+            if (frame.ResizeTo is { } resize)
+            {
+                if (IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+                SetWindowSize(resize.Width, resize.Height);
+            }
+            // A key typed into a text field is text, never a shortcut.
+            if (frame.KeysPressed.Contains("F11") && !session.TypingText) ToggleBorderlessWindowed();
 
             int w = GetScreenWidth(), h = GetScreenHeight();
             // The size to go back to when full screen is left without a size of its own.
             if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) _lastWindowed = (w, h);
+            int monitor = GetCurrentMonitor();
+            // A long stall (a window drag, a breakpoint) is one long frame, not a jump of game time.
+            var window = new WindowState(w, h, IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen(),
+                Math.Min(GetFrameTime(), 0.25f), GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             long t0 = Stopwatch.GetTimestamp();
-            session.Tick(frame, w, h, Math.Min(GetFrameTime(), 0.25f));
+            session.Tick(frame, window);
             long t1 = Stopwatch.GetTimestamp();
             if (!_options.Bench && session.TargetFrameRate != targetFps)
             {
@@ -132,7 +149,6 @@ internal sealed class WindowHost
             }
             if (session.TakeResolutionRequest() is { } request && !_options.Bench)
             {
-                int monitor = GetCurrentMonitor();
                 var plan = WindowPlan.For(request, IsWindowState(ConfigFlags.BorderlessWindowMode), (w, h), _lastWindowed,
                     (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
                 if (plan.ToggleBorderless) ToggleBorderlessWindowed();
@@ -233,10 +249,8 @@ internal sealed class WindowHost
         if (_options.Bench) Console.WriteLine(FormattableString.Invariant($"{what} {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
     }
 
-    private bool _f11Held;
     private (int Width, int Height) _lastWindowed = (1280, 720);
     private bool _handCursor;
-    private bool _oHeld;
 
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>
     private sealed class BenchRun

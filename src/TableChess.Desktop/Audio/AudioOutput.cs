@@ -13,6 +13,7 @@ internal sealed class AudioOutput : IDisposable
 {
     private readonly Dictionary<GameClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, Sound> _looping = new(ReferenceEqualityComparer.Instance);
+    private readonly PlayingVolumes<Sound> _volumes = new();
 
     public AudioOutput(Action<string> log)
     {
@@ -29,22 +30,28 @@ internal sealed class AudioOutput : IDisposable
         if (request.Stop)
         {
             if (request.Source is not null && _looping.Remove(request.Source, out var playing)) StopSound(playing);
+            if (request.Source is TableChess.Runtime.AudioSource stopped) _volumes.Stopped(stopped);
             return;
         }
         var sound = Get(request.Clip);
         if (!IsSoundValid(sound)) return;
-        SetSoundVolume(sound, Math.Clamp(request.Volume, 0, 1));
+        float volume = Math.Clamp(request.Volume, 0, 1);
+        SetSoundVolume(sound, volume);
         PlaySound(sound);
         if (request.Loop && request.Source is not null) _looping[request.Source] = sound;
+        if (request.Source is TableChess.Runtime.AudioSource source) _volumes.Started(source, sound, volume);
     }
 
-    /// <summary>Restarts looping sounds that ran out (raylib sounds play once).</summary>
+    /// <summary>Restarts looping sounds that ran out (raylib sounds play once) and follows their sources' volumes.</summary>
     public void Update()
     {
+        if (!Ready) return;
         foreach (var sound in _looping.Values)
         {
             if (!IsSoundPlaying(sound)) PlaySound(sound);
         }
+        // A volume moved while its clip plays (the music slider) is heard at once.
+        foreach (var (sound, volume) in _volumes.Changes(s => IsSoundPlaying(s))) SetSoundVolume(sound, volume);
     }
 
     private unsafe Sound Get(GameClip clip)

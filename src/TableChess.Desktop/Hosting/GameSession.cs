@@ -22,10 +22,10 @@ internal sealed partial class GameSession : IGameSession
     private readonly SceneExtractor _scene = new();
     private readonly UiExtractor _ui = new();
     private readonly SoundTracker _sounds = new();
+    private readonly FakeClock _clock = new();
     private Vector2 _pointer;
     private bool _pointerDown;
-    private int _windowHeight = 720;
-    private int _windowWidth = 1280;
+    private WindowState _window = new(1280, 720, false, 0f);
     private SplashManager? _splash;
     private bool _skipSplash;
     private bool _sceneReadyReported;
@@ -36,13 +36,20 @@ internal sealed partial class GameSession : IGameSession
     {
         var store = OpenStore(options.DataDir, out var folder);
         AssetWarmup.Register();
-        _world = new World(store: store);
+        // One clock: the world's time moves by the window's frame delta, nothing else.
+        _world = new World(_clock, store);
         // A fault in one behaviour is logged and the game goes on, as players expect of a game.
         _world.RethrowExceptions = false;
         _world.Screen.ApplyRequestsDirectly = false;
+        _window = _window with { Width = options.Width, Height = options.Height };
         _world.Screen.ReportSize(options.Width, options.Height);
         _world.Application.persistentDataPath = folder ?? "";
+        _world.Services.Clipboard = new RaylibClipboard();
+        if (options.OpenFile is { } openFile) _world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
         _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
+        // The screenshot key and the window follower live through every scene, so they are there before the first.
+        ScreenCapt.EnsureIn(_world);
+        WindowFit.EnsureIn(_world);
         // The splash is the loading screen: it is on screen at once and the game scene is built behind it.
         // Scripts and the bench skip it the moment the game scene is ready, as a player's click would.
         _world.RegisterScene(0, w => _splash = SplashSceneBuilder.Build(w));
@@ -53,33 +60,51 @@ internal sealed partial class GameSession : IGameSession
 
     public World World => _world;
 
-    /// <summary>The store file in the data folder; a folder we cannot use means playing on without saving.</summary>
+    /// <summary>
+    /// The store file in the data folder. A folder that cannot be found or made means playing on without
+    /// saving; a folder that can be read but not written still gives its settings and saved game.
+    /// </summary>
     private static PrefsStore OpenStore(string? dataDir, out string? folder)
     {
         folder = null;
         try
         {
             folder = DataFolder.Resolve(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DesktopLog.Write($"cannot use the data folder {dataDir ?? "(default)"}: {e.Message}; settings and the saved game will not be kept");
+            return PrefsStore.InMemory();
+        }
+        try
+        {
             // Find out now whether the folder takes files, rather than at the first move.
             var probe = Path.Combine(folder, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Write($"cannot write in the data folder {folder}: {e.Message}; settings and the saved game are read but changes will not be kept");
             try
             {
-                Log.OpenFile(folder);
+                return PrefsStore.OpenFolderReadOnly(folder);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception re) when (re is IOException or UnauthorizedAccessException)
             {
-                DesktopLog.Write($"cannot write the log file in {folder}: {e.Message}");
+                DesktopLog.Write($"cannot read the data folder {folder}: {re.Message}");
+                return PrefsStore.InMemory();
             }
-            return PrefsStore.OpenFolder(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        try
         {
-            DesktopLog.Write($"cannot use the data folder {folder ?? dataDir ?? "(default)"}: {e.Message}; settings and the saved game will not be kept");
-            folder = null;
-            return PrefsStore.InMemory();
+            Log.OpenFile(folder);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Write($"cannot write the log file in {folder}: {e.Message}");
+        }
+        return PrefsStore.OpenFolder(folder);
     }
 
     public IScriptHost Script { get; }
@@ -117,24 +142,20 @@ internal sealed partial class GameSession : IGameSession
         }
     }
 
-    public void Tick(DeviceFrame input, int windowWidth, int windowHeight, float deltaTime)
+    public void Tick(DeviceFrame input, WindowState window)
     {
         TrackSplash();
-        _windowWidth = windowWidth;
-        _windowHeight = windowHeight;
-        _world.Screen.ReportSize(windowWidth, windowHeight);
-        _world.Screen.fullScreen = Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
-        if (!_resolutionReported)
-        {
-            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-            int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
-            if (mw > 0 && mh > 0) _world.Screen.currentResolution = (mw, mh);
-            _resolutionReported = true;
-        }
+        _window = window;
+        _world.Screen.ReportSize(window.Width, window.Height);
+        _world.Screen.fullScreen = window.FullScreen;
+        if (window.MonitorWidth > 0 && window.MonitorHeight > 0) _world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
         _pointer = input.Pointer;
         _pointerDown = input.PointerDown;
-        _feeder.Map(input, windowWidth, windowHeight);
+        // Files dropped on the window come in with the frame's input, like everything else the window saw.
+        foreach (var dropped in input.DroppedFiles) _world.Services.OpenedFiles.Enqueue(dropped);
+        _feeder.Map(input, window.Width, window.Height);
         Feed(_world.Input, _feeder.Events);
+        if (float.IsFinite(window.FrameDelta) && window.FrameDelta > 0) _clock.Advance(window.FrameDelta);
         _world.Tick();
     }
 
@@ -153,14 +174,15 @@ internal sealed partial class GameSession : IGameSession
                 case InputEventKind.PointerUp:
                     input.FeedPointerUp(0, e.Position);
                     break;
-                case InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp:
-                    // The wheel's pinch fingers are fingers only: never the pointer, never a click.
-                    bool asMouse = input.touchAsMouse;
-                    input.touchAsMouse = false;
-                    if (e.Kind == InputEventKind.TouchDown) input.FeedTouchDown(e.Id, e.Position);
-                    else if (e.Kind == InputEventKind.TouchMove) input.FeedTouchMove(e.Id, e.Position);
-                    else input.FeedTouchUp(e.Id, e.Position);
-                    input.touchAsMouse = asMouse;
+                // The wheel's pinch fingers are fingers only: never the pointer, never a press or a release.
+                case InputEventKind.TouchDown:
+                    input.FeedGestureTouchDown(e.Id, e.Position);
+                    break;
+                case InputEventKind.TouchMove:
+                    input.FeedTouchMove(e.Id, e.Position);
+                    break;
+                case InputEventKind.TouchUp:
+                    input.FeedTouchCancel(e.Id);
                     break;
                 case InputEventKind.KeyDown when KeyOf(e.Key) is { } down:
                     input.FeedKeyDown(down);
@@ -192,6 +214,21 @@ internal sealed partial class GameSession : IGameSession
         "Down" => KeyCode.DownArrow,
         "Delete" => KeyCode.Delete,
         "O" => KeyCode.O,
+        "H" => KeyCode.H,
+        "F" => KeyCode.F,
+        "Z" => KeyCode.Z,
+        "N" => KeyCode.N,
+        "F1" => KeyCode.F1,
+        "LeftCtrl" => KeyCode.LeftControl,
+        "RightCtrl" => KeyCode.RightControl,
+        "M" => KeyCode.M,
+        "C" => KeyCode.C,
+        "V" => KeyCode.V,
+        "S" => KeyCode.S,
+        "Home" => KeyCode.Home,
+        "End" => KeyCode.End,
+        "LeftShift" => KeyCode.LeftShift,
+        "RightShift" => KeyCode.RightShift,
         _ => null,
     };
 
@@ -203,6 +240,7 @@ internal sealed partial class GameSession : IGameSession
         {
             // Layouts that size boxes to their text ask our real font, not the headless estimate.
             Text.Measure = (text, size, width) => TextLayout.Height(text, size, width, (s, px) => measure(s, px, false).X);
+            Text.MeasureWidth = (text, size, bold) => measure(text, size, bold).X;
             _measureInstalled = true;
         }
         _ui.Collect(_world, items, _pointer, _pointerDown);
@@ -211,7 +249,6 @@ internal sealed partial class GameSession : IGameSession
     public bool PointerOverButton => _ui.PointerOverButton;
 
     private bool _measureInstalled;
-    private bool _resolutionReported;
 
     public (int Width, int Height, bool FullScreen)? TakeResolutionRequest() => _world.Screen.TakePendingResolution();
 
@@ -219,13 +256,13 @@ internal sealed partial class GameSession : IGameSession
     {
         var pending = _world.Application.PendingScreenshots;
         if (pending.Count == 0) return [];
-        // A bare file name goes to the working folder, as the screenshot key's files always have.
+        // A bare file name goes to the working folder.
         var paths = pending.Select(p => Path.GetFullPath(p)).ToList();
         pending.Clear();
         return paths;
     }
 
-    public bool HandlesScreenshotKey { get; } = typeof(GameController).Assembly.GetTypes().Any(t => t.Name == "ScreenCapt");
+    public bool TypingText => _world.Events.FocusedField is not null;
 
     public void CollectSounds(List<SoundRequest> sounds) => _sounds.Collect(_world, sounds);
 

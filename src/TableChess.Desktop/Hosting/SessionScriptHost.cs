@@ -19,36 +19,51 @@ internal sealed partial class GameSession
             if (place is null || camera is null) return null;
             var s = camera.WorldToScreenPoint(place.transform.position);
             if (s.Z <= 0) return null;
-            var p = new Vector2(s.X, session._windowHeight - s.Y);
-            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._windowWidth && p.Y < session._windowHeight;
+            var p = session._window.Flip.ToWindow(new Vector2(s.X, s.Y));
+            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._window.Width && p.Y < session._window.Height;
             return inside ? p : null;
         }
 
-        public Vector2? LabelPoint(string label)
-        {
-            foreach (var button in W.FindObjectsOfType<Button>())
-            {
-                if (!button.isActiveAndEnabled || !button.IsInteractable()) continue;
-                if (button.transform is not RectTransform rt || CanvasGroup.EffectiveAlpha(rt) < 0.5f) continue;
-                var text = button.gameObject.GetComponentInChildren<Text>();
-                if (text is null || !string.Equals(text.text.Trim(), label, StringComparison.OrdinalIgnoreCase)) continue;
-                return UiExtractor.Centre(rt, session._windowHeight);
-            }
-            return null;
-        }
+        public Vector2? LabelPoint(string label) =>
+            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session._window.Height) : null;
 
         public Vector2? ObjectPoint(string path)
         {
             var obj = W.Find(path);
             if (obj is null || !obj.activeInHierarchy) return null;
-            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._windowHeight);
+            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._window.Height);
             var camera = Camera.main;
             if (camera is null) return null;
             var s = camera.WorldToScreenPoint(obj.transform.position);
-            return s.Z > 0 ? new Vector2(s.X, session._windowHeight - s.Y) : null;
+            return s.Z > 0 ? session._window.Flip.ToWindow(new Vector2(s.X, s.Y)) : null;
         }
 
         public string CurrentScreen => GameController.CurrentScreen;
+
+        public bool SceneSettled
+        {
+            get
+            {
+                if (!InterfaceSettled || GameController.btnAnimValue != 0f) return false;
+                // Windows open and close by tweens; the turn change fades by timed steps.
+                if (Tween.ActiveCount > 0) return false;
+                var gc = GameController.Instance;
+                if (gc is null) return true;
+                return !gc.bCurrentlyAnimMoving
+                    && !gc.IsInvoking(nameof(GameController.turnSwitchFadeInInvoke))
+                    && !gc.IsInvoking(nameof(GameController.turnSwitchFadeOutInvoke));
+            }
+        }
+
+        public (float Across, float Up)? SquareSize(string square)
+        {
+            // The neighbours toward the board's middle, so every square has both.
+            char file = square[0] < 'e' ? (char)(square[0] + 1) : (char)(square[0] - 1);
+            char rank = square[1] < '5' ? (char)(square[1] + 1) : (char)(square[1] - 1);
+            if (SquarePoint(square) is not { } at || SquarePoint($"{file}{square[1]}") is not { } across || SquarePoint($"{square[0]}{rank}") is not { } up)
+                return null;
+            return (Vector2.Distance(at, across), Vector2.Distance(at, up));
+        }
 
         public bool InterfaceSettled => !GameController.bAnimateGui;
 

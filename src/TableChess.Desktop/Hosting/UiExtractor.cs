@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Desktop.App;
 using TableChess.Desktop.Ui;
 using TableChess.Runtime;
 using Rectangle = Raylib_cs.Rectangle;
@@ -138,17 +139,15 @@ internal sealed class UiExtractor
         var r = rt.rect;
         var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), screen);
         var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), screen);
-        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X);
-        float y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
-        return new Rectangle(x0, _windowHeight - y1, x1 - x0, y1 - y0);
+        var (x, y, w, h) = new ScreenFlip(_windowHeight).ToWindow(a, b);
+        return new Rectangle(x, y, w, h);
     }
 
     /// <summary>The centre of a widget in window pixels.</summary>
     public static Vector2 Centre(RectTransform rt, float windowHeight)
     {
         var m = rt.LocalToScreen();
-        var c = Vector2.Transform(rt.rect.center, m);
-        return new Vector2(c.X, windowHeight - c.Y);
+        return new ScreenFlip(windowHeight).ToWindow(Vector2.Transform(rt.rect.center, m));
     }
 
     public static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);

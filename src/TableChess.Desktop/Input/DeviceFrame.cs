@@ -10,25 +10,38 @@ namespace TableChess.Desktop.Input;
 public sealed class DeviceFrame
 {
     public Vector2 Pointer { get; set; }
-    /// <summary>The left button (touch 0) is held this frame.</summary>
+    /// <summary>The left button (touch 0) is held at the end of this frame.</summary>
     public bool PointerDown { get; set; }
+    /// <summary>Presses (true) and releases (false) of the left button during this frame, in order. A click
+    /// shorter than a frame shows here as a press and a release with <see cref="PointerDown"/> false.</summary>
+    public List<bool> PointerEdges { get; } = [];
     /// <summary>Wheel notches this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
     /// <summary>Named keys held this frame (names as in <see cref="Scripting.InputScript.KeyNames"/>).</summary>
     public HashSet<string> KeysHeld { get; } = new(StringComparer.Ordinal);
+    /// <summary>Named keys that went down during this frame, whether or not they are still held.</summary>
+    public HashSet<string> KeysPressed { get; } = new(StringComparer.Ordinal);
     /// <summary>Characters typed this frame, in order.</summary>
     public List<string> Typed { get; } = [];
     /// <summary>Backspace presses this frame, auto-repeat included.</summary>
     public int Backspaces { get; set; }
     /// <summary>Set when the frame's picture is to be written to this file after drawing.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>Files dropped on the window this frame (full paths).</summary>
+    public List<string> DroppedFiles { get; } = [];
+    /// <summary>A window size asked for this frame (input scripts).</summary>
+    public (int Width, int Height)? ResizeTo { get; set; }
 
     public void ClearTransient()
     {
         Wheel = 0;
+        PointerEdges.Clear();
         KeysHeld.Clear();
+        KeysPressed.Clear();
         Typed.Clear();
         Backspaces = 0;
         ScreenshotPath = null;
+        ResizeTo = null;
+        DroppedFiles.Clear();
     }
 }

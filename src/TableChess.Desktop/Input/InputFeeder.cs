@@ -37,16 +37,31 @@ internal sealed class InputFeeder
     public void Map(DeviceFrame frame, float windowWidth, float windowHeight)
     {
         Events.Clear();
-        var p = new Vector2(frame.Pointer.X, windowHeight - frame.Pointer.Y);
+        var p = new App.ScreenFlip(windowHeight).ToGame(frame.Pointer);
 
         if (p != _last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
-        if (frame.PointerDown && !_wasDown) Events.Add(new InputEvent(InputEventKind.PointerDown, p));
-        if (!frame.PointerDown && _wasDown) Events.Add(new InputEvent(InputEventKind.PointerUp, p));
+        // Each press and release in the order it came (a click inside one frame is both), then
+        // whatever the held state says that the edges did not (a device that reports no edges).
+        bool down = _wasDown;
+        foreach (var edge in frame.PointerEdges)
+        {
+            if (edge == down) continue;
+            down = edge;
+            Events.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
+        }
+        if (frame.PointerDown != down) Events.Add(new InputEvent(frame.PointerDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
+        bool pressedThisFrame = frame.PointerEdges.Contains(true) || (frame.PointerDown && !_wasDown);
         _wasDown = frame.PointerDown;
         _last = p;
 
-        Pinch(frame, p, windowWidth);
+        Pinch(frame, p, windowWidth, pressedThisFrame);
 
+        foreach (var k in frame.KeysPressed)
+        {
+            // Held from before and pressed again: it was let go in between.
+            if (!_held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
+            Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
+        }
         foreach (var k in frame.KeysHeld)
         {
             if (_held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
@@ -66,9 +81,9 @@ internal sealed class InputFeeder
 
     // The fingers go down still (a pinch's first frame has no movement), spread by the
     // wheel's turns on the frames after, and lift once the wheel has been quiet a while.
-    private void Pinch(DeviceFrame frame, Vector2 pointer, float windowWidth)
+    private void Pinch(DeviceFrame frame, Vector2 pointer, float windowWidth, bool pressed)
     {
-        bool mouseBusy = frame.PointerDown || _wasDown;
+        bool mouseBusy = frame.PointerDown || _wasDown || pressed;
         if (frame.Wheel != 0 && !mouseBusy)
         {
             _pendingSpread += frame.Wheel * PinchPerNotch * MathF.Max(windowWidth, 1) / 480f;

@@ -12,24 +12,49 @@ internal static class RaylibDevices
         ("Tab", KeyboardKey.Tab), ("Space", KeyboardKey.Space), ("F11", KeyboardKey.F11),
         ("Left", KeyboardKey.Left), ("Right", KeyboardKey.Right), ("Up", KeyboardKey.Up), ("Down", KeyboardKey.Down),
         ("Delete", KeyboardKey.Delete), ("O", KeyboardKey.O),
+        ("H", KeyboardKey.H), ("F", KeyboardKey.F), ("Z", KeyboardKey.Z), ("N", KeyboardKey.N), ("F1", KeyboardKey.F1),
+        ("LeftCtrl", KeyboardKey.LeftControl), ("RightCtrl", KeyboardKey.RightControl),
+        ("M", KeyboardKey.M), ("C", KeyboardKey.C), ("V", KeyboardKey.V), ("S", KeyboardKey.S), ("Home", KeyboardKey.Home),
+        ("End", KeyboardKey.End), ("LeftShift", KeyboardKey.LeftShift), ("RightShift", KeyboardKey.RightShift),
     ];
 
     public static void Read(DeviceFrame frame)
     {
         frame.Pointer = GetMousePosition();
         frame.PointerDown = IsMouseButtonDown(MouseButton.Left);
+        if (ButtonEvents.Installed) ButtonEvents.TakeLeft(frame.PointerEdges);
+        else
+        {
+            if (IsMouseButtonReleased(MouseButton.Left)) frame.PointerEdges.Add(false);
+            if (IsMouseButtonPressed(MouseButton.Left)) frame.PointerEdges.Add(true);
+        }
         frame.Wheel = GetMouseWheelMove();
+        if (IsFileDropped()) frame.DroppedFiles.AddRange(GetDroppedFiles());
         foreach (var (name, key) in Keys)
         {
             if (IsKeyDown(key)) frame.KeysHeld.Add(name);
         }
-        // A tap shorter than a frame still counts as held for this frame.
-        foreach (var (name, key) in Keys)
+        // The key queue has every press, also one released again before the frame ended (which the
+        // held state never shows). Backspace counts each press plus the auto-repeat.
+        int backspaces = 0;
+        int k;
+        while ((k = GetKeyPressed()) != 0)
         {
-            if (IsKeyPressed(key)) frame.KeysHeld.Add(name);
+            if ((KeyboardKey)k == KeyboardKey.Backspace) backspaces++;
+            if (NameOf((KeyboardKey)k) is { } name) frame.KeysPressed.Add(name);
         }
         int ch;
         while ((ch = GetCharPressed()) != 0) frame.Typed.Add(char.ConvertFromUtf32(ch));
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.Backspaces++;
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces++;
+        frame.Backspaces = backspaces;
+    }
+
+    private static string? NameOf(KeyboardKey key)
+    {
+        foreach (var (name, k) in Keys)
+        {
+            if (k == key) return name;
+        }
+        return null;
     }
 }

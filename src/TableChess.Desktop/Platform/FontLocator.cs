@@ -3,7 +3,8 @@ namespace TableChess.Desktop.Platform;
 /// <summary>Finds a TrueType font for the interface: DejaVu Sans on Linux, the platform's UI font elsewhere.</summary>
 internal static class FontLocator
 {
-    /// <summary>Names a font file to use instead of the system's; a file that is not there means the built-in font.</summary>
+    /// <summary>Names a font file to use instead of the system's; a file that is not there or cannot draw the
+    /// interface means the built-in font.</summary>
     public const string EnvironmentVariable = "TABLECHESS_FONT";
 
     /// <summary>The regular and bold faces found, either of which may be null.</summary>
@@ -11,15 +12,22 @@ internal static class FontLocator
     {
         if (Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } chosen)
         {
-            if (File.Exists(chosen)) return (chosen, null);
-            DesktopLog.Write($"font {chosen} (from {EnvironmentVariable}) not found");
+            if (FontCheck.WhyUnusable(chosen) is not { } why) return (chosen, null);
+            DesktopLog.Write($"font {chosen} (from {EnvironmentVariable}) cannot be used: {why}");
             return (null, null);
         }
         foreach (var (regular, bold) in Candidates())
         {
-            if (File.Exists(regular)) return (regular, File.Exists(bold) ? bold : null);
+            if (File.Exists(regular) && Usable(regular)) return (regular, File.Exists(bold) && Usable(bold) ? bold : null);
         }
         return (AnyTrueType(), null);
+    }
+
+    private static bool Usable(string path)
+    {
+        if (FontCheck.WhyUnusable(path) is not { } why) return true;
+        DesktopLog.Write($"font {path} cannot be used: {why}");
+        return false;
     }
 
     private static IEnumerable<(string Regular, string Bold)> Candidates()
@@ -55,7 +63,7 @@ internal static class FontLocator
             return Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories)
                 .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
                 .ThenBy(f => f, StringComparer.Ordinal)
-                .FirstOrDefault();
+                .FirstOrDefault(f => FontCheck.WhyUnusable(f) is null);
         }
         catch (IOException)
         {

@@ -28,4 +28,12 @@ public interface IScriptHost
 
     /// <summary>A human may move now and no piece is moving.</summary>
     bool HumanMayMove { get; }
+
+    /// <summary>Nothing is on its way somewhere: no page or window moving or fading, no piece moving, no
+    /// turn-change fade (what a picture must wait for; endless decorations do not count).</summary>
+    bool SceneSettled { get; }
+
+    /// <summary>How far the centre of a square lies from its neighbours across and up, in window pixels
+    /// (the square's drawn width and height), or null when it is not in view.</summary>
+    (float Across, float Up)? SquareSize(string square);
 }

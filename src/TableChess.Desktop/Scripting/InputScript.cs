@@ -13,10 +13,25 @@ public static partial class InputScript
 {
     /// <summary>Key names a script may press.</summary>
     public static readonly IReadOnlyList<string> KeyNames =
-        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O"];
+        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O",
+         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End"];
 
+    /// <summary>Far beyond any script a person writes; a file past it is refused rather than read without end.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <exception cref="InvalidDataException">The file is longer than <see cref="MaxScriptBytes"/> (or never ends).</exception>
     public static IReadOnlyList<ScriptCommand> Load(string path, string? baseDirectory = null)
-        => Parse(File.ReadAllText(path), baseDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)));
+        => Parse(ReadBounded(path), baseDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)));
+
+    private static string ReadBounded(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxScriptBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxScriptBytes) throw new InvalidDataException($"the input script is longer than {MaxScriptBytes / (1024 * 1024)} MB");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
+    }
 
     /// <param name="text">The script.</param>
     /// <param name="baseDirectory">Folder that relative screenshot paths are taken from (the script's own folder).</param>
@@ -99,6 +114,17 @@ public static partial class InputScript
             case "quit":
                 Count(n, verb, args, 0);
                 return new QuitCommand(n);
+            case "resize":
+                Count(n, verb, args, 2);
+                int rw = NonNegativeInt(n, args[0]), rh = NonNegativeInt(n, args[1]);
+                if (rw < 240 || rh < 240 || rw > 16384 || rh > 16384) throw new ScriptParseException(n, "a window size is between 240 and 16384 pixels each way");
+                return new ResizeCommand(n, rw, rh);
+            case "expect-square":
+                Count(n, verb, args, 1);
+                return new ExpectSquareCommand(n, Square(n, args[0]));
+            case "wait-settled":
+                Count(n, verb, args, 0);
+                return new WaitSettledCommand(n);
             default:
                 throw new ScriptParseException(n, $"unknown command \"{verb}\"");
         }

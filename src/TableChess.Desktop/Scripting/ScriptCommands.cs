@@ -37,3 +37,12 @@ public sealed record ExpectMovesCommand(int Line, int Count) : ScriptCommand(Lin
 public sealed record TimeoutCommand(int Line, float Seconds) : ScriptCommand(Line);
 
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
+
+/// <summary>Asks the window for a new size (the window system may refuse or adjust it).</summary>
+public sealed record ResizeCommand(int Line, int Width, int Height) : ScriptCommand(Line);
+
+/// <summary>Expects a square to be drawn square, its width and height within 2 px.</summary>
+public sealed record ExpectSquareCommand(int Line, string Square) : ScriptCommand(Line);
+
+/// <summary>Waits until nothing is moving (<see cref="IScriptHost.SceneSettled"/>).</summary>
+public sealed record WaitSettledCommand(int Line) : ScriptCommand(Line);

@@ -6,8 +6,8 @@ namespace TableChess.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script one frame at a time by writing a synthetic pointer and keyboard
-/// into the frame's <see cref="DeviceFrame"/>. A button is held across frames, because a
-/// press and a release in the same frame would be lost as a click.
+/// into the frame's <see cref="DeviceFrame"/>. A click is a press and a release inside one
+/// frame, the shortest click a person can make (a touchpad tap); a drag holds the button.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -91,6 +91,7 @@ public sealed class ScriptPlayer
                     yield return f;
                 break;
             case KeyCommand k:
+                _frame.KeysPressed.Add(k.Key);
                 _frame.KeysHeld.Add(k.Key);
                 yield return true;
                 _frame.KeysHeld.Add(k.Key);
@@ -110,8 +111,26 @@ public sealed class ScriptPlayer
                     yield return f;
                 break;
             case ScreenshotCommand s:
+                // A picture of a fade or a slide half-way is not the picture anyone meant.
+                foreach (var f in Settle()) yield return f;
                 _frame.ScreenshotPath = s.File;
                 yield return true;
+                break;
+            case WaitSettledCommand:
+                foreach (var f in WaitFor(command, () => _host.SceneSettled, ExpectTimeout, () => "the scene did not come to rest")) yield return f;
+                break;
+            case ResizeCommand r:
+                _frame.ResizeTo = (r.Width, r.Height);
+                yield return true;
+                // The window system answers in a frame or two; the game reads the size the frame after.
+                for (int i = 0; i < 5; i++) yield return true;
+                break;
+            case ExpectSquareCommand q:
+                foreach (var f in WaitFor(command, () => _host.SquareSize(q.Square) is { } z && MathF.Abs(z.Across - z.Up) <= 2f, ExpectTimeout,
+                             () => _host.SquareSize(q.Square) is { } z
+                                 ? FormattableString.Invariant($"square {q.Square} is drawn {z.Across:0.0} × {z.Up:0.0} px")
+                                 : $"square {q.Square} is not on screen"))
+                    yield return f;
                 break;
             case ExpectScreenCommand e:
                 foreach (var f in WaitFor(command, () => _host.CurrentScreen == e.Screen && _host.InterfaceSettled, ExpectTimeout,
@@ -138,18 +157,32 @@ public sealed class ScriptPlayer
         }
     }
 
+    /// <summary>Frames the scene must stay at rest before a picture is taken.</summary>
+    public const int SettledFrames = 2;
+
+    // Waits for the scene to rest; a scene that never does is pictured anyway once the time-out passes.
+    private IEnumerable<bool> Settle()
+    {
+        var start = _clock();
+        int still = 0;
+        while (still < SettledFrames && _clock() - start <= ExpectTimeout)
+        {
+            still = _host.SceneSettled ? still + 1 : 0;
+            if (still < SettledFrames) yield return true;
+        }
+    }
+
     private static string Describe(string piece) => piece == "-" ? "nothing" : piece;
 
     private IEnumerable<bool> Click(Vector2 point)
     {
-        // Hover first so the interface sees where the pointer is, then hold for two frames.
+        // Hover first so the interface sees where the pointer is, then press and release at once.
         _pointer = point;
         _down = false;
         yield return true;
-        _down = true;
+        _frame.PointerEdges.Add(true);
+        _frame.PointerEdges.Add(false);
         yield return true;
-        yield return true;
-        _down = false;
         yield return true;
         yield return true;
     }

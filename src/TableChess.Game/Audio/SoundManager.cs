@@ -6,8 +6,8 @@ namespace TableChess.Game;
 /// <summary>The music playlist and the interface sounds; one per scene, reached through <see cref="Instance"/>.</summary>
 public class SoundManager : Behaviour
 {
-    // Per thread, like the controller's statics: each world (and each test) has its own manager.
-    [ThreadStatic] public static SoundManager? Instance;
+    /// <summary>The manager of the current world's game scene (kept in its <see cref="GameState"/>).</summary>
+    public static SoundManager? Instance { get => GameState.Current.Sound; set => GameState.Current.Sound = value; }
 
     public AudioSource? musicPlayer;
     /// <summary>Effect clips by number; 0 is the button click used everywhere.</summary>

@@ -30,7 +30,7 @@ public class GameOptions : Page
     public Transform?[] ToPromote = [];
     public Transform? SelectedToPromote;
 
-    /// <summary>The strength choices by strength value (1 to 4; index 0 is unused).</summary>
+    /// <summary>The strength choices by level of the strength table (index 0 is unused).</summary>
     public Transform?[] AiLevel = [];
     public Transform? SelectedAiLevel;
 
@@ -130,9 +130,23 @@ public class GameOptions : Page
         showHint(1, !name2);
     }
 
-    public void onPlayerNameInputChange1() => showHint(0, !hasName(0));
+    public void onPlayerNameInputChange1()
+    {
+        keepInField(0);
+        showHint(0, !hasName(0));
+    }
 
-    public void onPlayerNameInputChange2() => showHint(1, !hasName(1));
+    public void onPlayerNameInputChange2()
+    {
+        keepInField(1);
+        showHint(1, !hasName(1));
+    }
+
+    // A name wider than its field would also run across the in-game header.
+    private void keepInField(int i)
+    {
+        if (i < enterNamePlayerTexts.Length && enterNamePlayerTexts[i] is { } field) PlayerNameFit.KeepInField(field);
+    }
 
     public void setPromoteTo(int numb)
     {
@@ -150,7 +164,7 @@ public class GameOptions : Page
     /// <summary>Shows a name in player <paramref name="i"/>'s input field.</summary>
     public void showPlayerName(int i, string name)
     {
-        if (i < enterNamePlayerTexts.Length && enterNamePlayerTexts[i] is { } field) field.text = name;
+        if (i < enterNamePlayerTexts.Length && enterNamePlayerTexts[i] is { } field) field.text = PlayerNameFit.ForField(field, name);
     }
 
     /// <summary>Shows an avatar on player <paramref name="i"/>'s avatar image.</summary>

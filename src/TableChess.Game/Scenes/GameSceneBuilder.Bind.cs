@@ -6,15 +6,7 @@ namespace TableChess.Game;
 // scene editor's inspector would have.
 public static partial class GameSceneBuilder
 {
-    private static SceneObject Obj(GameSceneParts parts, string path) =>
-        parts.World.Find(path) ?? throw new InvalidOperationException($"The game scene has no \"{path}\".");
-
-    private static T Comp<T>(GameSceneParts parts, string path) where T : class =>
-        Obj(parts, path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}.");
-
-    private static Button Btn(GameSceneParts parts, string path) => Comp<Button>(parts, "GameCanvas/GamePages/" + path);
-
-    private static void Bind(GameController gc, GameSceneParts parts)
+    private static void Bind(GameController gc, GameSceneParts parts, CanvasParts canvas)
     {
         gc.Cam = parts.Camera;
         gc.camParentObjMainMenuTransform = parts.MainMenuAnchor;
@@ -28,8 +20,9 @@ public static partial class GameSceneBuilder
         // (cameraLockEnabled true), a closed one while the camera stays put.
         gc.cameLockOn = LoadSprite("Icons/LockOff");
         gc.cameLockOff = LoadSprite("Icons/LockOn");
-        gc.cameViewImg = Comp<Image>(parts, "GameCanvas/GamePages/InGame/Buttons/CameraBtn");
-        gc.cameViewLockImg = Comp<Image>(parts, "GameCanvas/GamePages/InGame/Buttons/LockBtn");
+        var inGame = canvas.InGame;
+        gc.cameViewImg = (Image)inGame.Camera.targetGraphic!;
+        gc.cameViewLockImg = (Image)inGame.Lock.targetGraphic!;
 
         gc.tablesObjArray = [.. parts.Tables];
         gc.boardBorderObjArray = [.. parts.Borders];
@@ -61,85 +54,57 @@ public static partial class GameSceneBuilder
         if (parts.Banner is not null) parts.Banner.gameController = gc;
         gc.avaterSprite = [.. parts.Avatars];
 
-        const string inGame = "GameCanvas/GamePages/InGame/";
-        gc.Player1Txt = Comp<Text>(parts, inGame + "Header/Player1Txt");
-        gc.Player2Txt = Comp<Text>(parts, inGame + "Header/Player2Txt");
-        gc.Player1Avatar = Comp<Image>(parts, inGame + "Header/Player1Avatar");
-        gc.Player2Avatar = Comp<Image>(parts, inGame + "Header/Player2Avatar");
-        gc.blinkingTxt = Comp<Text>(parts, inGame + "Header/BlinkingTxt");
-        gc.guiScoreDisplayText = Comp<Text>(parts, inGame + "ScoreTxt");
-        gc.undoMoveBtnObj = Obj(parts, inGame + "Buttons/UndoBtn");
-        gc.continueGameBtnObj = Obj(parts, "GameCanvas/GamePages/MainMenu/Buttons/ContinueBtn");
+        gc.Player1Txt = inGame.Player1Txt;
+        gc.Player2Txt = inGame.Player2Txt;
+        gc.Player1Avatar = inGame.Player1Avatar;
+        gc.Player2Avatar = inGame.Player2Avatar;
+        gc.blinkingTxt = inGame.BlinkingTxt;
+        gc.guiScoreDisplayText = inGame.ScoreTxt;
+        gc.undoMoveBtnObj = inGame.Undo.gameObject;
+        gc.continueGameBtnObj = canvas.MainMenu.Continue.gameObject;
 
-        const string over = "GameCanvas/GamePages/GameOver/BG/";
-        gc.gmOverTitleText = Comp<Text>(parts, over + "Title");
-        gc.gmOverAvatarObjs = [Comp<Image>(parts, over + "Avatar1"), Comp<Image>(parts, over + "Avatar2")];
-        gc.gmOverNameTexts = [Comp<Text>(parts, over + "Avatar1/Name"), Comp<Text>(parts, over + "Avatar2/Name")];
-        gc.gmOverWinnerParentTrans = Obj(parts, over + "Avatar1/Winner").transform;
-        gc.gmOverDrawTextObj = Obj(parts, over + "DrawText");
-        gc.gmOverBtnsText = [Comp<Text>(parts, over + "Buttons/RestartBtn/Text"), Comp<Text>(parts, over + "Buttons/MainMenuBtn/Text")];
+        var over = canvas.GameOver;
+        gc.gmOverTitleText = over.Title;
+        gc.gmOverAvatarObjs = [.. over.Avatars];
+        gc.gmOverNameTexts = [.. over.Names];
+        gc.gmOverWinnerParentTrans = over.Winner;
+        gc.gmOverDrawTextObj = over.DrawText;
+        gc.gmOverBtnsText = [LabelOf(over.Restart), LabelOf(over.MainMenu)];
 
         foreach (var page in parts.PageBehaviours) page.gameController = gc;
-        BindControllerButtons(gc, parts);
+        BindControllerButtons(gc, canvas);
     }
 
-    private static void BindControllerButtons(GameController gc, GameSceneParts parts)
+    private static void BindControllerButtons(GameController gc, CanvasParts canvas)
     {
         // Main menu: the press effect is the first handler (bound with the page), the action the second.
-        Btn(parts, "MainMenu/Buttons/ContinueBtn").onClick.AddPersistentListener(gc, nameof(GameController.ContinueBtn));
-        Btn(parts, "MainMenu/Buttons/CustomizeBtn").onClick.AddPersistentListener(gc, nameof(GameController.GoTo), "Customize");
-        Btn(parts, "MainMenu/Buttons/PlayBtn").onClick.AddPersistentListener(gc, nameof(GameController.gameNameOut));
+        var menu = canvas.MainMenu;
+        menu.Continue.onClick.AddPersistentListener(gc, nameof(GameController.ContinueBtn));
+        menu.Customize.onClick.AddPersistentListener(gc, nameof(GameController.GoTo), "Customize");
+        menu.Play.onClick.AddPersistentListener(gc, nameof(GameController.gameNameOut));
 
-        const string custom = "Customize/Options/";
-        Btn(parts, custom + "TableBtn").onClick.AddPersistentListener(gc, nameof(GameController.onClickTableSelection));
-        Btn(parts, custom + "BorderBtn").onClick.AddPersistentListener(gc, nameof(GameController.onClickBoardBorderSelection));
-        Btn(parts, custom + "CheckersBtn").onClick.AddPersistentListener(gc, nameof(GameController.onClickCheckersSelection));
-        Btn(parts, custom + "PiecesBtn").onClick.AddPersistentListener(gc, nameof(GameController.onClickChangePiecesTexture));
-        Btn(parts, custom + "BackBtn").onClick.AddPersistentListener(gc, nameof(GameController.backButtonFunctions));
-        Comp<Toggle>(parts, "GameCanvas/GamePages/" + custom + "ExtrasToggle").onValueChanged.AddPersistentListener(gc, nameof(GameController.onTableExtrasEnabledToggle));
-        Comp<Toggle>(parts, "GameCanvas/GamePages/" + custom + "NumberingToggle").onValueChanged.AddPersistentListener(gc, nameof(GameController.onBoardNumberingToggle));
+        var custom = canvas.Customize;
+        custom.Table.onClick.AddPersistentListener(gc, nameof(GameController.onClickTableSelection));
+        custom.Border.onClick.AddPersistentListener(gc, nameof(GameController.onClickBoardBorderSelection));
+        custom.Checkers.onClick.AddPersistentListener(gc, nameof(GameController.onClickCheckersSelection));
+        custom.Pieces.onClick.AddPersistentListener(gc, nameof(GameController.onClickChangePiecesTexture));
+        custom.Back.onClick.AddPersistentListener(gc, nameof(GameController.backButtonFunctions));
+        custom.Extras.onValueChanged.AddPersistentListener(gc, nameof(GameController.onTableExtrasEnabledToggle));
+        custom.Numbering.onValueChanged.AddPersistentListener(gc, nameof(GameController.onBoardNumberingToggle));
 
-        const string game = "InGame/Buttons/";
-        var cameraBtn = Btn(parts, game + "CameraBtn");
-        cameraBtn.onPointerDown.AddPersistentListener(gc, nameof(GameController.cameraBtnOnPointerDown));
-        cameraBtn.onPointerUp.AddPersistentListener(gc, nameof(GameController.cameraBtnOnPointerUp));
-        cameraBtn.onClick.AddPersistentListener(gc, nameof(GameController.onClickCameraBtn));
-        Btn(parts, game + "LockBtn").onClick.AddPersistentListener(gc, nameof(GameController.setCameraLock));
-        Btn(parts, game + "UndoBtn").onClick.AddPersistentListener(gc, nameof(GameController.undoMove));
+        var game = canvas.InGame;
+        game.Camera.onPointerDown.AddPersistentListener(gc, nameof(GameController.cameraBtnOnPointerDown));
+        game.Camera.onPointerUp.AddPersistentListener(gc, nameof(GameController.cameraBtnOnPointerUp));
+        game.Camera.onClick.AddPersistentListener(gc, nameof(GameController.onClickCameraBtn));
+        game.Lock.onClick.AddPersistentListener(gc, nameof(GameController.setCameraLock));
+        game.Undo.onClick.AddPersistentListener(gc, nameof(GameController.undoMove));
 
-        string[] kinds = ["Queen", "Rook", "Bishop", "Knight"];
-        for (int i = 0; i < 4; i++)
-            Btn(parts, "PromoteAsk/BG/" + kinds[i] + "Btn").onClick.AddPersistentListener(gc, nameof(GameController.onPromoteAskChoosen), i);
+        var pieces = canvas.PromoteAsk.Pieces;
+        for (int i = 0; i < pieces.Length; i++) pieces[i].onClick.AddPersistentListener(gc, nameof(GameController.onPromoteAskChoosen), i);
 
-        const string box = "MessageBox/BG/Buttons/";
-        Btn(parts, box + "Btn1").onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnCancel));
-        Btn(parts, box + "OkBtn").onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnCancel));
-        Btn(parts, box + "Btn2").onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnYes));
-    }
-
-    /// <summary>
-    /// Without the windows' own behaviours the buttons that open them do the plain thing: the pause
-    /// button pauses, "PLAY" opens the mode choice, its buttons choose and go on, "START" starts.
-    /// </summary>
-    private static void BindFallbackWindowButtons(GameSceneParts parts)
-    {
-        var gc = parts.Controller!;
-        var mode = parts.Windows["ModeSelectWidnow"];
-        void ShowWindow(RectTransform w, bool show)
-        {
-            w.gameObject.SetActive(show);
-            if (w.Find("Obj")?.gameObject.GetComponent<CanvasGroup>() is { } g) g.alpha = show ? 1f : 0f;
-            if (w.Find("Obj") is { } panel) panel.localPosition = new System.Numerics.Vector3(0f, 0f, 0f);
-        }
-        Btn(parts, "MainMenu/Buttons/PlayBtn").onClick.AddListener(() => ShowWindow(mode, true));
-        var vsCpu = Comp<Button>(parts, "GameCanvas/Windows/ModeSelectWidnow/Obj/VsCpuBtn");
-        var vsHuman = Comp<Button>(parts, "GameCanvas/Windows/ModeSelectWidnow/Obj/VsHumanBtn");
-        var close = Comp<Button>(parts, "GameCanvas/Windows/ModeSelectWidnow/Obj/CloseBtn");
-        vsCpu.onClick.AddListener(() => { ShowWindow(mode, false); gc.setGameType(0); gc.switchScreen("GameOptions"); });
-        vsHuman.onClick.AddListener(() => { ShowWindow(mode, false); gc.setGameType(1); gc.switchScreen("GameOptions"); });
-        close.onClick.AddListener(() => { ShowWindow(mode, false); gc.gameNameIn(); });
-        Btn(parts, "GameOptions/BG/StartBtn").onClick.AddListener(() => gc.startNewGame(false));
-        Btn(parts, "GameOptions/BG/BackBtn").onClick.AddListener(() => { gc.switchScreen("MainMenu"); gc.gameNameIn(); });
-        Btn(parts, "InGame/Header/PauseBtn").onClick.AddListener(gc.pauseGameFunction);
+        var box = canvas.MessageBox;
+        box.Btn1.onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnCancel));
+        box.Ok.onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnCancel));
+        box.Btn2.onClick.AddPersistentListener(gc, nameof(GameController.messageBoxOnYes));
     }
 }

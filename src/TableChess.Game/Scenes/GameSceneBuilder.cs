@@ -28,7 +28,8 @@ public static partial class GameSceneBuilder
     public static GameController Build(World world)
     {
         world.MakeCurrent();
-        requested = [];
+        // A scene built anew starts the game's shared state from its first-use values.
+        GameState.Begin(world);
         LayerMask.SetLayerName(PlacesLayer, PlacesLayerName);
         var parts = new GameSceneParts(world);
 
@@ -40,7 +41,7 @@ public static partial class GameSceneBuilder
         BuildTemplates(world, parts);
         BuildMarkers(world, parts);
         BuildSound(world, parts);
-        BuildCanvas(world, parts);
+        var canvas = BuildCanvas(world, parts);
 
         // The controller sits at the board centre: the in-game anchor is pulled toward it.
         var controllerObj = world.CreateObject("GameController");
@@ -49,30 +50,23 @@ public static partial class GameSceneBuilder
         controllerObj.SetActive(false);
         var gc = controllerObj.AddComponent<GameController>();
         parts.Controller = gc;
-        Bind(gc, parts);
-        bool attached = false;
-        AttachWindowBehaviours(parts, ref attached);
-        if (!attached) BindFallbackWindowButtons(parts);
-        ExtrasSceneBuilder.Build(parts);
+        Bind(gc, parts, canvas);
+        AttachWindowBehaviours(parts, canvas);
+        ExtrasSceneBuilder.Build(parts, canvas);
+        PlayAids.PlayAidsSceneBuilder.Build(parts);
+        MoveListSceneBuilder.Build(parts, canvas);
+        // No hint and no running clock while an earlier position is on show.
+        if (gc.GetComponent<PlayAids.PlayAidsHub>() is { } aids) aids.Reviewing = () => RecordHooks.HoldsComputerMove(gc);
         controllerObj.SetActive(true);
         return gc;
     }
 
-    /// <summary>
-    /// The pop-up windows' and option pages' behaviours (a file of the windows' own) attach themselves to the
-    /// objects built here and bind their buttons; without it, plain fallbacks keep the game playable.
-    /// </summary>
-    static partial void AttachWindowBehaviours(GameSceneParts parts, ref bool attached);
-
-    // The asset names the build in progress asked for (a test holds them against the content's registry).
-    [ThreadStatic] private static HashSet<string>? requested;
-
-    /// <summary>Every asset name the last build on this thread asked <see cref="Resources"/> for.</summary>
-    public static IReadOnlyCollection<string> RequestedAssetNames => requested ?? [];
+    /// <summary>Every asset name the current world's scene build asked <see cref="Resources"/> for (a test holds them against the content's registry).</summary>
+    public static IReadOnlyCollection<string> RequestedAssetNames => GameState.Current.RequestedAssets;
 
     private static T? Load<T>(string name) where T : class
     {
-        (requested ??= []).Add(name);
+        GameState.Current.RequestedAssets.Add(name);
         return Resources.Load<T>(name);
     }
 
@@ -361,8 +355,8 @@ public static partial class GameSceneBuilder
         music.volume = 1f;
         var sound = obj.AddComponent<SoundManager>();
         sound.musicPlayer = music;
-        // Effect numbers as the game plays them: 0 click, 1 check, 2 end of a game, 3 promotion.
-        sound.Sfx = [Load<AudioClip>("Sfx/0"), Load<AudioClip>("Sfx/3"), Load<AudioClip>("Sfx/4"), Load<AudioClip>("Sfx/5")];
+        // Effect numbers as the game plays them: 0 click, 1 check, 2 end of a game, 3 promotion, 4 a piece lands, 5 a capture.
+        sound.Sfx = [Load<AudioClip>("Sfx/0"), Load<AudioClip>("Sfx/3"), Load<AudioClip>("Sfx/4"), Load<AudioClip>("Sfx/5"), Load<AudioClip>("Sfx/1"), Load<AudioClip>("Sfx/2")];
         var tracks = new List<AudioClip?>();
         for (int i = 0; i < 2; i++)
         {

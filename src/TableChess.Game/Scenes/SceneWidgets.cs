@@ -117,7 +117,7 @@ public static class SceneWidgets
         field.targetGraphic = face;
         field.textComponent = textComp;
         field.placeholder = phText;
-        field.characterLimit = 16;
+        field.characterLimit = PlayerNameFit.MaxLength;
         return field;
     }
 

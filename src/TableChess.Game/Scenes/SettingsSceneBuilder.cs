@@ -11,12 +11,6 @@ namespace TableChess.Game;
 /// </summary>
 public static class SettingsSceneBuilder
 {
-    private const string WindowsPath = "GameCanvas/Windows/";
-    private const string MainMenuButtons = "GameCanvas/GamePages/MainMenu/Buttons/";
-
-    /// <summary>How far an open window's backdrop dims the scene, as for the other windows.</summary>
-    private const float BackdropAlpha = 0.6f;
-
     // Row geometry inside a settings page (700 x 420): label on the left, control on the right; the page arrows sit below the rows.
     private const float RowStep = 80f;
     private const float FirstRowY = 180f;
@@ -31,43 +25,27 @@ public static class SettingsSceneBuilder
     /// Builds both windows' content and behaviours. Call after the controller is added and bound;
     /// <paramref name="confirmation"/> asks before the statistics are reset.
     /// </summary>
-    public static (SettingsWindow settings, StatisticsWindow statistics) Build(GameSceneParts parts, NotificationWindow? confirmation)
+    public static (SettingsWindow settings, StatisticsWindow statistics) Build(GameSceneParts parts, SettingsWindowParts settingsParts,
+        StatisticsWindowParts statisticsParts, MainMenuParts menu, NotificationWindow? confirmation)
     {
-        var settings = BuildSettings(parts);
-        var statistics = BuildStatistics(parts, confirmation);
+        var settings = BuildSettings(parts, settingsParts, menu);
+        var statistics = BuildStatistics(parts, statisticsParts, menu, confirmation);
         // The reset confirmation opens over the statistics window: it must be drawn, and take the pointer, above it.
         confirmation?.transform.SetAsLastSibling();
         return (settings, statistics);
     }
 
-    private static SceneObject Obj(GameSceneParts parts, string path) =>
-        parts.World.Find(path) ?? throw new InvalidOperationException($"The scene has no \"{path}\".");
-
-    private static T Comp<T>(GameSceneParts parts, string path) where T : class =>
-        Obj(parts, path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}.");
-
-    private static T AttachPopup<T>(GameSceneParts parts, string name) where T : Popup, new()
-    {
-        var popup = Obj(parts, WindowsPath + name).AddComponent<T>();
-        popup.gameController = parts.Controller;
-        popup.soundManager = parts.Sound;
-        popup.Window = Comp<Image>(parts, WindowsPath + name + "/Window");
-        popup.windowAlpha = BackdropAlpha;
-        popup.Obj = Comp<CanvasGroup>(parts, WindowsPath + name + "/Obj");
-        return popup;
-    }
-
     // ----- settings -----
 
-    private static SettingsWindow BuildSettings(GameSceneParts parts)
+    private static SettingsWindow BuildSettings(GameSceneParts parts, SettingsWindowParts made, MainMenuParts menu)
     {
         var world = parts.World;
-        var window = AttachPopup<SettingsWindow>(parts, "SettingsWindow");
+        var window = GameSceneBuilder.AttachPopup<SettingsWindow>(parts, made.Window);
         window.On = SwitchSprite(on: true);
         window.Off = SwitchSprite(on: false);
-        var panel = (RectTransform)window.Obj!.transform;
-        var page1 = (RectTransform)Obj(parts, WindowsPath + "SettingsWindow/Obj/Group1").transform;
-        var page2 = (RectTransform)Obj(parts, WindowsPath + "SettingsWindow/Obj/Group2").transform;
+        var panel = made.Window.Panel.transform;
+        var page1 = made.Group1;
+        var page2 = made.Group2;
 
         // Page 1: sound and what the board shows.
         var soundBtn = OnOffRow(world, page1, "SoundRow", 0, "SOUND", window, "Sound");
@@ -82,41 +60,40 @@ public static class SettingsSceneBuilder
         window.LockCamera = lockBtn.image;
 
         // Page 2: turns, the computer, the display. The delay row (against the computer) and the rotation
-        // row (two players) are never shown together, so they share a place.
-        var turnBtn = OnOffRow(world, page2, "TurnOrientationRow", 0, "TURN DEVICE TO THE MOVER", window, "turnOrientationEnabled");
-        window.TurnOrientation = turnBtn.image;
-        var rotateBtn = OnOffRow(world, page2, "RotateScreenRow", 1, "TURN VIEW EACH MOVE", window, "RotateScreenIn2PlayerMode");
+        // row (two players) are never shown together, so they share a place. A desktop has no device to turn
+        // toward the mover, so that switch is not offered.
+        var rotateBtn = OnOffRow(world, page2, "RotateScreenRow", 0, "TURN VIEW EACH MOVE", window, "RotateScreenIn2PlayerMode");
         window.rotateScreen2PlayerMode = rotateBtn.image;
         window.rotateScreen = rotateBtn.row.gameObject;
-        window.aiMovementSpeedSlider = SliderRow(world, page2, "AiMovementSpeedRow", 1, "COMPUTER MOVE DELAY", AiDelayMin, AiDelayMax, false, out var delayText);
+        window.aiMovementSpeedSlider = SliderRow(world, page2, "AiMovementSpeedRow", 0, "COMPUTER MOVE DELAY", AiDelayMin, AiDelayMax, false, out var delayText);
         window.aiMovementSpeedSlider.SetValueWithoutNotify(0.1f);
         window.aiMovementSpeedSlider.onValueChanged.AddListener(_ => window.setAiMovementSpeed());
         window.aiMovementSpeed = window.aiMovementSpeedSlider.transform.parent!.gameObject;
         window.speedValueTxt = delayText;
-        window._GameSpeedSlider = SliderRow(world, page2, "GameSpeedRow", 2, "FRAME RATE", 0f, 1f, true, out var fpsText);
+        window._GameSpeedSlider = SliderRow(world, page2, "GameSpeedRow", 1, "FRAME RATE", 0f, 1f, true, out var fpsText);
         window._GameSpeedSlider.onValueChanged.AddListener(_ => window.SetGameSpeed());
         window._GameSpeedValueTxt = fpsText;
-        FullscreenRow(parts, window, page2, 3);
+        FullscreenRow(parts, window, page2, 2);
 
-        // Btn: 0 the close button, 1 to 5 the on/off buttons with a press effect.
-        window.Btn = [Obj(parts, WindowsPath + "SettingsWindow/Obj/CloseBtn").transform, soundBtn.image.transform, turnBtn.image.transform,
+        // Btn: 0 the close button, 1 to 5 the on/off buttons with a press effect (2, the device turn, is not offered).
+        window.Btn = [made.Window.Close.transform, soundBtn.image.transform, null,
             legalBtn.image.transform, lastBtn.image.transform, lockBtn.image.transform];
-        Comp<Button>(parts, WindowsPath + "SettingsWindow/Obj/CloseBtn").onClick.AddPersistentListener(window, nameof(Popup.hide), 0);
+        made.Window.Close.onClick.AddPersistentListener(window, nameof(Popup.hide), 0);
 
         // Below the rows, in the panel's bottom corners, so they never cover a label or a value.
-        foreach (var (arrow, x) in new[] { ("ArrowLeft", -320f), ("ArrowRight", 320f) })
+        foreach (var (arrow, x) in new[] { (made.ArrowLeft, -320f), (made.ArrowRight, 320f) })
         {
-            var rt = (RectTransform)Obj(parts, WindowsPath + "SettingsWindow/Obj/" + arrow).transform;
+            var rt = (RectTransform)arrow.transform;
             rt.anchoredPosition = new Vector2(x, -236f);
             rt.sizeDelta = new Vector2(64, 56);
         }
         var pages = panel.gameObject.AddComponent<settingsSwitchGroup>();
-        Comp<Button>(parts, WindowsPath + "SettingsWindow/Obj/ArrowLeft").onClick.AddPersistentListener(pages, nameof(settingsSwitchGroup.showGroup1));
-        Comp<Button>(parts, WindowsPath + "SettingsWindow/Obj/ArrowRight").onClick.AddPersistentListener(pages, nameof(settingsSwitchGroup.showGroup2));
+        made.ArrowLeft.onClick.AddPersistentListener(pages, nameof(settingsSwitchGroup.showGroup1));
+        made.ArrowRight.onClick.AddPersistentListener(pages, nameof(settingsSwitchGroup.showGroup2));
         page2.anchoredPosition = page2.anchoredPosition with { X = settingsSwitchGroup.PageOffset };
 
         // After the main menu's own press effect.
-        Comp<Button>(parts, MainMenuButtons + "SettingsBtn").onClick.AddPersistentListener(window, nameof(Popup.show));
+        menu.Settings.onClick.AddPersistentListener(window, nameof(Popup.show));
         return window;
     }
 
@@ -228,12 +205,12 @@ public static class SettingsSceneBuilder
         "DRAWS", "EN PASSANT CAPTURES", "PROMOTIONS", "CHECKS GIVEN", "CHECKS RECEIVED",
     ];
 
-    private static StatisticsWindow BuildStatistics(GameSceneParts parts, NotificationWindow? confirmation)
+    private static StatisticsWindow BuildStatistics(GameSceneParts parts, StatisticsWindowParts made, MainMenuParts menu, NotificationWindow? confirmation)
     {
         var world = parts.World;
-        var window = AttachPopup<StatisticsWindow>(parts, "StatisticsWindow");
+        var window = GameSceneBuilder.AttachPopup<StatisticsWindow>(parts, made.Window);
         window.notificationWindow = confirmation;
-        var panel = (RectTransform)window.Obj!.transform;
+        var panel = made.Window.Panel.transform;
         var rows = Centered(world, "Rows", panel, new Vector2(0, 5), new Vector2(620, 420));
         var texts = new Text[StatisticsWindow.StatKeys.Length];
         for (int i = 0; i < texts.Length; i++)
@@ -256,10 +233,10 @@ public static class SettingsSceneBuilder
         window.totalCheckToOpponent = texts[8];
         window.totalCheckByOpponent = texts[9];
 
-        window.Btn = [Obj(parts, WindowsPath + "StatisticsWindow/Obj/CloseBtn").transform, Obj(parts, WindowsPath + "StatisticsWindow/Obj/ResetBtn").transform];
-        Comp<Button>(parts, WindowsPath + "StatisticsWindow/Obj/CloseBtn").onClick.AddPersistentListener(window, nameof(Popup.hide), 0);
-        Comp<Button>(parts, WindowsPath + "StatisticsWindow/Obj/ResetBtn").onClick.AddPersistentListener(window, nameof(StatisticsWindow.ResetStats));
-        Comp<Button>(parts, MainMenuButtons + "StatisticsBtn").onClick.AddPersistentListener(window, nameof(Popup.show));
+        window.Btn = [made.Window.Close.transform, made.Reset.transform];
+        made.Window.Close.onClick.AddPersistentListener(window, nameof(Popup.hide), 0);
+        made.Reset.onClick.AddPersistentListener(window, nameof(StatisticsWindow.ResetStats));
+        menu.Statistics.onClick.AddPersistentListener(window, nameof(Popup.show));
         return window;
     }
 }

@@ -15,6 +15,7 @@ public class NotificationWindow : Popup
     /// <summary>Opens the confirmation with <paramref name="message"/>; Yes closes it, then runs <paramref name="act"/>.</summary>
     public void show(string message, Action act)
     {
+        isOpen = true;
         gameObject.SetActive(true);
         if (MessageTxt is not null) MessageTxt.text = message;
         if (YesBtn is not null)
@@ -38,6 +39,7 @@ public class NotificationWindow : Popup
     /// <summary>Closes the confirmation without running anything.</summary>
     public void hide()
     {
+        isOpen = false;
         stopAnimations();
         if (Obj is null)
         {

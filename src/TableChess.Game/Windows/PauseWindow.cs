@@ -20,13 +20,9 @@ public class PauseWindow : Popup
     /// <summary>Shows the extra lines the controller prepares for the pause window (the strength against the computer).</summary>
     public Text? statsText;
 
-    // Between show and hide. The game is paused only while the window is open, whatever else toggled the
-    // paused flag meanwhile (the back key pauses and resumes the game on its own).
-    private bool isOpen;
-
+    // The game is paused only while the window is open, whatever else toggled the paused flag meanwhile.
     public override void show()
     {
-        isOpen = true;
         openWindow(() =>
         {
             var gc = controller();
@@ -38,7 +34,6 @@ public class PauseWindow : Popup
 
     public override void hide(int numb)
     {
-        isOpen = false;
         var gc = controller();
         // Resume first, so the closing animation runs on a running game.
         if (gc is not null && gc.bGamePaused) gc.pauseUnpauseGame();

@@ -35,6 +35,9 @@ public class Popup : Behaviour
     /// <summary>The panel's local y when the window opened; it goes back there when the window closes.</summary>
     public float startedPos;
 
+    /// <summary>Between the opening and the start of the closing; a window on its way out no longer counts as open.</summary>
+    public bool isOpen { get; protected set; }
+
     public override void Awake()
     {
         gameController ??= GameController.Instance;
@@ -50,6 +53,7 @@ public class Popup : Behaviour
     /// <summary>The opening sequence; <paramref name="opened"/> runs when the panel has reached its place.</summary>
     protected void openWindow(Action? opened)
     {
+        isOpen = true;
         gameObject.SetActive(true);
         stopAnimations();
         var panel = Obj?.transform;
@@ -77,6 +81,7 @@ public class Popup : Behaviour
     /// <summary>The closing sequence: click sound and press effect, panel out, then backdrop out and the window hidden.</summary>
     protected void closeWindow(int numb)
     {
+        isOpen = false;
         playClick();
         pressEffect(numb, () =>
         {

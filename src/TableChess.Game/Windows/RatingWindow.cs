@@ -23,7 +23,7 @@ public class RatingWindow : Popup
         if (gc is not null) gc.StartRoutine(requestRating());
         else StartRoutine(requestRating());
         if (gc is not null) gc.isGameRated = true;
-        SaveFlags.SetBool("IsGameRated", true);
+        StoredKeys.IsGameRated.Write(true);
         hide(numb);
     }
 
@@ -32,7 +32,7 @@ public class RatingWindow : Popup
     {
         var gc = gameController ?? GameController.Instance;
         if (gc is not null) gc.LunchCounter = 0;
-        PlayerPrefs.SetInt("LunchCounter", 0);
+        StoredKeys.LunchCounter.Write(0);
         closeWindow(numb);
     }
 

@@ -58,38 +58,38 @@ public class SettingsWindow : Popup
             case "Sound":
                 animateBtn(1);
                 var sm = soundManager ?? SoundManager.Instance;
-                now = !(sm?.soundOn ?? SaveFlags.GetBool("SoundOn", true));
+                now = !(sm?.soundOn ?? StoredKeys.SoundOn.Read());
                 if (sm is not null) sm.soundOn = now;
-                apply(sound, now, "SoundOn");
+                apply(sound, now, StoredKeys.SoundOn);
                 break;
             case "turnOrientationEnabled":
                 if (gc is null) return;
                 animateBtn(2);
                 now = gc.turnOrientationEnabled = !gc.turnOrientationEnabled;
-                apply(TurnOrientation, now, "turnOrientationEnabled");
+                apply(TurnOrientation, now, StoredKeys.TurnOrientationEnabled);
                 break;
             case "ShowLegalMoves":
                 if (gc is null) return;
                 animateBtn(3);
                 now = gc.showLegalMovesEnabled = !gc.showLegalMovesEnabled;
-                apply(ShowLegalMoves, now, "ShowLegalMoves");
+                apply(ShowLegalMoves, now, StoredKeys.ShowLegalMoves);
                 break;
             case "ShowLastMove":
                 if (gc is null) return;
                 animateBtn(4);
                 now = gc.showLastMoveEnabled = !gc.showLastMoveEnabled;
-                apply(ShowLastMove, now, "ShowLastMove");
+                apply(ShowLastMove, now, StoredKeys.ShowLastMove);
                 break;
             case "LockCamera":
                 if (gc is null) return;
                 animateBtn(5);
                 now = gc.cameraLockEnabled = !gc.cameraLockEnabled;
-                apply(LockCamera, now, "LockCamera");
+                apply(LockCamera, now, StoredKeys.LockCamera);
                 break;
             case "RotateScreenIn2PlayerMode":
                 if (gc is null) return;
                 now = gc.rotateScreenIn2PlayerMode = !gc.rotateScreenIn2PlayerMode;
-                apply(rotateScreen2PlayerMode, now, "rotateScreenIn2PlayerMode");
+                apply(rotateScreen2PlayerMode, now, StoredKeys.RotateScreenIn2PlayerMode);
                 break;
         }
     }
@@ -101,7 +101,7 @@ public class SettingsWindow : Popup
         float volume = musicSlider.value;
         var player = (soundManager ?? SoundManager.Instance)?.musicPlayer;
         if (player is not null) player.volume = volume;
-        PlayerPrefs.SetFloat("MusicVolume", volume);
+        StoredKeys.MusicVolume.Write(volume);
     }
 
     /// <summary>The computer-move delay slider: the delay in seconds between the computer's answer and its move.</summary>
@@ -116,7 +116,7 @@ public class SettingsWindow : Popup
         float value = aiMovementSpeedSlider.value;
         if (controller() is { } gc) gc.AiMovementSpeed = value;
         if (speedValueTxt is not null) speedValueTxt.text = secondsText(value);
-        PlayerPrefs.SetFloat("AiMovementSpeed", value);
+        StoredKeys.AiMovementSpeed.Write(value);
     }
 
     /// <summary>The frame-rate slider: 0 is 30 frames per second, 1 is 60; other values are ignored.</summary>
@@ -130,7 +130,7 @@ public class SettingsWindow : Popup
         else return;
         if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = choice == 0 ? "30" : "60";
         Application.targetFrameRate = choice == 0 ? 30 : 60;
-        PlayerPrefs.SetInt("TargetFrameRate", choice);
+        StoredKeys.TargetFrameRate.Write(choice);
     }
 
     /// <summary>The press effect of a button of the window, with its click.</summary>
@@ -145,8 +145,8 @@ public class SettingsWindow : Popup
     {
         var gc = controller();
         var sm = soundManager ?? SoundManager.Instance;
-        face(sound, sm?.soundOn ?? SaveFlags.GetBool("SoundOn", true));
-        musicSlider?.SetValueWithoutNotify(PlayerPrefs.GetFloat("MusicVolume"));
+        face(sound, sm?.soundOn ?? StoredKeys.SoundOn.Read());
+        musicSlider?.SetValueWithoutNotify(StoredKeys.MusicVolume.Read(0f));
         if (gc is not null)
         {
             face(TurnOrientation, gc.turnOrientationEnabled);
@@ -160,7 +160,7 @@ public class SettingsWindow : Popup
             aiMovementSpeedSlider?.SetValueWithoutNotify(gc.AiMovementSpeed);
         }
         if (speedValueTxt is not null && aiMovementSpeedSlider is not null) speedValueTxt.text = secondsText(aiMovementSpeedSlider.value);
-        bool sixty = PlayerPrefs.GetInt("TargetFrameRate") != 0;
+        bool sixty = StoredKeys.TargetFrameRate.Read() != 0;
         _GameSpeedSlider?.SetValueWithoutNotify(sixty ? 1f : 0f);
         if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = sixty ? "60" : "30";
     }
@@ -173,10 +173,10 @@ public class SettingsWindow : Popup
         SettingsSceneBuilder.ShowSliderValue(_GameSpeedSlider);
     }
 
-    private void apply(Image? button, bool value, string key)
+    private void apply(Image? button, bool value, FlagKey key)
     {
         face(button, value);
-        SaveFlags.SetBool(key, value);
+        key.Write(value);
     }
 
     private void face(Image? button, bool value)

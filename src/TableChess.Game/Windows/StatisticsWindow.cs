@@ -9,11 +9,7 @@ public class StatisticsWindow : Popup
     public const string ResetQuestion = "ARE YOU SURE YOU WANT TO RESET THE STATS ? ";
 
     /// <summary>The stored keys of the statistics, which are also the names of their counters.</summary>
-    public static readonly string[] StatKeys =
-    [
-        "totalTimePlayed", "totalGamesPlayedVsCPU", "totalGamesWonVsCPU", "totalGamesPlayedVsHuman", "totalGamesWonVsHuman",
-        "totalDraws", "totalEnPassant", "totalPromotion", "totalCheckToOpponent", "totalCheckByOpponent",
-    ];
+    public static readonly string[] StatKeys = [.. StoredKeys.Statistics.Select(k => k.Name)];
 
     public Text? totalTimePlayed;
     public Text? totalGamesPlayedVsCPU;
@@ -57,8 +53,8 @@ public class StatisticsWindow : Popup
     public void ResetStats() => confirmation()?.show(ResetQuestion, resetV);
 
     /// <summary>
-    /// Sets every statistic and its stored key to 0. The texts of the open window keep their numbers until it
-    /// is shown again.
+    /// Sets every statistic and its stored key to 0, and the open window shows the zeros at once: old numbers
+    /// left standing would make the reset look failed.
     /// </summary>
     public void resetV()
     {
@@ -79,8 +75,9 @@ public class StatisticsWindow : Popup
         }
         using (PlayerPrefs.Batch())
         {
-            foreach (var key in StatKeys) PlayerPrefs.SetInt(key, 0);
+            foreach (var key in StoredKeys.Statistics) key.Write(0);
         }
+        loadValues();
     }
 
     private static void set(Text? text, string value)

@@ -25,6 +25,7 @@ public class settingsSwitchGroup : Behaviour
         leftArrowObj = transform.Find("ArrowLeft")?.gameObject;
         rightArrowObj = transform.Find("ArrowRight")?.gameObject;
         leftArrowObj?.SetActive(false);
+        rightArrowObj?.SetActive(true);
         if (groupRectTrans2 is not null) groupRectTrans2.anchoredPosition = groupRectTrans2.anchoredPosition with { X = PageOffset };
     }
 
@@ -40,11 +41,14 @@ public class settingsSwitchGroup : Behaviour
     {
         animTarget = 0f;
         leftArrowObj?.SetActive(false);
+        rightArrowObj?.SetActive(true);
     }
 
     public void showGroup2()
     {
         animTarget = 1f;
         leftArrowObj?.SetActive(true);
+        // An arrow shows only where there is a page to go to.
+        rightArrowObj?.SetActive(false);
     }
 }

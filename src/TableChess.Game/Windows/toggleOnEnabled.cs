@@ -5,7 +5,7 @@ namespace TableChess.Game;
 
 /// <summary>
 /// Binds an on/off control to a boolean setting named by component and field: whenever the control is shown
-/// it takes the setting's value (raising its own handlers), and its "Background" face shows only while off.
+/// it takes the setting's value (without raising its handlers), and its "Background" face shows only while off.
 /// </summary>
 public class toggleOnEnabled : Behaviour
 {
@@ -25,10 +25,12 @@ public class toggleOnEnabled : Behaviour
         toggle?.onValueChanged.AddListener(onValueChanged);
     }
 
+    // Showing a setting never acts on it: the fullscreen switch's handlers resize the window, and a window
+    // that changes because a settings page was opened is a fault.
     public override void OnEnable()
     {
         if (toggle is null) return;
-        if (readTarget() is bool value) toggle.isOn = value;
+        if (readTarget() is bool value) toggle.SetIsOnWithoutNotify(value);
         showGraphic(toggle.isOn);
     }
 

@@ -12,7 +12,7 @@ namespace TableChess.Runtime;
 /// </summary>
 public sealed class InputState
 {
-    private enum Kind { PointerDown, PointerUp, PointerMove, TouchDown, TouchMove, TouchUp, TouchCancel, KeyDown, KeyUp, Text, Scroll }
+    private enum Kind { PointerDown, PointerUp, PointerMove, TouchDown, TouchMove, TouchUp, TouchCancel, KeyDown, KeyUp, Text, Scroll, GestureTouchDown }
 
     private readonly record struct Event(Kind Kind, int Code, Vector2 Pos, string? Text);
 
@@ -25,6 +25,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> keys = [];
     private readonly HashSet<KeyCode> keysDown = [];
     private readonly HashSet<KeyCode> keysUp = [];
+    // Keys that went down while a text field had the keyboard: text, not commands, until they come up.
+    private readonly HashSet<KeyCode> muted = [];
     private readonly System.Text.StringBuilder typed = new();
     private string typedThisFrame = "";
 
@@ -37,6 +39,7 @@ public sealed class InputState
         public TouchPhase Phase;
         public bool Live;
         public bool Ending;
+        public bool Captured;
     }
 
     private readonly List<Finger> fingers = [];
@@ -86,6 +89,13 @@ public sealed class InputState
         if (fingerId == 0 && touchAsMouse) queue.Add(new Event(Kind.PointerUp, 0, position, null));
     }
 
+    /// <summary>
+    /// A finger made up for a gesture of another device (the mouse wheel's pinch). It is never the pointer, and
+    /// it is there from its first frame as stationary, without a Began, so code that takes a touch's start for a
+    /// press never sees one; lift it with <see cref="FeedTouchCancel"/>, which no code takes for a release.
+    /// </summary>
+    public void FeedGestureTouchDown(int fingerId, Vector2 position) => queue.Add(new Event(Kind.GestureTouchDown, fingerId, position, null));
+
     public void FeedTouchCancel(int fingerId) => queue.Add(new Event(Kind.TouchCancel, fingerId, default, null));
     public void FeedKeyDown(KeyCode key) => queue.Add(new Event(Kind.KeyDown, (int)key, default, null));
     public void FeedKeyUp(KeyCode key) => queue.Add(new Event(Kind.KeyUp, (int)key, default, null));
@@ -108,10 +118,26 @@ public sealed class InputState
     public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
-    public bool GetKey(KeyCode key) => keys.Contains(key);
-    public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
-    public bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
-    public bool anyKeyDown => keysDown.Count > 0 || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
+    public bool GetKey(KeyCode key) => keys.Contains(key) && !muted.Contains(key);
+    public bool GetKeyDown(KeyCode key) => keysDown.Contains(key) && !muted.Contains(key);
+    public bool GetKeyUp(KeyCode key) => keysUp.Contains(key) && !muted.Contains(key);
+    public bool anyKeyDown => keysDown.Any(k => !muted.Contains(k)) || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
+
+    /// <summary>This input has sent a backspace as a typed character, so the Backspace key is not also one.</summary>
+    internal bool textCarriesBackspace { get; private set; }
+    /// <summary>This input has sent Return as a typed character, so the Return key is not also one.</summary>
+    internal bool textCarriesReturn { get; private set; }
+
+    /// <summary>The key went down this frame, even as text for a field (for the interface's own use).</summary>
+    internal bool KeyDownForText(KeyCode key) => keysDown.Contains(key);
+
+    /// <summary>A text field has the keyboard: every key now down is typing, and stays hidden from
+    /// <see cref="GetKey"/>, <see cref="GetKeyDown"/> and <see cref="GetKeyUp"/> until it has come up.</summary>
+    internal void KeysAreText()
+    {
+        muted.UnionWith(keys);
+        muted.UnionWith(keysDown);
+    }
     /// <summary>Characters typed this frame ("\b" for backspace).</summary>
     public string inputString => typedThisFrame;
     public int touchCount => touchTotal;
@@ -129,6 +155,8 @@ public sealed class InputState
             buttonsDown[i] = false;
             buttonsUp[i] = false;
         }
+        // A typed key stays hidden through the frame it comes up in, then is an ordinary key again.
+        if (muted.Count > 0) muted.RemoveWhere(k => !keys.Contains(k));
         keysDown.Clear();
         keysUp.Clear();
         mouseScrollDelta = Vector2.Zero;
@@ -153,6 +181,9 @@ public sealed class InputState
             bool stop = false;
             foreach (var e in all)
             {
+                // Typed text has no edges to keep apart, so it never waits behind a button's or a key's
+                // release: a name typed just before Return is in the field before Return ends the edit.
+                if (e.Kind == Kind.Text) { Apply(e); continue; }
                 if (stop || !Apply(e)) { stop = true; rest.Add(e); }
             }
             queue.Clear();
@@ -188,10 +219,12 @@ public sealed class InputState
                 mousePosition = e.Pos;
                 return true;
             case Kind.TouchDown:
+            case Kind.GestureTouchDown:
                 {
                     var f = FindFinger(e.Code);
                     if (f is not null && (f.Ending || f.Live)) return f.Live ? true : false;
-                    fingers.Add(new Finger { Id = e.Code, Pos = e.Pos, LastFramePos = e.Pos, LastChange = now, Phase = TouchPhase.Began, Live = true });
+                    var phase = e.Kind == Kind.TouchDown ? TouchPhase.Began : TouchPhase.Stationary;
+                    fingers.Add(new Finger { Id = e.Code, Pos = e.Pos, LastFramePos = e.Pos, LastChange = now, Phase = phase, Live = true });
                     return true;
                 }
             case Kind.TouchMove:
@@ -233,6 +266,11 @@ public sealed class InputState
                 }
             case Kind.Text:
                 typed.Append(e.Text);
+                if (e.Text is { } t)
+                {
+                    textCarriesBackspace |= t.Contains('\b');
+                    textCarriesReturn |= t.IndexOfAny(['\n', '\r']) >= 0;
+                }
                 return true;
             case Kind.Scroll:
                 mouseScrollDelta += e.Pos;
@@ -247,6 +285,23 @@ public sealed class InputState
         return null;
     }
 
+    /// <summary>
+    /// The interface took this finger's press: from now until it lifts (its last frame included) the finger is
+    /// not among the touches, so a drag that began on a widget never turns the scene behind it.
+    /// </summary>
+    internal void CaptureTouch(int fingerId)
+    {
+        var f = FindFinger(fingerId);
+        if (f is null || f.Captured) return;
+        f.Captured = true;
+        int kept = 0;
+        for (int i = 0; i < touchTotal; i++)
+        {
+            if (touches[i].fingerId != fingerId) touches[kept++] = touches[i];
+        }
+        touchTotal = kept;
+    }
+
     private void BuildTouches()
     {
         double now = world.Time.realtimeSinceStartup;
@@ -257,6 +312,7 @@ public sealed class InputState
             var delta = f.Phase == TouchPhase.Began ? Vector2.Zero : f.Pos - f.LastFramePos;
             float dt = (float)(now - f.LastChange);
             if (f.Phase != TouchPhase.Stationary) f.LastChange = now;
+            if (f.Captured) continue;
             touches[touchTotal++] = new Touch(f.Id, f.Phase, f.Pos, delta, f.Phase == TouchPhase.Began ? 0f : dt);
         }
     }

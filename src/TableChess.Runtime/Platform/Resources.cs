@@ -33,9 +33,39 @@ public static class Resources
         }
     }
 
+    // Overrides in force for the code that made them (a test's stub assets); they hide the registry's
+    // asset of the same name until disposed, and never reach other tests running beside it.
+    private static readonly AsyncLocal<Dictionary<string, object>?> overrides = new();
+
+    /// <summary>
+    /// Answers <paramref name="name"/> with <paramref name="asset"/> for the calling flow of control until the
+    /// returned scope is disposed; the registry itself is left as it was.
+    /// </summary>
+    public static IDisposable Override(string name, object asset)
+    {
+        var before = overrides.Value;
+        var now = before is null ? new Dictionary<string, object>(StringComparer.Ordinal) : new Dictionary<string, object>(before, StringComparer.Ordinal);
+        now[name] = asset;
+        overrides.Value = now;
+        return new OverrideScope(before);
+    }
+
+    private sealed class OverrideScope(Dictionary<string, object>? before) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            overrides.Value = before;
+        }
+    }
+
     /// <summary>The asset, or null when no factory has the name.</summary>
     public static object? Load(string name)
     {
+        if (overrides.Value is { } scoped && scoped.TryGetValue(name, out var stub)) return stub;
         Func<object>? f;
         lock (gate)
         {

@@ -33,13 +33,18 @@ public sealed class ScreenState
 
     public void SetResolution(int w, int h, bool fullscreen)
     {
-        if (w <= 0 || h <= 0) return;
+        // Windowed with no size (0 × 0) asks for the window the player had before full screen.
+        bool previousWindow = !fullscreen && w == 0 && h == 0;
+        if (!previousWindow && (w <= 0 || h <= 0)) return;
         PendingResolution = (w, h, fullscreen);
         fullScreen = fullscreen;
         if (ApplyRequestsDirectly)
         {
-            width = w;
-            height = h;
+            if (!previousWindow)
+            {
+                width = w;
+                height = h;
+            }
             PendingResolution = null;
         }
     }

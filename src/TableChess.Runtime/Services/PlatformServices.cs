@@ -15,6 +15,12 @@ public sealed class PlatformServices
 
     public IAdvertisingService? Advertising { get; set; }
 
+    /// <summary>The clipboard; one of the world's own unless the desktop hands in the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Paths of files handed to the game (dropped on the window, named on the command line), not yet taken.</summary>
+    public Queue<string> OpenedFiles { get; } = new();
+
     /// <summary>The one object of type <typeparamref name="T"/> kept for this run, or null.</summary>
     public T? Single<T>() where T : class => singles.TryGetValue(typeof(T), out var value) ? (T)value : null;
 

@@ -10,21 +10,30 @@ namespace TableChess.Runtime;
 /// Every change is on disk before the call returns: written to "name.tmp", flushed to the device and renamed
 /// over the file, so a crash at any moment leaves the old or the new file. Inside <see cref="Batch"/> the
 /// writes are gathered and made once when the outermost batch ends.
-/// A file that does not parse is renamed to "name.corrupt-yyyyMMddHHmmss" and the store starts empty.
+/// A file that does not parse, or is larger than any store the game writes (<see cref="MaxFileBytes"/>), is renamed
+/// to "name.corrupt-yyyyMMddHHmmss" and the store starts empty. A store opened read-only keeps what it read and
+/// writes nothing.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Far above what the game stores (a few kilobytes); anything longer is not ours, or never ends.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
     private int batchDepth;
     private bool dirty;
 
-    private PrefsStore(string? path)
+    private PrefsStore(string? path, bool readOnly = false)
     {
         FilePath = path;
+        ReadOnly = readOnly;
     }
+
+    /// <summary>Values are read from the file but never written back (a folder that does not take files).</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
@@ -40,6 +49,14 @@ public sealed class PrefsStore
     public static PrefsStore Open(string path)
     {
         var store = new PrefsStore(Path.GetFullPath(path));
+        store.Load();
+        return store;
+    }
+
+    /// <summary>Reads the store file in <paramref name="folder"/> and never writes it; a bad file is left where it is.</summary>
+    public static PrefsStore OpenFolderReadOnly(string folder)
+    {
+        var store = new PrefsStore(Path.GetFullPath(Path.Combine(folder, DefaultFileName)), readOnly: true);
         store.Load();
         return store;
     }
@@ -130,7 +147,7 @@ public sealed class PrefsStore
     private void Write()
     {
         dirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null || ReadOnly) return;
         var bytes = Serialize();
         try
         {
@@ -189,10 +206,10 @@ public sealed class PrefsStore
     {
         var path = FilePath!;
         if (!File.Exists(path)) return;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBounded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -201,12 +218,18 @@ public sealed class PrefsStore
         }
         try
         {
+            if (bytes is null) throw new FormatException($"longer than {MaxFileBytes / (1024 * 1024)} MB");
             Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or KeyNotFoundException)
         {
             values.Clear();
             flags.Clear();
+            if (ReadOnly)
+            {
+                Log.Warn($"store: {Path.GetFileName(path)} could not be read ({e.Message}); starting from defaults");
+                return;
+            }
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             int n = 1;
             while (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
@@ -222,9 +245,28 @@ public sealed class PrefsStore
         }
     }
 
+    // Null when the file holds more than MaxFileBytes (a device such as /dev/zero reports no length, so the
+    // length is found by reading, never trusted).
+    private static byte[]? ReadBounded(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[64 * 1024];
+        using var ms = new MemoryStream();
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            ms.Write(buffer, 0, n);
+            if (ms.Length > MaxFileBytes) return null;
+        }
+        return ms.ToArray();
+    }
+
     private void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // Editors on some systems start UTF-8 files with a byte-order mark; the JSON reader does not take one.
+        var text = bytes.AsMemory();
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+        using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var p in Section(root, "ints")) values[p.Name] = p.Value.GetInt32();

@@ -10,7 +10,8 @@ namespace TableChess.Runtime;
 /// The press goes to the nearest interactable <see cref="Selectable"/> on that graphic's object or above it;
 /// the release goes to the pressed one, and is a click when it happens over that same selectable.
 /// A press that found a widget is "taken": <see cref="PointerDownTaken"/> is true for that frame, and the
-/// game's 3D click code should then ignore it.
+/// game's 3D click code should then ignore it; the mouse's finger (touch 0) belongs to the interface until it
+/// lifts, so dragging a slider never drags the scene.
 /// </summary>
 public sealed class EventSystem
 {
@@ -123,11 +124,14 @@ public sealed class EventSystem
     {
         var input = world.Input;
         PointerDownTaken = false;
+        // While a field has the keyboard, keys are typing: no shortcut of the game sees them.
+        if (focused is not null && focused.isActiveAndEnabled && !focused.isDestroyed) input.KeysAreText();
         var pos = input.mousePosition;
         if (input.GetMouseButtonDown(0))
         {
             var top = RaycastTop(pos);
             PointerDownTaken = top is not null;
+            if (PointerDownTaken && input.mouseAsTouch) input.CaptureTouch(0);
             var handler = top is null ? null : HandlerFor(top);
             if (focused is not null && !ReferenceEquals(focused, handler)) focused.DeactivateInputField();
             pressed = handler;
@@ -159,11 +163,18 @@ public sealed class EventSystem
             else
             {
                 // A backspace or return may come as a key, as a typed character, or both; it counts once.
+                // An input that types them as characters has the key go down in a frame of its own at
+                // times (edges wait a frame, text does not), so its keys never count.
                 var typed = input.inputString;
-                if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b')) focused.Type("\b");
+                if (input.KeyDownForText(KeyCode.Backspace) && !input.textCarriesBackspace && !typed.Contains('\b')) focused.Type("\b");
                 if (typed.Length > 0) focused.Type(typed);
-                if (focused is not null && input.GetKeyDown(KeyCode.Return) && typed.IndexOfAny(['\n', '\r']) < 0) focused.Type("\n");
+                if (focused is not null && input.KeyDownForText(KeyCode.Return) && !input.textCarriesReturn && typed.IndexOfAny(['\n', '\r']) < 0)
+                    focused.Type("\n");
+                // Escape leaves the field (and only that: it is not the game's back key this time).
+                if (focused is not null && input.KeyDownForText(KeyCode.Escape)) focused.DeactivateInputField();
             }
         }
+        // A field focused by this frame's click takes the keys of this frame too.
+        if (focused is not null) input.KeysAreText();
     }
 }

@@ -27,6 +27,9 @@ public sealed class Text : Graphic
     /// <summary>(text, font size, wrap width in canvas units) → height. Headless: lines × 1.2 × size with an average glyph width of 0.55 × size.</summary>
     public static Func<string, int, float, float> Measure { get; set; } = EstimateHeight;
 
+    /// <summary>(text, font size, bold) → width of one line in canvas units. Headless: 0.55 × size a character.</summary>
+    public static Func<string, int, bool, float> MeasureWidth { get; set; } = (s, size, _) => s.Length * 0.55f * size;
+
     public float preferredHeight
     {
         get

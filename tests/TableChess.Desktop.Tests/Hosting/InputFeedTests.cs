@@ -39,19 +39,89 @@ public class InputFeedTests
     public void WheelPinch_IsTwoFingersThatNeverPressThePointer()
     {
         var (world, feeder) = Setup();
-        bool pressed = false;
+        bool pressed = false, began = false, ended = false;
         int mostFingers = 0;
         Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360), Wheel = 2 });
         for (int i = 0; i < 8; i++)
         {
             pressed |= world.Input.GetMouseButtonDown(0) || world.Input.GetMouseButton(0);
+            // The game takes the first touch's start for a press and its end for a release.
+            began |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Began;
+            ended |= world.Input.touchCount > 0 && world.Input.GetTouch(0).phase == TouchPhase.Ended;
             mostFingers = Math.Max(mostFingers, world.Input.touchCount);
             Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
         }
 
         Assert.False(pressed, "a wheel turn must not touch the board");
+        Assert.False(began, "a wheel turn's first finger must not look like a press");
+        Assert.False(ended, "a wheel turn's fingers must not look like a release");
         Assert.Equal(2, mostFingers);
         Assert.Equal(0, world.Input.touchCount);
+    }
+
+    [Fact]
+    public void ClicksAndKeyTapsInsideOneFrame_EachCountOnce()
+    {
+        var (world, feeder) = Setup();
+        int presses = 0, releases = 0, backspaces = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            var quick = new DeviceFrame { Pointer = new Vector2(100, 20) };
+            quick.PointerEdges.AddRange([true, false]);
+            quick.KeysPressed.Add("Backspace");
+            quick.Backspaces = 1;
+            Frame(world, feeder, quick);
+            presses += world.Input.GetMouseButtonDown(0) ? 1 : 0;
+            backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
+            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+            releases += world.Input.GetMouseButtonUp(0) ? 1 : 0;
+            // Edges of one frame keep their order, so the key may come a frame after the click.
+            backspaces += world.Input.GetKeyDown(KeyCode.Backspace) ? 1 : 0;
+            Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(100, 20) });
+        }
+        Assert.Equal((10, 10, 10), (presses, releases, backspaces));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TypingIntoAField_QuickTapsAndReturnInOneFrameLoseAndDoubleNothing(int framesPerTap)
+    {
+        var (world, feeder) = Setup();
+        var canvas = world.CreateUIObject("GameCanvas");
+        canvas.AddComponent<Canvas>();
+        var go = world.CreateUIObject("NameInput", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(300, 60);
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        var click = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        click.PointerEdges.AddRange([true, false]);
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Frame(world, feeder, click);
+        Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        Assert.True(field.isFocused);
+
+        void Tap(string key, string? text = null, int backspaces = 0)
+        {
+            var f = new DeviceFrame { Pointer = new Vector2(640, 360), Backspaces = backspaces };
+            if (key.Length > 0) f.KeysPressed.Add(key);
+            if (text is not null) f.Typed.Add(text);
+            Frame(world, feeder, f);
+            for (int i = 1; i < framesPerTap; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+        }
+        foreach (var c in "Bobby") Tap(c == 'o' ? "O" : "", c.ToString());
+        // Quick backspaces, each pressed and released inside one frame.
+        for (int i = 0; i < 2; i++) Tap("Backspace", backspaces: 1);
+        Tap("", "b");
+        // The last letter and Return in the same frame.
+        var last = new DeviceFrame { Pointer = new Vector2(640, 360) };
+        last.Typed.Add("!");
+        last.KeysPressed.Add("Enter");
+        Frame(world, feeder, last);
+        for (int i = 0; i < 4; i++) Frame(world, feeder, new DeviceFrame { Pointer = new Vector2(640, 360) });
+
+        Assert.Equal("Bobb!", field.text);
+        Assert.False(field.isFocused);
     }
 
     [Fact]

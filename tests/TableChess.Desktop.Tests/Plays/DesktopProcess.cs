@@ -21,13 +21,15 @@ internal static class DesktopProcess
     /// <param name="args">The game's own arguments.</param>
     /// <param name="underXvfb">Run inside a fresh 1280×720 virtual display.</param>
     /// <param name="environment">Variables to set (null value: remove it).</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 110)
+    /// <param name="screen">The virtual display's size, for windows larger than the usual one.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 110,
+        string screen = "1280x720")
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
         }
         else
         {

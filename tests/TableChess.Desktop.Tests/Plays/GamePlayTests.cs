@@ -7,12 +7,14 @@ namespace TableChess.Desktop.Tests.Plays;
 [Collection(WindowCollection.Name)]
 public class GamePlayTests
 {
-    private static DesktopProcess.Result Play(string script, string folder, params string[] extra)
+    private static DesktopProcess.Result Play(string script, string folder, params string[] extra) => Play(script, folder, "1280x720", extra);
+
+    private static DesktopProcess.Result Play(string script, string folder, string screen, params string[] extra)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "Scripts", script);
         var copy = Path.Combine(folder, script);
         File.Copy(source, copy, overwrite: true);
-        return DesktopProcess.Run(["--input-script", copy, "--data-dir", Path.Combine(folder, "data"), .. extra], underXvfb: true);
+        return DesktopProcess.Run(["--input-script", copy, "--data-dir", Path.Combine(folder, "data"), .. extra], underXvfb: true, screen: screen);
     }
 
     private static string NewFolder()
@@ -54,6 +56,25 @@ public class GamePlayTests
         foreach (var shot in new[] { "vs-computer-3d.png", "vs-computer-top.png" })
             AssertPicture(Path.Combine(dir, "shots", shot));
         Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void QuickClicksPlayAndTheBoardStaysSquareAsTheWindowChangesShape()
+    {
+        var dir = NewFolder();
+        // Room on the display for the largest and the tallest window.
+        var r = Play("window-shapes.txt", dir, "1920x1200");
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal((1024, 768), Size(Path.Combine(dir, "shots", "top-1024x768.png")));
+        Assert.Equal((900, 1200), Size(Path.Combine(dir, "shots", "top-900x1200.png")));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static (int, int) Size(string png)
+    {
+        var summary = PngCheck.Read(png);
+        return (summary.Width, summary.Height);
     }
 
     [WindowFact]

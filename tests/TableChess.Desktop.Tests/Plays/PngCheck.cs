@@ -4,13 +4,46 @@ namespace TableChess.Desktop.Tests.Plays;
 
 /// <summary>
 /// Reads an 8-bit RGB or RGBA PNG (what the game writes) far enough to tell whether it
-/// shows a picture: how many distinct colours and how far its pixels spread.
+/// shows a picture: how many distinct colours and how far its pixels spread, or how many pixels
+/// have a colour of interest.
 /// </summary>
 internal static class PngCheck
 {
     public sealed record Summary(int Width, int Height, int DistinctColours, double LumaSpread);
 
     public static Summary Read(string path)
+    {
+        var (width, height, channels, pixels) = Decode(path);
+        var colours = new HashSet<int>();
+        double min = double.MaxValue, max = double.MinValue;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x += 2)
+            {
+                int o = ((y * width) + x) * channels;
+                colours.Add(pixels[o] << 16 | pixels[o + 1] << 8 | pixels[o + 2]);
+                double l = 0.2126 * pixels[o] + 0.7152 * pixels[o + 1] + 0.0722 * pixels[o + 2];
+                min = Math.Min(min, l);
+                max = Math.Max(max, l);
+            }
+        }
+        return new Summary(width, height, colours.Count, max - min);
+    }
+
+    /// <summary>How many pixels of the picture <paramref name="match"/> accepts (by red, green, blue).</summary>
+    public static int Count(string path, Func<byte, byte, byte, bool> match)
+    {
+        var (width, height, channels, pixels) = Decode(path);
+        int n = 0;
+        for (int i = 0; i < width * height; i++)
+        {
+            int o = i * channels;
+            if (match(pixels[o], pixels[o + 1], pixels[o + 2])) n++;
+        }
+        return n;
+    }
+
+    private static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException($"{path} is not a PNG");
@@ -40,10 +73,9 @@ internal static class PngCheck
         z.CopyTo(raw);
         var data = raw.ToArray();
         int stride = width * channels;
+        var pixels = new byte[stride * height];
         var prev = new byte[stride];
         var row = new byte[stride];
-        var colours = new HashSet<int>();
-        double min = double.MaxValue, max = double.MinValue;
         for (int y = 0; y < height; y++)
         {
             int filter = data[y * (stride + 1)];
@@ -60,17 +92,10 @@ internal static class PngCheck
                     _ => 0,
                 });
             }
-            for (int x = 0; x < width; x += 2)
-            {
-                int o = x * channels;
-                colours.Add(row[o] << 16 | row[o + 1] << 8 | row[o + 2]);
-                double l = 0.2126 * row[o] + 0.7152 * row[o + 1] + 0.0722 * row[o + 2];
-                min = Math.Min(min, l);
-                max = Math.Max(max, l);
-            }
+            Array.Copy(row, 0, pixels, y * stride, stride);
             (prev, row) = (row, prev);
         }
-        return new Summary(width, height, colours.Count, max - min);
+        return (width, height, channels, pixels);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -35,13 +35,40 @@ public class StartupTests
     }
 
     [Theory]
+    [InlineData("long")]
+    [InlineData("endless")]
+    public void AnInputScriptPastOneMegabyte_IsRefusedWithoutReadingItAll(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tablechess-huge-{Guid.NewGuid():N}.txt");
+        if (kind == "long") File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", 200_000)));
+        else if (File.Exists("/dev/zero")) File.CreateSymbolicLink(path, "/dev/zero");
+        else return;
+        try
+        {
+            var r = DesktopProcess.Run(["--input-script", path], underXvfb: false, new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
+            Assert.True(r.ExitCode == 3, r.ToString());
+            Assert.Contains("longer than 1 MB", r.Errors);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "-3")]
     [InlineData("--width", "10")]
+    [InlineData("--width", "abc")]
+    [InlineData("--height", "1e3")]
+    [InlineData("--frames", "abc")]
     [InlineData("--no-such-option", "1")]
     public void BadArguments_ExitWithUsageErrors(string option, string value)
     {
         var r = DesktopProcess.Run([option, value], underXvfb: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 2, r.ToString());
+        // A line naming each problem, no stack trace.
+        Assert.All(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("TableChess: ", line));
+        Assert.Contains(option, r.Errors);
     }
 }
 
@@ -74,11 +101,35 @@ public class DegradedStartTests
     }
 
     [WindowFact]
+    public void ATruncatedFont_IsRefusedWithOneLineAndTheBuiltInFontDraws()
+    {
+        var font = new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" }.FirstOrDefault(File.Exists);
+        if (font is null) return;
+        var bytes = File.ReadAllBytes(font);
+        var cut = Path.Combine(Path.GetTempPath(), $"tablechess-cut-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(cut, bytes[..(bytes.Length / 3)]);
+        try
+        {
+            var r = DesktopProcess.Run(["--frames", "20", "--data-dir", Path.Combine(Path.GetTempPath(), $"tablechess-font-{Guid.NewGuid():N}")], underXvfb: true,
+                new Dictionary<string, string?> { ["TABLECHESS_FONT"] = cut });
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Single(r.Errors.Split('\n'), l => l.Contains("cannot be used: cut short"));
+            Assert.Contains("built-in bitmap font", r.Errors);
+        }
+        finally
+        {
+            File.Delete(cut);
+        }
+    }
+
+    [WindowFact]
     public void FramesOption_EndsTheRunCleanly()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"tablechess-frames-{Guid.NewGuid():N}");
         var r = DesktopProcess.Run(["--frames", "30", "--data-dir", dir], underXvfb: true);
         Assert.True(r.ExitCode == 0, r.ToString());
+        // The window took the button events in order (short clicks count), not once a frame.
+        Assert.DoesNotContain("may be missed", r.Errors);
         // The store was opened in the chosen folder.
         Assert.True(Directory.Exists(dir), r.ToString());
         Directory.Delete(dir, recursive: true);

@@ -17,25 +17,27 @@ public sealed class StartupAndPauseTests
             Assert.False(store.GetBool("turnOrientationEnabled"));
             Assert.True(store.GetBool("ShowLegalMoves"));
             Assert.True(store.GetBool("ShowLastMove"));
-            Assert.False(store.GetBool("LockCamera"));
+            Assert.True(store.GetBool("LockCamera"));
+            Assert.True(first.C.cameraLockEnabled);
             Assert.True(store.GetBool("rotateScreenIn2PlayerMode"));
             Assert.Equal(0.1f, store.GetFloat("AiMovementSpeed"));
             Assert.Equal(0.1f, first.C.AiMovementSpeed);
             Assert.True(first.C.showHelpScreen);
-            Assert.Equal(30, first.H.World.Application.targetFrameRate);
+            // A desktop's first launch runs at 60 frames a second.
+            Assert.Equal(60, first.H.World.Application.targetFrameRate);
             Assert.Equal(0, first.C.totalGamesPlayedVsCPU);
             Assert.Equal("William", first.C.playerNames[1]);
             Assert.Equal([0, 7], first.C.chosenAvatar);
         }
 
         store.SetBool("ShowLegalMoves", false);
-        store.SetBool("LockCamera", true);
+        store.SetBool("LockCamera", false);
         store.SetFloat("AiMovementSpeed", 0.7f);
         store.SetInt("TargetFrameRate", 1);
         store.SetInt("totalDraws", 4);
         using var second = FlowGame.Launch(store);
         Assert.False(second.C.showLegalMovesEnabled);
-        Assert.True(second.C.cameraLockEnabled);
+        Assert.False(second.C.cameraLockEnabled);
         Assert.Equal(0.7f, second.C.AiMovementSpeed);
         Assert.Equal(60, second.H.World.Application.targetFrameRate);
         Assert.Equal(4, second.C.totalDraws);

@@ -186,17 +186,9 @@ public sealed class GameHarness : IDisposable
         PointerUp(point);
     }
 
-    /// <summary>The shown button whose "Text" child reads <paramref name="label"/>.</summary>
-    public Button ButtonWithLabel(string label)
-    {
-        foreach (var button in World.FindObjectsOfType<Button>())
-        {
-            if (!button.isActiveAndEnabled) continue;
-            var text = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
-            if (text is not null && text.text == label) return button;
-        }
-        throw new ArgumentException($"No shown button reads \"{label}\".", nameof(label));
-    }
+    /// <summary>The button labelled <paramref name="label"/>, by the rule input scripts use too.</summary>
+    public Button ButtonWithLabel(string label) =>
+        ButtonLabels.Find(World, label) ?? throw new ArgumentException($"No shown button reads \"{label}\".", nameof(label));
 
     public void ClickLabel(string label) => Tap(CentreOf(ButtonWithLabel(label).gameObject));
 

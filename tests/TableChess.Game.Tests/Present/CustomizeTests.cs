@@ -72,7 +72,7 @@ public class CustomizeTests
     public void SquaresButton_LoadsTheNextSquaresTexture()
     {
         var tex = new Texture2D(2, 2, "CheckersTextures/checkers2");
-        Resources.Register("CheckersTextures/checkers2", () => tex);
+        using var stub = Resources.Override("CheckersTextures/checkers2", tex);
         using var h = AtCustomize();
         h.Click("Customize/Options/CheckersBtn");
         Assert.Equal(1, h.Controller.selectedCheckers);
@@ -117,5 +117,35 @@ public class CustomizeTests
         h.WaitForScreen("MainMenu");
         Assert.Equal(0, h.Store.GetInt("tableExtrasEnabled", 1));
         Assert.Equal(0, h.Store.GetInt("boardNumberingEnabled", 1));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Switches_ShowTheStoredStateAfterARestart_AndTheFirstClickTurnsThemOn(int extras, int numbering)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt("FirstTime", 1);
+        store.SetInt("tableExtrasEnabled", extras);
+        store.SetInt("boardNumberingEnabled", numbering);
+        using var h = AtCustomize(store);
+        var extrasToggle = h.Get<Toggle>("Customize/Options/ExtrasToggle");
+        var numberingToggle = h.Get<Toggle>("Customize/Options/NumberingToggle");
+        Assert.Equal(extras == 1, extrasToggle.isOn);
+        Assert.Equal(numbering == 1, numberingToggle.isOn);
+
+        if (extras == 0)
+        {
+            h.Click("Customize/Options/ExtrasToggle");
+            Assert.True(extrasToggle.isOn);
+            Assert.True(h.Controller.tableExtrasParentObj!.activeSelf);
+        }
+        if (numbering == 0)
+        {
+            h.Click("Customize/Options/NumberingToggle");
+            Assert.True(numberingToggle.isOn);
+            Assert.True(h.Controller.boardNumberingCanvasObj!.activeSelf);
+        }
     }
 }

@@ -97,20 +97,13 @@ public class ScreenTests
         Assert.Equal(1f, GameController.btnAnimValue);
     }
 
-    [Theory]
-    [InlineData("MainMenu")]
-    [InlineData("GameOptions")]
-    [InlineData("SelectAvatar")]
-    [InlineData("PromoteAsk")]
-    [InlineData("GameOver")]
-    public void BackButton_DoesNothingOn(string screen)
+    [Fact]
+    public void BackButton_DoesNothingOnTheResultPage()
     {
+        const string screen = "GameOver";
         using var h = AtMenu();
-        if (screen != "MainMenu")
-        {
-            h.Controller.switchScreen(screen);
-            h.WaitForScreen(screen);
-        }
+        h.Controller.switchScreen(screen);
+        h.WaitForScreen(screen);
         bool paused = h.Controller.bGamePaused;
         h.PressEscape();
         h.TickSeconds(1f);
@@ -140,19 +133,6 @@ public class ScreenTests
         Assert.Equal(1, h.Store.GetInt("boardNumberingEnabled"));
         Assert.Equal(0f, gc.gameNameTargetPos);
         Assert.Equal("CamParentMainMenu", h.Camera.transform.parent!.gameObject.name);
-    }
-
-    [Fact]
-    public void BackButton_InGame_PausesAndResumes()
-    {
-        using var h = GameHarness.Create();
-        h.StartGame(MODE_TYPE.TWO_PLAYER);
-        h.PressEscape();
-        Assert.True(h.Controller.bGamePaused);
-        Assert.Equal(0f, Time.timeScale);
-        h.PressEscape();
-        Assert.False(h.Controller.bGamePaused);
-        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]
@@ -281,7 +261,7 @@ public class ScreenTests
     public void PromoteAsk_PicturesThePiecesInThePromotingSidesColour()
     {
         var blackQueen = new Sprite(new Texture2D(1, 1, "BlackQueen"));
-        TableChess.Runtime.Resources.Register("Sprites2D/BlackQueen", () => blackQueen);
+        using var stub = TableChess.Runtime.Resources.Override("Sprites2D/BlackQueen", blackQueen);
         using var h = GameHarness.Create();
         h.StartGame(MODE_TYPE.TWO_PLAYER);
         h.Controller.cgManager.humanPlayerSide = TableChess.Rules.TURN.PLAYER_2;

@@ -70,7 +70,10 @@ internal sealed class SettingsGame : IDisposable
 
     public void ShowPage(int page)
     {
-        H.Click(SettingsObj + (page == 2 ? "ArrowRight" : "ArrowLeft"));
+        // The arrow toward the page shown now is hidden: there is nothing to click.
+        string arrow = SettingsObj + (page == 2 ? "ArrowRight" : "ArrowLeft");
+        if (!Shown(arrow)) return;
+        H.Click(arrow);
         Wait(1f);
     }
 

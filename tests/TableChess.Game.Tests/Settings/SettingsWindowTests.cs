@@ -10,8 +10,7 @@ public class SettingsWindowTests
         { "SoundRow", "SoundOn", true },
         { "ShowLegalMovesRow", "ShowLegalMoves", true },
         { "ShowLastMoveRow", "ShowLastMove", true },
-        { "LockCameraRow", "LockCamera", false },
-        { "TurnOrientationRow", "turnOrientationEnabled", false },
+        { "LockCameraRow", "LockCamera", true },
         { "RotateScreenRow", "rotateScreenIn2PlayerMode", true },
     };
 
@@ -75,7 +74,7 @@ public class SettingsWindowTests
         g.Wait(0.5f);
         Assert.Equal(writes, g.Store.WriteCount);
         Assert.True(g.C.showLegalMovesEnabled);
-        Assert.False(g.C.cameraLockEnabled);
+        Assert.True(g.C.cameraLockEnabled);
     }
 
     [Fact]
@@ -157,30 +156,30 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void FrameRate_SixtyIsStoredAsOne_AndTheNextStartRunsAtSixty()
+    public void FrameRate_FirstLaunchRunsAtSixty_ThirtyIsStoredAsZero_AndTheNextStartKeepsIt()
     {
         using var g = SettingsGame.Launch();
-        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(60, Application.targetFrameRate);
         g.OpenSettingsFromMenu();
         g.ShowPage(2);
-        Assert.Equal("30", g.ValueText("GameSpeedRow").text);
-
-        g.PressSlider("GameSpeedRow", 0.9f);
         Assert.Equal("60", g.ValueText("GameSpeedRow").text);
-        Assert.Equal(60, Application.targetFrameRate);
-        Assert.Equal(1, g.Store.GetInt("TargetFrameRate"));
+
+        g.PressSlider("GameSpeedRow", 0.1f);
+        Assert.Equal("30", g.ValueText("GameSpeedRow").text);
+        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(0, g.Store.GetInt("TargetFrameRate"));
 
         using (var again = g.Restart())
         {
-            Assert.Equal(60, Application.targetFrameRate);
-            again.OpenSettingsFromMenu();
-            Assert.Equal(1f, again.Slider("GameSpeedRow").value);
-            Assert.Equal("60", again.ValueText("GameSpeedRow").text);
-            again.ShowPage(2);
-            again.PressSlider("GameSpeedRow", 0.1f);
-            Assert.Equal("30", again.ValueText("GameSpeedRow").text);
             Assert.Equal(30, Application.targetFrameRate);
-            Assert.Equal(0, again.Store.GetInt("TargetFrameRate"));
+            again.OpenSettingsFromMenu();
+            Assert.Equal(0f, again.Slider("GameSpeedRow").value);
+            Assert.Equal("30", again.ValueText("GameSpeedRow").text);
+            again.ShowPage(2);
+            again.PressSlider("GameSpeedRow", 0.9f);
+            Assert.Equal("60", again.ValueText("GameSpeedRow").text);
+            Assert.Equal(60, Application.targetFrameRate);
+            Assert.Equal(1, again.Store.GetInt("TargetFrameRate"));
         }
     }
 
@@ -195,8 +194,8 @@ public class SettingsWindowTests
         int writes = g.Store.WriteCount;
         g.Settings.SetGameSpeed();
         Assert.Equal(writes, g.Store.WriteCount);
-        Assert.Equal(30, Application.targetFrameRate);
-        Assert.Equal("30", g.Settings._GameSpeedValueTxt!.text);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal("60", g.Settings._GameSpeedValueTxt!.text);
     }
 
     [Theory]
@@ -237,7 +236,7 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void Arrows_SlideBetweenThePages_AndTheLeftArrowShowsOnlyOnPageTwo()
+    public void Arrows_SlideBetweenThePages_AndEachShowsOnlyWhereThereIsAPageToGoTo()
     {
         using var g = SettingsGame.Launch();
         g.OpenSettingsFromMenu();
@@ -246,17 +245,20 @@ public class SettingsWindowTests
         Assert.Equal(0f, page1.anchoredPosition.X, 1);
         Assert.Equal(1000f, page2.anchoredPosition.X, 1);
         Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
+        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
 
         g.ShowPage(2);
         Assert.Equal(-1000f, page1.anchoredPosition.X, 0);
         Assert.Equal(0f, page2.anchoredPosition.X, 0);
         Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
-        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
+        // The last page has nowhere further to go.
+        Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
 
         g.ShowPage(1);
         Assert.Equal(0f, page1.anchoredPosition.X, 0);
         Assert.Equal(1000f, page2.anchoredPosition.X, 0);
         Assert.False(g.Shown(SettingsGame.SettingsObj + "ArrowLeft"));
+        Assert.True(g.Shown(SettingsGame.SettingsObj + "ArrowRight"));
     }
 
     [Fact]
@@ -270,11 +272,12 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void Fullscreen_Off_AsksForTheSmallerWindowStoresItAndTakesTheCameraMatricesAgain()
+    public void Fullscreen_Off_AsksForThePlayersWindowStoresItAndTakesTheCameraMatricesAgain()
     {
         using var g = SettingsGame.Launch();
         g.H.World.Screen.currentResolution = (1920, 1080);
         g.H.World.Screen.fullScreen = true;
+        g.H.World.Screen.ApplyRequestsDirectly = false;
         Assert.True(GameController.fullscreenEnabled);
         g.OpenSettingsFromMenu();
         var toggle = g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle");
@@ -286,9 +289,11 @@ public class SettingsWindowTests
         Assert.False(GameController.fullscreenEnabled);
         Assert.Equal(0, g.Store.GetInt("fullscreenEnabled", 1));
         Assert.True(offFace.enabled);
-        Assert.Equal((1496, 880), (Screen.width, Screen.height));
+        // No size of the game's own: the window the player had before full screen (the desktop keeps it).
+        Assert.Equal((0, 0, false), g.H.World.Screen.TakePendingResolution());
+        g.H.World.Screen.ReportSize(1000, 600);
         g.Wait(2.5f);
-        Assert.Equal(1496f / 880f, g.C.orthoAspect, 3);
+        Assert.Equal(1000f / 600f, g.C.orthoAspect, 3);
 
         using var again = g.Restart();
         Assert.False(GameController.fullscreenEnabled);
@@ -316,11 +321,44 @@ public class SettingsWindowTests
         g.H.World.Screen.fullScreen = true;
         float aspect = g.C.orthoAspect;
         g.OpenSettingsFromMenu();
+        g.H.World.Screen.ApplyRequestsDirectly = false;
         g.ClickRow("FullscreenRow", "Toggle");
-        Assert.Equal((1496, 880), (Screen.width, Screen.height));
+        Assert.Equal((0, 0, false), g.H.World.Screen.TakePendingResolution());
+        g.H.World.Screen.ReportSize(1000, 600);
 
         g.C.cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
         g.Wait(3f);
         Assert.Equal(aspect, g.C.orthoAspect);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OpeningSettings_NeverChangesTheWindowNorStoresTheSwitch(bool windowFullScreen, bool storedWish)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt("FirstTime", 1);
+        store.SetInt("fullscreenEnabled", storedWish ? 1 : 0);
+        using var g = SettingsGame.Launch(store);
+        var screen = g.H.World.Screen;
+        screen.fullScreen = windowFullScreen;
+        screen.ApplyRequestsDirectly = false;
+        int writes = g.Store.WriteCount;
+
+        g.OpenSettingsFromMenu();
+        g.ShowPage(2);
+        g.Wait(3f);
+        g.CloseSettings();
+        g.OpenSettingsFromMenu();
+        g.Wait(3f);
+
+        Assert.Null(screen.TakePendingResolution());
+        Assert.Equal(windowFullScreen, screen.fullScreen);
+        Assert.Equal((1280, 720), (screen.width, screen.height));
+        Assert.Equal(storedWish ? 1 : 0, g.Store.GetInt("fullscreenEnabled", -1));
+        Assert.Equal(writes, g.Store.WriteCount);
+        Assert.Equal(windowFullScreen, g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle").isOn);
     }
 }

@@ -68,7 +68,7 @@ public class StatisticsWindowTests
     }
 
     [Fact]
-    public void Reset_ConfirmedWithYes_ZeroesEveryStatistic_TheOpenWindowKeepsItsNumbersUntilShownAgain()
+    public void Reset_ConfirmedWithYes_ZeroesEveryStatistic_AndTheOpenWindowShowsTheZerosAtOnce()
     {
         using var g = LaunchWithStats();
         g.OpenStatisticsFromMenu();
@@ -83,8 +83,8 @@ public class StatisticsWindowTests
         Assert.Equal(0, g.C.totalGamesPlayedVsCPU);
         Assert.Equal(0, g.C.totalCheckByOpponent);
         Assert.Equal("- -", g.C.totalTimeFormated);
-        // Still the old numbers in the open window.
-        AssertShowsStoredValues(g);
+        Assert.Equal("- -", g.StatText("totalTimePlayed").text);
+        foreach (var (key, _) in Stored.Skip(1)) Assert.Equal("0", g.StatText(key).text);
 
         g.CloseStatistics();
         g.OpenStatisticsFromMenu();

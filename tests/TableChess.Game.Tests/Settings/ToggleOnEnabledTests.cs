@@ -25,7 +25,7 @@ public class ToggleOnEnabledTests
     [Theory]
     [InlineData("cameraLockEnabled", true)]              // instance field
     [InlineData("fullscreenEnabled", false)]             // static property
-    public void Shown_TakesTheSettingsValue_RaisingTheToggleHandlers_AndHidesTheBackgroundWhileOn(string variable, bool value)
+    public void Shown_TakesTheSettingsValue_WithoutRaisingTheToggleHandlers_AndHidesTheBackgroundWhileOn(string variable, bool value)
     {
         using var g = SettingsGame.Launch();
         g.C.cameraLockEnabled = true;
@@ -35,7 +35,8 @@ public class ToggleOnEnabledTests
         obj.SetActive(true);
 
         Assert.Equal(value, toggle.isOn);
-        Assert.Equal([value], raised);
+        // Showing a setting must not act on it (the fullscreen switch's handlers resize the window).
+        Assert.Empty(raised);
         Assert.Equal(!value, background.enabled);
         toggle.isOn = !toggle.isOn;
         Assert.Equal(value, background.enabled);

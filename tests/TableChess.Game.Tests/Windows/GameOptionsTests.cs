@@ -31,6 +31,22 @@ public class GameOptionsTests
         Assert.Equal("N", g.Page.SelectedToPromote!.parent!.gameObject.name);
     }
 
+    public static TheoryData<int> StrengthLevels() => [.. TableChess.Engine.Strengths.All.Select(s => s.Level)];
+
+    [Theory]
+    [MemberData(nameof(StrengthLevels))]
+    public void EveryStrengthOfTheTable_HasAButtonWithItsNameAndMeaning_ThatPicksIt(int level)
+    {
+        var strength = TableChess.Engine.Strengths.ForLevel(level);
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.SINGLE_PLAYER);
+        string button = WindowsGame.Options + "SkillGroup/AiLevel/Level" + level;
+        Assert.Equal(strength.Label, g.H.Get<Text>(button + "/Label").text);
+        g.H.ClickLabel(strength.Name);
+        Assert.Equal(level, g.C.chessDifficulty);
+        Assert.Equal("Level" + level, g.Page.SelectedAiLevel!.parent!.gameObject.name);
+    }
+
     [Fact]
     public void ClickThrough_TwoPlayers_HidesTheStrengthAndStartsTheGame()
     {

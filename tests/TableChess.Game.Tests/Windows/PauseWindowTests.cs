@@ -154,23 +154,6 @@ public class PauseWindowTests
     }
 
     [Fact]
-    public void PauseWindowOverAGamePausedByTheBackKey_LeavesItPaused_AndResumeRunsIt()
-    {
-        using var g = WindowsGame.Launch();
-        g.StartTwoPlayerGame();
-        g.H.PressEscape();
-        Assert.True(g.C.bGamePaused);
-
-        g.OpenPause();
-        Assert.True(g.C.bGamePaused);
-        g.H.Click(Pause + "CloseBtn");
-        g.Wait(1.5f);
-        Assert.False(g.C.bGamePaused);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(g.Window("PauseWindow").activeSelf);
-    }
-
-    [Fact]
     public void ResumeDuringTheOpening_LeavesTheGameRunning()
     {
         using var g = WindowsGame.Launch();

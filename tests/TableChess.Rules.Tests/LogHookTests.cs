@@ -1,13 +1,8 @@
 namespace TableChess.Rules.Tests;
 
-[Collection(RulesLogCollection.Name)]
-public sealed class RulesLogTests : IDisposable
+public sealed class LogHookTests
 {
     private readonly List<string> lines = [];
-
-    public RulesLogTests() => RulesLog.Sink = lines.Add;
-
-    public void Dispose() => RulesLog.Sink = null;
 
     [Theory]
     [InlineData("", 1, "wQe8;")]
@@ -16,6 +11,7 @@ public sealed class RulesLogTests : IDisposable
     public void Promotion_WithoutAChosenPiece_LogsAndBecomesAQueen(string choice, int logLines, string entry)
     {
         var cm = Boards.FromList("wKa1;wpe7;bKh1;");
+        cm.Log = lines.Add;
         cm.c0_from_engine_become = choice;
         cm.doMoveTo("e7", "e8");
         Assert.Equal(Enumerable.Repeat("promote engine test", logLines), lines);
@@ -26,6 +22,7 @@ public sealed class RulesLogTests : IDisposable
     public void LegalityTestOfAPromotion_LogsForEveryTrialWithoutAChoice()
     {
         var cm = Boards.FromList("wKa1;wpe7;bKh1;");
+        cm.Log = lines.Add;
         cm.c0_from_engine_become = "";
         Assert.True(cm.dCanBeMoved("e7", "e8"));
         Assert.Equal(["promote engine test"], lines);
@@ -37,6 +34,7 @@ public sealed class RulesLogTests : IDisposable
     {
         // A search would try the promotion e7e8 and log it.
         var cm = Boards.FromList("wpe7;wKa1;bKh1;");
+        cm.Log = lines.Add;
         cm.c0_from_engine_become = "";
         Assert.False(cm.isMateToKing("w"));
         Assert.Empty(lines);
@@ -45,9 +43,8 @@ public sealed class RulesLogTests : IDisposable
     }
 
     [Fact]
-    public void NoSink_DropsTheLine()
+    public void NoHook_DropsTheLine()
     {
-        RulesLog.Sink = null;
         var cm = Boards.FromList("wKa1;wpe7;bKh1;");
         cm.doMoveTo("e7", "e8");
         Assert.Equal("wQ", cm.whatAt("e8"));

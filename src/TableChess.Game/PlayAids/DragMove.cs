@@ -1,0 +1,150 @@
+using System.Numerics;
+using TableChess.Runtime;
+
+namespace TableChess.Game.PlayAids;
+
+/// <summary>
+/// Moves by dragging, beside click-then-click: a press on one of the mover's pieces selects it as a
+/// click does; once the pointer has travelled a few pixels the piece lifts and follows it over the board
+/// plane (its shadow stays on the board, its mesh rides a little above; in the top view its flat sprite
+/// follows). Released over a legal square the move is made at once, through the same touch the board
+/// answers to; released anywhere else the piece goes back. While a press holds a piece the camera does
+/// not turn.
+/// </summary>
+public sealed class DragMove : Behaviour
+{
+    /// <summary>Pointer travel, in pixels, that turns a press on a piece into a drag.</summary>
+    public const float LiftDistance = 6f;
+
+    /// <summary>How far above the board the lifted piece's mesh rides.</summary>
+    public const float LiftHeight = 0.6f;
+
+    public GameController? controller;
+
+    private string pressedAt = "";
+    private Vector2 pressPoint;
+    private SceneObject? piece;
+    private Transform? inner;
+    private Transform? flat;
+    private bool lifted;
+
+    /// <summary>A press that began on a piece of the side to move is held: the camera must not turn.</summary>
+    public bool HoldsPointer => pressedAt.Length > 0;
+
+    /// <summary>The piece is lifted and follows the pointer.</summary>
+    public bool Dragging => lifted;
+
+    // After the controller's frame step, so a press has already been answered with a selection.
+    public override void LateUpdate()
+    {
+        var gc = controller;
+        if (gc is null) return;
+        if (!HoldsPointer)
+        {
+            if (PointerDown() && !EventSystem.current.PointerDownTaken) TryPress(gc);
+            return;
+        }
+        if (GameController.curScreen != "InGame" || gc.bGamePaused || gc.bGameOver || !gc.waitingForMove || gc.cgManager.isMoving)
+        {
+            PutBack(gc);
+            return;
+        }
+
+        var point = Input.mousePosition;
+        if (!lifted && Vector2.Distance(point, pressPoint) > LiftDistance) Lift();
+        if (lifted) Follow(gc, point);
+        if (PointerUp()) Drop(gc);
+    }
+
+    // The controller has already answered the press this frame: a piece it selected is ours to hold.
+    private void TryPress(GameController gc)
+    {
+        if (GameController.curScreen != "InGame" || gc.bGameOver || gc.bGamePaused || !gc.waitingForMove) return;
+        string square = gc.selectedPieceAt;
+        if (square.Length != 2 || gc.currentClickedAt != square) return;
+        var found = gc.piecesParentTrans?.Find("Piece_" + square)?.gameObject;
+        if (found is null) return;
+        pressedAt = square;
+        pressPoint = Input.mousePosition;
+        piece = found;
+        inner = found.transform.Find("innerMesh");
+        flat = found.transform.Find("2dPiece");
+        lifted = false;
+    }
+
+    private void Lift()
+    {
+        lifted = true;
+        if (inner is not null) SetHeight(inner, LiftHeight);
+        // The flat sprite is drawn over the pieces it passes.
+        if (flat is not null) SetHeight(flat, 0.05f);
+    }
+
+    private void Follow(GameController gc, Vector2 point)
+    {
+        if (piece is null || gc.Cam is null) return;
+        var home = gc.getPiecePosition(pressedAt);
+        var ray = gc.Cam.ScreenPointToRay(point);
+        if (MathF.Abs(ray.direction.Y) < 1e-4f) return;
+        float distance = (home.Y - ray.origin.Y) / ray.direction.Y;
+        if (distance <= 0f) return;
+        var onBoard = ray.GetPoint(distance);
+        piece.transform.position = new Vector3(onBoard.X, home.Y, onBoard.Z);
+    }
+
+    private void Drop(GameController gc)
+    {
+        string from = pressedAt;
+        bool wasLifted = lifted;
+        string target = wasLifted ? SquareUnder(gc, Input.mousePosition) : "";
+        PutBack(gc);
+        if (target.Length != 2 || !gc.cgManager.dCanBeMoved(from, target)) return;
+
+        // The release is the second touch of click-then-click: the controller's own board touch makes
+        // the move, asks for the promotion piece where the options say so, and notes any capture.
+        gc.selectedPieceAt = from;
+        gc.onMouseClick();
+        if (!gc.bCurrentlyAnimMoving || gc.moveFromPlace != from) return;
+        // No glide: the piece is already where it was dropped. A captured piece still leaves the board
+        // as it always does; without one (and without a rook to follow) the move completes at once.
+        gc.moveFromPos = gc.moveToPos;
+        gc.curMovingPieceType = "";
+        if (gc.pieceToGoOut is null && gc.cgManager.movesToDo.Length <= 7) gc.animStartTime = Time.time - 4f;
+    }
+
+    private void PutBack(GameController gc)
+    {
+        if (piece is not null && !piece.isDestroyed && pressedAt.Length == 2)
+        {
+            piece.transform.position = gc.getPiecePosition(pressedAt);
+            if (inner is not null) SetHeight(inner, 0f);
+            if (flat is not null) SetHeight(flat, 0.012f);
+        }
+        pressedAt = "";
+        piece = null;
+        inner = null;
+        flat = null;
+        lifted = false;
+    }
+
+    private string SquareUnder(GameController gc, Vector2 point)
+    {
+        if (gc.Cam is null) return "";
+        var ray = gc.Cam.ScreenPointToRay(point);
+        if (!Physics.Raycast(ray, out var hit, 1000f, gc.placesLayerMask)) return "";
+        string name = hit.collider.gameObject.name;
+        return name.Length >= 8 ? name.Substring(6, 2) : "";
+    }
+
+    private static void SetHeight(Transform t, float y)
+    {
+        var p = t.localPosition;
+        t.localPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    private static bool PointerDown() =>
+        Input.GetMouseButtonDown(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
+
+    private static bool PointerUp() =>
+        Input.GetMouseButtonUp(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled);
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using TableChess.Rules;
+
+namespace TableChess.Game;
+
+/// <summary>
+/// The game as a record: its start position and every half-move since, each with its SAN, the piece
+/// list after it and the piece it took. Positions are replayed on a rules component of its own, so
+/// reading the record never touches the game being played.
+/// </summary>
+public sealed class MoveRecordList
+{
+    /// <summary>The standard start position, as a FEN.</summary>
+    public const string InitialFen = "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1";
+
+    /// <summary>One half-move of the record.</summary>
+    public readonly record struct Ply(string Record, string San, string PieceList, string Fen, string Captured);
+
+    private readonly List<Ply> plies = [];
+    private ChessManager replay = new();
+    private string startPieceList = ChessManager.StandardStartList;
+    private string startFen = "";
+    private int startHalfmoves;
+    private int startFullmove = 1;
+    private bool startBlack;
+
+    /// <summary>Bumped whenever the record changes; views redraw on a new value.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The start position as the rules component takes it ("" for the standard start).</summary>
+    public string StartFen => startFen;
+
+    public int Count => plies.Count;
+
+    public Ply this[int index] => plies[index];
+
+    /// <summary>Every record in order, as the rules' moves list writes them ("e2e4e7e5e1g1[0]").</summary>
+    public string MovesText { get; private set; } = "";
+
+    /// <summary>Begins a new record at <paramref name="fen"/> ("" for the standard start).</summary>
+    public void Reset(string fen)
+    {
+        startFen = fen.Trim();
+        plies.Clear();
+        MovesText = "";
+        string[] fields = startFen.Length == 0 ? InitialFen.Split(' ') : startFen.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        startBlack = fields.Length > 1 && fields[1] == "b";
+        startHalfmoves = fields.Length > 4 && int.TryParse(fields[4], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ? h : 0;
+        startFullmove = fields.Length > 5 && int.TryParse(fields[5], NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 1;
+        replay = new ChessManager { startFEN = startFen };
+        replay.setStartPosition("");
+        startPieceList = replay.curPositionList;
+        Version++;
+    }
+
+    /// <summary>The piece list of the position after <paramref name="ply"/> half-moves (0: the start).</summary>
+    public string PieceListAt(int ply) => ply <= 0 || plies.Count == 0 ? startPieceList : plies[Math.Min(ply, plies.Count) - 1].PieceList;
+
+    /// <summary>The FEN of the position after <paramref name="ply"/> half-moves, with true clocks and move number.</summary>
+    public string FenAt(int ply)
+    {
+        if (ply <= 0 || plies.Count == 0) return startFen.Length == 0 ? InitialFen : NormalFen(startFen, startHalfmoves, startFullmove);
+        return plies[Math.Min(ply, plies.Count) - 1].Fen;
+    }
+
+    /// <summary>Whether white moves after <paramref name="ply"/> half-moves.</summary>
+    public bool WhiteToMoveAt(int ply) => (ply % 2 == 0) != startBlack;
+
+    /// <summary>The move number that half-move <paramref name="index"/> (0-based) belongs to.</summary>
+    public int MoveNumberOf(int index) => startFullmove + ((index + (startBlack ? 1 : 0)) / 2);
+
+    /// <summary>Whether half-move <paramref name="index"/> is white's.</summary>
+    public bool IsWhiteMove(int index) => WhiteToMoveAt(index);
+
+    /// <summary>Appends the half-moves of a rules moves list; false (and nothing more added) at one that is not legal.</summary>
+    public bool Append(string movesList)
+    {
+        int i = 0;
+        bool ok = true;
+        while (i + 4 <= movesList.Length)
+        {
+            int len = i + 4 < movesList.Length && movesList[i + 4] == '[' ? 7 : 4;
+            if (i + len > movesList.Length || !Push(movesList.Substring(i, len)))
+            {
+                ok = false;
+                break;
+            }
+            i += len;
+        }
+        return ok;
+    }
+
+    /// <summary>Appends one record ("e2e4", "e7e8[Q]", "e1g1[0]"); false when it is no legal move here.</summary>
+    public bool Push(string record)
+    {
+        if (record.Length < 4) return false;
+        string from = record[..2];
+        string to = record.Substring(2, 2);
+        string promote = record.Length == 7 && record[4] == '[' && record[5] is 'Q' or 'R' or 'B' or 'N' ? record.Substring(5, 1) : "Q";
+        replay.c0_from_engine_become = promote;
+        if (!replay.dCanBeMoved(from, to)) return false;
+
+        string fenBefore = replay.getFEN();
+        string before = replay.curPositionList;
+        string mover = replay.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
+        string san = SanOf(fenBefore, record);
+        replay.c0_from_engine_become = promote;
+        replay.doMoveTo(from, to);
+        replay.movesToDo = "";
+        replay.curMovingSide = replay.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
+        string after = replay.curPositionList;
+
+        string captured = CapturedPiece(before, after, mover == "w" ? 'b' : 'w');
+        bool pawnMove = before.Contains(mover + "p" + from, StringComparison.Ordinal);
+        int halfmoves = captured.Length > 0 || pawnMove ? 0 : (plies.Count == 0 ? startHalfmoves : HalfmovesOf(plies[^1].Fen)) + 1;
+        int fullmove = MoveNumberOf(plies.Count + 1);
+        string fen = NormalFen(replay.getFEN(), halfmoves, fullmove);
+
+        plies.Add(new Ply(record, san, after, fen, captured));
+        MovesText += record;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Keeps the first <paramref name="count"/> half-moves.</summary>
+    public void Truncate(int count)
+    {
+        if (count >= plies.Count) return;
+        count = Math.Max(0, count);
+        string kept = MovesText[..RecordsLength(MovesText, count)];
+        var keepStart = startFen;
+        Reset(keepStart);
+        Append(kept);
+    }
+
+    private static int RecordsLength(string moves, int count)
+    {
+        int i = 0;
+        for (int n = 0; n < count && i + 4 <= moves.Length; n++) i += i + 4 < moves.Length && moves[i + 4] == '[' ? 7 : 4;
+        return Math.Min(i, moves.Length);
+    }
+
+    // The rules' own SAN for the move, read out of the PGN it writes for that one move from the position
+    // before it; a piece named by its whole square where its file or rank is enough is brought to SAN.
+    private static string SanOf(string fenBefore, string record)
+    {
+        var one = new ChessManager { startFEN = fenBefore };
+        one.setStartPosition("");
+        string text = one.putToPGN(record);
+        string san = "";
+        foreach (var line in text.Split('\n'))
+        {
+            string l = line.Trim();
+            if (l.Length == 0 || l[0] == '[') continue;
+            foreach (var token in l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (token.EndsWith('.') || token is "*" or "1-0" or "0-1" or "1/2-1/2") continue;
+                san = token;
+            }
+        }
+        if (san.Length == 0) return record;
+        return Disambiguate(one, san, record);
+    }
+
+    private static string Disambiguate(ChessManager at, string san, string record)
+    {
+        // "Nb1-d2", "Ra1xa3": piece letter, the whole from-square, then "-" or "x".
+        if (san.Length < 5 || "NBRQK".IndexOf(san[0]) < 0 || san[1] < 'a' || san[1] > 'h' || san[2] < '1' || san[2] > '8') return san;
+        if (san[3] is not ('-' or 'x') && !(san[3] >= 'a' && san[3] <= 'h')) return san;
+        string from = record[..2];
+        string to = record.Substring(2, 2);
+        string rest = san[3] == '-' ? san[4..] : san[3..];
+        string colour = at.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
+        bool sameFile = false, sameRank = false, any = false;
+        string list = at.curPositionList;
+        at.c0_from_engine_become = "Q";
+        for (int i = 0; i + 4 <= list.Length; i += 5)
+        {
+            if (list[i] != colour[0] || list[i + 1] != san[0]) continue;
+            string other = list.Substring(i + 2, 2);
+            if (other == from || !at.dCanBeMoved(other, to)) continue;
+            any = true;
+            sameFile |= other[0] == from[0];
+            sameRank |= other[1] == from[1];
+        }
+        string prefix = !any ? "" : !sameFile ? from[..1] : !sameRank ? from[1..] : from;
+        return san[0] + prefix + rest;
+    }
+
+    private static string CapturedPiece(string before, string after, char victimColour)
+    {
+        foreach (char type in "pNBRQK")
+        {
+            if (CountOf(before, victimColour, type) > CountOf(after, victimColour, type)) return victimColour.ToString() + type;
+        }
+        return "";
+    }
+
+    private static int CountOf(string list, char colour, char type)
+    {
+        int n = 0;
+        for (int i = 0; i + 4 <= list.Length; i += 5)
+        {
+            if (list[i] == colour && list[i + 1] == type) n++;
+        }
+        return n;
+    }
+
+    private static int HalfmovesOf(string fen)
+    {
+        var fields = fen.Split(' ');
+        return fields.Length > 4 && int.TryParse(fields[4], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ? h : 0;
+    }
+
+    /// <summary>A FEN in the usual form: castling letters in the order KQkq, the given clock and move number.</summary>
+    public static string NormalFen(string fen, int halfmoves, int fullmove)
+    {
+        var fields = fen.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string placement = fields.Length > 0 ? fields[0] : "";
+        string side = fields.Length > 1 ? fields[1] : "w";
+        string castling = fields.Length > 2 ? fields[2] : "-";
+        string ep = fields.Length > 3 ? fields[3] : "-";
+        string ordered = "";
+        foreach (char c in "KQkq")
+        {
+            if (castling.Contains(c)) ordered += c;
+        }
+        if (ordered.Length == 0) ordered = "-";
+        return string.Create(CultureInfo.InvariantCulture, $"{placement} {side} {ordered} {ep} {halfmoves} {fullmove}");
+    }
+}
