@@ -20,11 +20,12 @@ public static class Program
         var msaa = new Option<bool>("--msaa") { Description = "Always use 4x multisampling (by default it is off on software renderers)" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Never use multisampling" };
         var hidden = new Option<bool>("--hidden") { Description = "Keep the window hidden (for automated runs)" };
+        var noReflection = new Option<bool>("--no-reflection") { Description = "Draw the board without its mirror image of the pieces" };
         var open = new Option<string?>("--open") { Description = "Offer to start from the game (PGN) or position (FEN) in this file" };
 
         var root = new RootCommand("TableChess: 3D chess on a table, against the computer or a friend")
         {
-            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, open,
+            dataDir, frames, bench, script, width, height, fullscreen, msaa, noMsaa, hidden, noReflection, open,
         };
         root.SetAction(parse =>
         {
@@ -39,6 +40,7 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(noMsaa) ? false : parse.GetValue(msaa) ? true : null,
                 Hidden = parse.GetValue(hidden),
+                Reflection = !parse.GetValue(noReflection),
                 OpenFile = parse.GetValue(open),
             };
             SessionFactory.Prepare(options);

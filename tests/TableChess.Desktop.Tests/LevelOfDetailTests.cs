@@ -37,4 +37,22 @@ public class LevelOfDetailTests
         var proj = Matrix4x4.CreateOrthographic(16, 9, 0.1f, 100);
         Assert.Equal(1280f / 16, SceneRenderer.PixelsPerUnit(Vector3.Zero, view, view * proj, 1280, 720), 0.5f);
     }
+
+    [Theory]
+    // A unit box in front of the camera, beside it, behind it, and under a mirror's near plane.
+    [InlineData(0, 0, 0, false)]
+    [InlineData(30, 0, 0, true)]
+    [InlineData(0, 0, 20, true)]
+    [InlineData(0, -3, 0, true)]
+    [InlineData(0, -1.4f, 0, false)]
+    public void ABoxWhollyOutsideOneSideOfTheView_IsLeftOut(float x, float y, float z, bool outside)
+    {
+        var view = Matrix4x4.CreateLookAt(new Vector3(0, 0, 10), Vector3.Zero, Vector3.UnitY);
+        var proj = TableChess.Runtime.Matrices.Perspective(60, 16f / 9, 0.1f, 100);
+        // Near plane replaced by the plane y = -1 (keeping what lies above), as a mirror pass has it.
+        var clipPlane = new Vector4(0, 1, 0, 1);
+        var oblique = TableChess.Runtime.Matrices.Oblique(proj, clipPlane);
+        var model = Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(outside, SceneRenderer.OutsideClipVolume(new Vector3(-0.5f), new Vector3(0.5f), model * view * oblique));
+    }
 }

@@ -11,7 +11,7 @@ internal static class PieceSets
         var mb = set switch
         {
             2 => ModernSet.Build(kind, low),
-            3 => Widen(StauntonSet.Build(kind, low), 0.16f),
+            3 => FacetedSet.Build(kind, low),
             _ => StauntonSet.Build(kind, low),
         };
         Shade(mb);
@@ -21,26 +21,6 @@ internal static class PieceSets
         bool turn = !white && kind is PieceKind.Knight or PieceKind.Bishop;
         mesh.Append(mb, turn ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity);
         return mesh.ToMesh(low ? AssetNames.PieceLow(set, white, kind) : AssetNames.Piece(set, white, kind));
-    }
-
-    /// <summary>
-    /// The club variant of the tournament set: the same foot, sturdier stems and heads. Widening
-    /// grows smoothly above the foot so the profile keeps its curves.
-    /// </summary>
-    private static MeshBuilder Widen(MeshBuilder mb, float amount)
-    {
-        var result = new MeshBuilder();
-        for (int i = 0; i < mb.VertexCount; i++)
-        {
-            var p = mb.Position(i);
-            float t = Math.Clamp((p.Y - 0.12f) / 0.2f, 0, 1);
-            float f = 1 + amount * t * t * (3 - 2 * t);
-            var n = mb.Normal(i);
-            result.Add(new Vector3(p.X * f, p.Y, p.Z * f), new Vector3(n.X / f, n.Y, n.Z / f), mb.UV(i), mb.ColorAt(i));
-        }
-        var idx = mb.Indices;
-        for (int i = 0; i < idx.Count; i += 3) result.OrientedTriangle(idx[i], idx[i + 1], idx[i + 2]);
-        return result;
     }
 
     /// <summary>

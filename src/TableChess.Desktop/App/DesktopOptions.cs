@@ -15,6 +15,8 @@ internal sealed record DesktopOptions
     /// where it costs more than half the frame.</summary>
     public bool? Msaa { get; init; }
     public bool Hidden { get; init; }
+    /// <summary>The board shows its mirror image (one more render pass a frame).</summary>
+    public bool Reflection { get; init; } = true;
     /// <summary>A game or position file handed to the game at start, as a dropped file would be.</summary>
     public string? OpenFile { get; init; }
 }

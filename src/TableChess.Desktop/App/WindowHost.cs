@@ -75,6 +75,7 @@ internal sealed class WindowHost
         SetWindowMinSize(480, 320);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         SetTargetFPS(_options.Bench ? 0 : 60);
+        TableChess.Runtime.QualitySettings.planarReflections = _options.Reflection;
 
         int code;
         // Every GPU resource goes before the window does: unloading after CloseWindow crashes.
@@ -299,7 +300,14 @@ internal sealed class WindowHost
                         $"{"",-10} per frame: game step {_tick / _count:0.00} ms, scene read {_collect / _count:0.00} ms, drawing issued {_draw / _count:0.00} ms, {_items / _count} surfaces, {_calls / _count} draw calls"));
                     _tick = _collect = _draw = 0;
                     _items = _calls = 0;
-                    if (_stage == 3) return true;
+                    if (_stage == 3)
+                    {
+                        // Then the same game with the board's mirror switched on and off in turns,
+                        // so both halves see the same load on a shared machine.
+                        _stage = 4;
+                        _count = 0;
+                        return false;
+                    }
                     if (!session.StartBenchGame())
                     {
                         Console.Error.WriteLine("TableChess: bench: could not start a game; only the menu was measured");
@@ -308,9 +316,40 @@ internal sealed class WindowHost
                     _stage = 2;
                     _count = 0;
                     return false;
+                case 4:
+                    return MirrorStep(ms);
                 default:
                     return true;
             }
         }
+
+        private const int MirrorBlock = 25;
+        private const int MirrorSettle = 3;
+        private readonly List<double> _mirrorOn = [];
+        private readonly List<double> _mirrorOff = [];
+
+        private bool MirrorStep(double ms)
+        {
+            // This frame ran with the state set one frame before; its first frames after a switch
+            // carry the making or freeing of the reflection's target and are left out.
+            int block = (_count - 1) / MirrorBlock, inBlock = (_count - 1) % MirrorBlock;
+            bool wasOn = block % 2 == 0;
+            if (inBlock >= MirrorSettle) (wasOn ? _mirrorOn : _mirrorOff).Add(ms);
+            if (_count >= 16 * MirrorBlock)
+            {
+                TableChess.Runtime.QualitySettings.planarReflections = _reflection;
+                var on = FrameStats.From("InGame3D reflection on", _mirrorOn);
+                var off = FrameStats.From("InGame3D reflection off", _mirrorOff);
+                Console.WriteLine(on.ToString());
+                Console.WriteLine(off.ToString());
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{"",-10} reflection adds {(on.Median / off.Median - 1) * 100:0.0} % to the median ({on.Median:0.00} ms against {off.Median:0.00} ms)"));
+                return true;
+            }
+            TableChess.Runtime.QualitySettings.planarReflections = (_count / MirrorBlock) % 2 == 0;
+            return false;
+        }
+
+        private readonly bool _reflection = TableChess.Runtime.QualitySettings.planarReflections;
     }
 }

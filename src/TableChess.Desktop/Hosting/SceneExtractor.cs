@@ -14,7 +14,6 @@ namespace TableChess.Desktop.Hosting;
 internal sealed class SceneExtractor
 {
     private readonly List<(Component Renderer, int Layer, Matrix4x4 World)> _renderers = [];
-    private readonly List<(MeshItem Item, int Queue, float Distance)> _transparent = [];
     private readonly GameMesh _quad = UnitQuad();
 
     /// <summary>Name of the soft shadow quads under pieces; they draw before other transparent surfaces.</summary>
@@ -27,50 +26,76 @@ internal sealed class SceneExtractor
         _renderers.Clear();
         foreach (var root in world.Roots) Walk(root);
 
-        var cameras = world.Cameras.Where(c => c.isActiveAndEnabled && c.targetTexture is null).OrderBy(c => c.depth);
-        foreach (var camera in cameras)
+        // A camera asked to render while a frame is read (a mirror's) becomes a pass of the view being read.
+        var previousHook = Camera.RenderHook;
+        Camera.RenderHook = camera => _passes?.Add(Read(camera));
+        try
         {
-            var frame = new CameraFrame
-            {
-                View = camera.worldToCameraMatrix,
-                Projection = camera.projectionMatrix,
-                Clear = camera.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
-                    ? new Vector4(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b, 1)
-                    : null,
-            };
-            var eye = camera.transform.position;
-            _transparent.Clear();
-            foreach (var (renderer, layer, world4) in _renderers)
-            {
-                if ((camera.cullingMask & (1 << layer)) == 0) continue;
-                switch (renderer)
-                {
-                    case MeshRenderer mr when mr.mesh is not null:
-                        AddMesh(frame, mr, world4, eye);
-                        break;
-                    case LineRenderer lr when lr.positions.Length >= 2:
-                        var ribbon = Ribbon(lr);
-                        var lineWorld = lr.useWorldSpace ? Matrix4x4.Identity : world4;
-                        var tex = lr.material?.mainTexture as GameTexture;
-                        var tint = ToVector(lr.startColor) * (lr.material is null ? Vector4.One : ToVector(lr.material.color));
-                        _transparent.Add((new MeshItem(ribbon, lineWorld, tint, tex, SurfaceKind.Sprite), lr.material?.renderQueue ?? 3000, Vector3.Distance(eye, lineWorld.Translation)));
-                        break;
-                    case SpriteRenderer sr when sr.sprite is not null && sr.color.a > MinAlpha:
-                        var size = Matrix4x4.CreateScale(sr.size.X, 1, sr.size.Y);
-                        var spriteKind = sr.gameObject.name == ShadowObjectName ? SurfaceKind.Shadow : SurfaceKind.Sprite;
-                        var item = new MeshItem(_quad, size * world4, ToVector(sr.color), sr.sprite.Texture, spriteKind, Uv: UvOf(sr.sprite));
-                        _transparent.Add((item, 3000 + sr.sortingOrder, Vector3.Distance(eye, world4.Translation)));
-                        break;
-                }
-            }
-            // Shadows lie under everything else that blends; the rest by queue, then far to near.
-            foreach (var t in _transparent.OrderBy(t => t.Item.Kind == SurfaceKind.Shadow ? 0 : 1).ThenBy(t => t.Queue).ThenByDescending(t => t.Distance))
-                frame.Items.Add(t.Item);
-            frames.Add(frame);
+            var cameras = world.Cameras.Where(c => c.isActiveAndEnabled && c.targetTexture is null).OrderBy(c => c.depth);
+            foreach (var camera in cameras) frames.Add(Read(camera));
+        }
+        finally
+        {
+            Camera.RenderHook = previousHook;
         }
     }
 
-    private void AddMesh(CameraFrame frame, MeshRenderer mr, Matrix4x4 world4, Vector3 eye)
+    private List<CameraFrame>? _passes;
+
+    private CameraFrame Read(Camera camera)
+    {
+        var frame = new CameraFrame
+        {
+            View = camera.worldToCameraMatrix,
+            Projection = camera.projectionMatrix,
+            Clear = camera.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+                ? new Vector4(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b, 1)
+                : null,
+            Target = camera.targetTexture,
+            InvertCulling = GL.invertCulling,
+            PixelLights = QualitySettings.pixelLightCount > 0,
+        };
+        // The objects hear that they are about to be drawn before anything is read, as they may render first.
+        var outerPasses = _passes;
+        _passes = frame.Passes;
+        foreach (var (renderer, layer, _) in _renderers)
+        {
+            if ((camera.cullingMask & (1 << layer)) != 0) RenderCallbacks.WillRenderObject(renderer, camera);
+        }
+        _passes = outerPasses;
+
+        var eye = camera.transform.position;
+        var transparent = new List<(MeshItem Item, int Queue, float Distance)>();
+        foreach (var (renderer, layer, world4) in _renderers)
+        {
+            if ((camera.cullingMask & (1 << layer)) == 0) continue;
+            switch (renderer)
+            {
+                case MeshRenderer mr when mr.mesh is not null:
+                    AddMesh(frame, transparent, mr, world4, eye);
+                    break;
+                case LineRenderer lr when lr.positions.Length >= 2:
+                    var ribbon = Ribbon(lr);
+                    var lineWorld = lr.useWorldSpace ? Matrix4x4.Identity : world4;
+                    var tex = lr.material?.mainTexture as GameTexture;
+                    var tint = ToVector(lr.startColor) * (lr.material is null ? Vector4.One : ToVector(lr.material.color));
+                    transparent.Add((new MeshItem(ribbon, lineWorld, tint, tex, SurfaceKind.Sprite), lr.material?.renderQueue ?? 3000, Vector3.Distance(eye, lineWorld.Translation)));
+                    break;
+                case SpriteRenderer sr when sr.sprite is not null && sr.color.a > MinAlpha:
+                    var size = Matrix4x4.CreateScale(sr.size.X, 1, sr.size.Y);
+                    var spriteKind = sr.gameObject.name == ShadowObjectName ? SurfaceKind.Shadow : SurfaceKind.Sprite;
+                    var item = new MeshItem(_quad, size * world4, ToVector(sr.color), sr.sprite.Texture, spriteKind, Uv: UvOf(sr.sprite));
+                    transparent.Add((item, 3000 + sr.sortingOrder, Vector3.Distance(eye, world4.Translation)));
+                    break;
+            }
+        }
+        // Shadows lie under everything else that blends; the rest by queue, then far to near.
+        foreach (var t in transparent.OrderBy(t => t.Item.Kind == SurfaceKind.Shadow ? 0 : 1).ThenBy(t => t.Queue).ThenByDescending(t => t.Distance))
+            frame.Items.Add(t.Item);
+        return frame;
+    }
+
+    private static void AddMesh(CameraFrame frame, List<(MeshItem Item, int Queue, float Distance)> transparent, MeshRenderer mr, Matrix4x4 world4, Vector3 eye)
     {
         var material = mr.sharedMaterial;
         var color = material is null ? Vector4.One : ToVector(material.color);
@@ -85,7 +110,7 @@ internal sealed class SceneExtractor
         {
             // Faded-out sprites and markers cost a software renderer as much as visible ones.
             if (color.W <= MinAlpha) return;
-            _transparent.Add((new MeshItem(mr.mesh!, world4, color, texture, kind), material?.renderQueue ?? 3000, Vector3.Distance(eye, world4.Translation)));
+            transparent.Add((new MeshItem(mr.mesh!, world4, color, texture, kind), material?.renderQueue ?? 3000, Vector3.Distance(eye, world4.Translation)));
             return;
         }
         // Polished surfaces (the reflective board) get a tighter, brighter highlight than
@@ -93,7 +118,8 @@ internal sealed class SceneExtractor
         bool polished = material?.shader == ShaderKind.Reflective;
         float specular = material is not null && material.HasProperty("_Specular") ? material.GetFloat("_Specular") : polished ? 0.45f : 0.22f;
         float shininess = material is not null && material.HasProperty("_Shininess") ? material.GetFloat("_Shininess") : polished ? 70f : 22f;
-        frame.Items.Add(new MeshItem(mr.mesh!, world4, color, texture, kind, specular, shininess));
+        var reflection = material?.GetTexture(Material.ReflectionTex) as RenderTexture;
+        frame.Items.Add(new MeshItem(mr.mesh!, world4, color, texture, kind, specular, shininess, Reflection: reflection is { released: false } ? reflection : null));
     }
 
     private void Walk(SceneObject obj)

@@ -17,10 +17,18 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache _gpu;
     private readonly Action<string> _log;
     private Shader _lit;
+    private Shader _mirror;
+    private Shader _vertexLit;
     private Shader _sprite;
+    private Shader _shading;
     private Material _material;
-    private readonly Dictionary<string, int> _litLocs = new();
+    private readonly Dictionary<(uint Shader, string Name), int> _locs = new();
     private int _spriteUvLoc;
+    // The GPU targets of the game's render textures, and which of them hold a picture yet.
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TableChess.Runtime.RenderTexture> _drawnTargets = new(ReferenceEqualityComparer.Instance);
+    private TableChess.Runtime.RenderTexture? _drawingInto;
+    private Vector2 _screenSize;
     private readonly List<MeshItem> _blended = [];
     private bool _viewFlips;
     private readonly List<(float Key, MeshItem Item)> _opaque = [];
@@ -43,11 +51,17 @@ internal sealed class SceneRenderer : IDisposable
         _gpu = gpu;
         _log = log;
         _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _mirror = LoadChecked(ShaderSources.LitVertex, ShaderSources.MirrorFragment, "mirror");
+        _vertexLit = LoadChecked(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "vertex-lit");
         _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
         _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
         _material = LoadMaterialDefault();
-        foreach (var name in new[] { "viewPos", "toKey", "keyColor", "toFill", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor" })
-            _litLocs[name] = GetShaderLocation(_lit, name);
+        _shading = _lit;
+        foreach (var shader in new[] { _lit, _mirror, _vertexLit })
+        {
+            foreach (var name in new[] { "viewPos", "toKey", "keyColor", "toFill", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor", "screenSize", "reflectMix" })
+                _locs[(shader.Id, name)] = GetShaderLocation(shader, name);
+        }
         ShadowTexture = MakeShadowDisc(64);
     }
 
@@ -110,34 +124,137 @@ internal sealed class SceneRenderer : IDisposable
         return LoadShaderFromMemory((string)null!, (string)null!);
     }
 
-    public void BeginFrame() => DrawCalls = 0;
-
-    /// <summary>Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public unsafe void Draw(CameraFrame camera, Lighting light, int width, int height)
+    public void BeginFrame()
     {
+        DrawCalls = 0;
+        _frame++;
+        // Targets the game has let go of (a mirror switched off, a texture made again at a new size).
+        List<TableChess.Runtime.RenderTexture>? gone = null;
+        foreach (var target in _targets.Keys)
+        {
+            if (target.released) (gone ??= []).Add(target);
+        }
+        if (gone is null) return;
+        foreach (var target in gone)
+        {
+            UnloadRenderTexture(_targets[target]);
+            _targets.Remove(target);
+            _drawnTargets.Remove(target);
+            _passSignatures.Remove(target);
+        }
+    }
+
+    /// <summary>How much of the mirror image polished squares show facing the camera (more toward grazing angles).</summary>
+    internal const float ReflectMix = 0.4f;
+
+    /// <summary>
+    /// Draws one camera's view into the current target of <paramref name="width"/>×<paramref name="height"/> pixels,
+    /// after the passes its surfaces show (mirror images) are drawn into their textures.
+    /// </summary>
+    public void Draw(CameraFrame camera, Lighting light, int width, int height)
+    {
+        foreach (var pass in camera.Passes) DrawPass(pass, light);
         if (camera.Clear is { } clear)
         {
             ClearBackground(ToColor(clear));
             // A soft fall of light from above behind the table gives the room some depth for the price of one quad.
             DrawRectangleGradientV(0, 0, width, height, ToColor(Shade(clear, 1.45f)), ToColor(Shade(clear, 0.55f)));
         }
+        DrawView(camera, light, width, height);
+    }
 
+    private void DrawPass(CameraFrame pass, Lighting light)
+    {
+        if (pass.Target is not { released: false } target || target.Width <= 0 || target.Height <= 0) return;
+        foreach (var inner in pass.Passes) DrawPass(inner, light);
+        if (!_targets.TryGetValue(target, out var rt))
+        {
+            rt = LoadRenderTexture(target.Width, target.Height);
+            SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+            _targets[target] = rt;
+        }
+        // A mirror shows the same picture as long as nothing in it moved: most frames of a game
+        // of chess, where the pass would otherwise cost as much as it does while pieces move.
+        // While things move, the pass is drawn every second frame: on a software renderer it costs
+        // a third of a frame, and a faint, soft mirror image one frame behind does not show.
+        int signature = Signature(pass, light);
+        if (_drawnTargets.Contains(target) && _passSignatures.TryGetValue(target, out var last)
+            && (last.Signature == signature || _frame - last.Frame < MirrorRedrawFrames))
+        {
+            PassesReused++;
+            return;
+        }
+        _passSignatures[target] = (signature, _frame);
+        PassesDrawn++;
+        BeginTextureMode(rt);
+        // Cleared to nothing: whoever shows the texture blends in only what was drawn.
+        var clear = pass.Clear ?? Vector4.Zero;
+        ClearBackground(ToColor(clear with { W = 0 }));
+        var outer = _drawingInto;
+        _drawingInto = target;
+        DrawView(pass, light, target.Width, target.Height);
+        _drawingInto = outer;
+        EndTextureMode();
+        _drawnTargets.Add(target);
+    }
+
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, (int Signature, long Frame)> _passSignatures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Frames a changed mirror picture waits at most before it is drawn again.</summary>
+    internal const int MirrorRedrawFrames = 2;
+
+    private long _frame;
+
+    /// <summary>Passes drawn, and passes whose texture already held their picture, since the renderer was made.</summary>
+    public long PassesDrawn { get; private set; }
+
+    public long PassesReused { get; private set; }
+
+    /// <summary>Everything a pass's picture depends on, folded into one number.</summary>
+    internal static int Signature(CameraFrame pass, Lighting light)
+    {
+        var h = new HashCode();
+        h.Add(pass.View);
+        h.Add(pass.Projection);
+        h.Add(pass.Clear);
+        h.Add(pass.InvertCulling);
+        h.Add(pass.PixelLights);
+        h.Add(light);
+        foreach (var item in pass.Items)
+        {
+            h.Add(item);
+            h.Add(item.Mesh.Version);
+            h.Add(item.Texture?.Version ?? 0);
+        }
+        foreach (var inner in pass.Passes) h.Add(Signature(inner, light));
+        return h.ToHashCode();
+    }
+
+    private void DrawView(CameraFrame camera, Lighting light, int width, int height)
+    {
         BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
         Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(SpaceMirror.View(camera.View)));
 
-        SetVec3("viewPos", SpaceMirror.Point(camera.Eye));
-        // Normalised here once instead of for every pixel.
-        SetVec3("toKey", -Vector3.Normalize(SpaceMirror.Direction(light.KeyDirection)));
-        SetVec3("keyColor", light.KeyColor);
-        SetVec3("toFill", -Vector3.Normalize(SpaceMirror.Direction(light.FillDirection)));
-        SetVec3("fillColor", light.FillColor);
-        SetVec3("ambientColor", light.Ambient);
+        // Without per-pixel light (a mirror pass asks so) the cheaper per-vertex shading serves.
+        _shading = camera.PixelLights ? _lit : _vertexLit;
+        foreach (var shader in camera.PixelLights ? new[] { _lit, _mirror } : [_vertexLit])
+        {
+            SetVec3(shader, "viewPos", SpaceMirror.Point(camera.Eye));
+            // Normalised here once instead of for every pixel.
+            SetVec3(shader, "toKey", -Vector3.Normalize(SpaceMirror.Direction(light.KeyDirection)));
+            SetVec3(shader, "keyColor", light.KeyColor);
+            SetVec3(shader, "toFill", -Vector3.Normalize(SpaceMirror.Direction(light.FillDirection)));
+            SetVec3(shader, "fillColor", light.FillColor);
+            SetVec3(shader, "ambientColor", light.Ambient);
+        }
+        _screenSize = new Vector2(width, height);
 
-        // A mirrored view (a reflection camera's) turns every face around.
-        _viewFlips = SpaceMirror.View(camera.View).GetDeterminant() < 0;
+        // A mirrored view (a reflection camera's) turns every face around; it says so.
+        _viewFlips = camera.InvertCulling;
         _blended.Clear();
-        _material.Shader = _lit;
+        _material.Shader = _shading;
         // Near to far within each pass: what is behind then fails the depth test early instead
         // of being shaded and overdrawn, which is most of the cost on a software renderer.
         var eye = camera.Eye;
@@ -147,15 +264,15 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
         // Blended surfaces keep the order they were given (by queue, then far to near).
         foreach (var item in camera.Items)
-            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite) _blended.Add(item);
+            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite && !OutsideView(item, viewProjection)) _blended.Add(item);
         // What lies on the board (shadows, markers, the check line) goes between the surfaces
         // under it and the pieces standing on it: the pieces then hide it wherever they stand,
         // whatever the depth buffer makes of a flat mark so close to the squares.
         foreach (var (_, item) in _opaque)
-            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && IsSurface(Radius(item))) DrawOpaque(item, camera, viewProjection, width, height);
+            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
         DrawBlended();
         foreach (var (_, item) in _opaque)
-            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && !IsSurface(Radius(item))) DrawOpaque(item, camera, viewProjection, width, height);
+            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && !IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
         EndMode3D();
     }
 
@@ -164,7 +281,7 @@ internal sealed class SceneRenderer : IDisposable
 
     internal static bool IsSurface(float radius) => radius >= SurfaceRadius;
 
-    private void DrawOpaque(MeshItem item, CameraFrame camera, Matrix4x4 viewProjection, int width, int height)
+    private unsafe void DrawOpaque(MeshItem item, CameraFrame camera, Matrix4x4 viewProjection, int width, int height)
     {
         if (item.Kind == SurfaceKind.Unlit)
         {
@@ -173,17 +290,59 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Shader = _sprite;
                 SetShaderValue(_sprite, _spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
                 DrawOne(flat, item);
-                _material.Shader = _lit;
+                _material.Shader = _shading;
             }
             return;
         }
         var src = item.Mesh;
         if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
         if (_gpu.Get(src) is not { } mesh) return;
-        SetFloat("specular", item.Specular);
-        SetFloat("shininess", item.Shininess);
-        SetFloat("useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
+        // A mirror surface shows its pass once that has a picture, and never the one being drawn into.
+        bool mirror = _shading.Id == _lit.Id && item.Reflection is { } reflection && !ReferenceEquals(reflection, _drawingInto)
+            && _drawnTargets.Contains(reflection) && _targets.ContainsKey(reflection);
+        var shader = mirror ? _mirror : _shading;
+        SetFloat(shader, "specular", item.Specular);
+        SetFloat(shader, "shininess", item.Shininess);
+        SetFloat(shader, "useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
+        if (!mirror)
+        {
+            DrawOne(mesh, item);
+            return;
+        }
+        SetVec2(shader, "screenSize", _screenSize);
+        SetFloat(shader, "reflectMix", ReflectMix);
+        _material.Shader = _mirror;
+        _material.Maps[(int)MaterialMapIndex.Specular].Texture = _targets[item.Reflection!].Texture;
         DrawOne(mesh, item);
+        _material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        _material.Shader = _shading;
+    }
+
+    private readonly Dictionary<TableChess.Runtime.Mesh, (Vector3 Min, Vector3 Max)> _bounds = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The mesh's box lies wholly beyond one side of the view volume. For a mirror pass that
+    /// volume's near side is the mirror plane, so whatever lies under the surface (the table, the
+    /// squares themselves) is not sent at all.
+    /// </summary>
+    private bool OutsideView(MeshItem item, Matrix4x4 viewProjection)
+    {
+        if (!_bounds.TryGetValue(item.Mesh, out var box)) _bounds[item.Mesh] = box = item.Mesh.Bounds();
+        return OutsideClipVolume(box.Min, box.Max, item.World * viewProjection);
+    }
+
+    /// <summary>All eight corners of the box fail the same one of the six clip-space tests.</summary>
+    internal static bool OutsideClipVolume(Vector3 min, Vector3 max, Matrix4x4 modelViewProjection)
+    {
+        int all = 0b111111;
+        for (int i = 0; i < 8 && all != 0; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1), modelViewProjection);
+            int outside = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            all &= outside;
+        }
+        return all != 0;
     }
 
     private void DrawBlended()
@@ -206,7 +365,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        _material.Shader = _lit;
+        _material.Shader = _shading;
     }
 
     private unsafe void DrawOne(Mesh mesh, MeshItem item)
@@ -222,9 +381,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetVec3(string name, Vector3 v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Vec3);
+    private void SetVec3(Shader shader, string name, Vector3 v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Vec3);
 
-    private void SetFloat(string name, float v) => SetShaderValue(_lit, _litLocs[name], v, ShaderUniformDataType.Float);
+    private void SetVec2(Shader shader, string name, Vector2 v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Vec2);
+
+    private void SetFloat(Shader shader, string name, float v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Float);
 
     private static Vector4 Shade(Vector4 c, float k) => new(Math.Min(c.X * k, 1f), Math.Min(c.Y * k, 1f), Math.Min(c.Z * k, 1f), c.W);
 
@@ -255,6 +416,10 @@ internal sealed class SceneRenderer : IDisposable
         // The material's map array is ours, its shader and textures belong elsewhere.
         MemFree(_material.Maps);
         UnloadShader(_lit);
+        UnloadShader(_mirror);
+        UnloadShader(_vertexLit);
         UnloadShader(_sprite);
+        foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
+        _targets.Clear();
     }
 }

@@ -184,6 +184,7 @@ public static partial class GameSceneBuilder
         checkersParent.transform.position = new Vector3(0f, y - 0.001f, 0f);
         var checkers = world.CreateObject("checkers", checkersParent.transform);
         parts.CheckersRenderer = AddMesh(checkers, "Board/Squares", Textured("Checkers", "CheckersTextures/checkers1", ShaderKind.Reflective));
+        checkers.AddComponent<DiffuseReflection>();
         parts.CheckersParent = checkersParent.transform;
 
         // The coordinate labels ride on the squares' holder, so they follow the border height.

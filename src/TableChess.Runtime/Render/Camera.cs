@@ -37,11 +37,24 @@ public sealed class Camera : Behaviour
     [NotCopied] private Matrix4x4? customView;
     [NotCopied] private float? customAspect;
 
+    // Per thread: the renderer and the scene it reads share one thread, and worlds on other threads
+    // (tests run side by side) must not see each other's cameras or renderer.
+    [ThreadStatic] private static Camera? currentCamera;
+    [ThreadStatic] private static Action<Camera>? renderHook;
+
     /// <summary>The camera the renderer is drawing with right now (set around <see cref="Behaviour.OnWillRenderObject"/>).</summary>
-    public static Camera? current { get; set; }
+    public static Camera? current
+    {
+        get => currentCamera;
+        set => currentCamera = value;
+    }
 
     /// <summary>What <see cref="Render"/> does: the renderer installs itself here; headless it does nothing.</summary>
-    public static Action<Camera>? RenderHook { get; set; }
+    public static Action<Camera>? RenderHook
+    {
+        get => renderHook;
+        set => renderHook = value;
+    }
 
     /// <summary>The enabled camera tagged "MainCamera" in the current world, else the first enabled camera.</summary>
     public static Camera? main

@@ -43,7 +43,8 @@ internal static class PngCheck
         return n;
     }
 
-    private static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
+    /// <summary>The picture's pixels, row by row from the top, <c>Channels</c> bytes each.</summary>
+    public static (int Width, int Height, int Channels, byte[] Pixels) Decode(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException($"{path} is not a PNG");
