@@ -56,6 +56,7 @@ public static class Program
         bench.Subcommands.Add(RulesCommands.Bench());
         bench.Subcommands.Add(EngineCommands.Bench());
         bench.Subcommands.Add(PgnCommands.Bench());
+        bench.Subcommands.Add(StrengthBench.Create());
         root.Subcommands.Add(bench);
         return root;
     }

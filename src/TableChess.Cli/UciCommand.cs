@@ -23,16 +23,47 @@ public static class UciCommand
     }
 }
 
-/// <summary>One UCI conversation: reads commands line by line and answers on the output.</summary>
+/// <summary>
+/// One UCI conversation: reads commands line by line and answers on the output. A search runs on its
+/// own thread, so "stop", "isready" and "quit" are read and answered while it runs.
+/// </summary>
 internal sealed class UciSession
 {
     private const int DefaultDepth = 4;
     private const int MaxDepth = ChessEngine.Settings_Default_ChessEngineMaxDepth;
 
+    // Deepest iteration of a search bounded by the clock, time, nodes or nothing.
+    private const int TimedMaxDepth = ChessEngine.MAX_PLY - 2;
+
+    // Time kept back on every move for the GUI's and the pipe's own delays.
+    private const int MoveOverheadMs = 50;
+
+    // UCI_Elo scale (Stockfish's, where the strengths were measured): each level's rating, and the
+    // range a GUI may ask for. Easy loses nearly every game at the scale's floor, 1350; its figure
+    // is an estimate below it.
+    private static readonly (int Elo, Strength Level)[] EloLevels =
+    [
+        (650, Strengths.ForLevel(1)),
+        (1250, Strengths.ForLevel(2)),
+        (1525, Strengths.ForLevel(3)),
+        (1650, Strengths.ForLevel(4)),
+        (1900, Strengths.Expert),
+    ];
+
     private readonly TextWriter output;
     private readonly ChessEngine engine;
+    private readonly object outputLock = new();
     private ChessManager position = StartPosition("");
+    private List<string> history = [];
     private int depth = DefaultDepth;
+    private bool limitStrength;
+    private int elo = EloLevels[^1].Elo;
+
+    private Thread? search;
+    private CancellationTokenSource? searchCancel;
+
+    // Set by "stop" or "quit": an infinite search that has run out of depth holds its answer until then.
+    private ManualResetEventSlim? stopHeard;
 
     public UciSession(TextWriter output)
     {
@@ -40,7 +71,10 @@ internal sealed class UciSession
         engine = new ChessEngine { Log = line => Send($"info string {line}") };
     }
 
-    /// <summary>Answers commands until "quit" or the end of the input.</summary>
+    /// <summary>
+    /// Answers commands until "quit" (which stops a running search at once) or the end of the input
+    /// (which lets a bounded search finish and stops an infinite one).
+    /// </summary>
     public void Run(TextReader input)
     {
         while (input.ReadLine() is { } line)
@@ -50,6 +84,9 @@ internal sealed class UciSession
                 return;
             }
         }
+
+        stopHeard?.Set();
+        search?.Join();
     }
 
     /// <summary>Handles one command line; false when the session should end.</summary>
@@ -68,24 +105,35 @@ internal sealed class UciSession
                 Send("id author TableChess");
                 Send($"option name Depth type spin default {DefaultDepth} min 1 max {MaxDepth}");
                 Send("option name OwnBook type check default true");
+                Send("option name UCI_LimitStrength type check default false");
+                Send($"option name UCI_Elo type spin default {EloLevels[^1].Elo} min {EloLevels[0].Elo} max {EloLevels[^1].Elo}");
                 Send("uciok");
                 break;
             case "isready":
                 Send("readyok");
                 break;
             case "ucinewgame":
+                StopSearch();
                 position = StartPosition("");
+                history = [];
                 break;
             case "setoption":
+                StopSearch();
                 SetOption(words);
                 break;
             case "position":
+                StopSearch();
                 SetPosition(words);
                 break;
             case "go":
+                StopSearch();
                 Go(words);
                 break;
+            case "stop":
+                StopSearch();
+                break;
             case "quit":
+                StopSearch();
                 return false;
             default:
                 // Unknown commands are ignored, as the protocol asks.
@@ -109,8 +157,7 @@ internal sealed class UciSession
         string value = words[valueAt + 1];
         if (name.Equals("Depth", StringComparison.OrdinalIgnoreCase))
         {
-            if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int d)
-                && d >= 1 && d <= MaxDepth)
+            if (TryNumber(value, out int d) && d >= 1 && d <= MaxDepth)
             {
                 depth = d;
             }
@@ -130,10 +177,49 @@ internal sealed class UciSession
                 Send($"info string OwnBook must be true or false, not {value}");
             }
         }
+        else if (name.Equals("UCI_LimitStrength", StringComparison.OrdinalIgnoreCase))
+        {
+            if (bool.TryParse(value, out bool limit))
+            {
+                limitStrength = limit;
+            }
+            else
+            {
+                Send($"info string UCI_LimitStrength must be true or false, not {value}");
+            }
+        }
+        else if (name.Equals("UCI_Elo", StringComparison.OrdinalIgnoreCase))
+        {
+            if (TryNumber(value, out int e) && e >= EloLevels[0].Elo && e <= EloLevels[^1].Elo)
+            {
+                elo = e;
+            }
+            else
+            {
+                Send($"info string UCI_Elo must be {EloLevels[0].Elo} to {EloLevels[^1].Elo}, not {value}");
+            }
+        }
         else
         {
             Send($"info string unknown option {name}");
         }
+    }
+
+    /// <summary>The strength a limited rating plays at: the level whose measured rating is nearest.</summary>
+    internal static Strength LevelForElo(int elo)
+    {
+        var (_, best) = EloLevels[0];
+        int distance = int.MaxValue;
+        foreach (var (levelElo, level) in EloLevels)
+        {
+            if (Math.Abs(levelElo - elo) < distance)
+            {
+                distance = Math.Abs(levelElo - elo);
+                best = level;
+            }
+        }
+
+        return best;
     }
 
     private void SetPosition(string[] words)
@@ -162,19 +248,24 @@ internal sealed class UciSession
         }
 
         var cm = StartPosition(startFen);
+        var before = new List<string>();
         if (movesAt >= 0)
         {
             for (int i = movesAt + 1; i < words.Length; i++)
             {
+                string fen = cm.getFEN();
                 if (!TryPlay(cm, words[i]))
                 {
                     Send($"info string illegal move {words[i]}; it and the moves after it are ignored");
                     break;
                 }
+
+                before.Add(fen);
             }
         }
 
         position = cm;
+        history = before;
     }
 
     private static ChessManager StartPosition(string fen)
@@ -217,52 +308,230 @@ internal sealed class UciSession
         return true;
     }
 
+    private static bool TryNumber(string text, out int value)
+        => int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
+
+    // The go parameters this engine reads; a missing one is 0 (none).
+    private readonly record struct GoParameters(int WTime, int BTime, int WInc, int BInc, int MovesToGo, int MoveTime, int Depth, long Nodes, bool Infinite)
+    {
+        public bool HasClock => WTime > 0 || BTime > 0;
+    }
+
+    private GoParameters? ReadGo(string[] words)
+    {
+        int wtime = 0, btime = 0, winc = 0, binc = 0, movesToGo = 0, moveTime = 0, goDepth = 0;
+        long nodes = 0;
+        bool infinite = false;
+        for (int i = 1; i < words.Length; i++)
+        {
+            string word = words[i];
+            if (word == "infinite")
+            {
+                infinite = true;
+                continue;
+            }
+
+            if (word is "ponder" or "searchmoves" || i + 1 >= words.Length)
+            {
+                continue;
+            }
+
+            string value = words[i + 1];
+            bool known = true;
+            bool good = true;
+            switch (word)
+            {
+                case "wtime": good = TryNumber(value, out wtime); break;
+                case "btime": good = TryNumber(value, out btime); break;
+                case "winc": good = TryNumber(value, out winc); break;
+                case "binc": good = TryNumber(value, out binc); break;
+                case "movestogo": good = TryNumber(value, out movesToGo); break;
+                case "movetime": good = TryNumber(value, out moveTime); break;
+                case "depth": good = TryNumber(value, out goDepth) && goDepth >= 1 && goDepth <= MaxDepth; break;
+                case "nodes": good = long.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out nodes) && nodes > 0; break;
+                default: known = false; break;
+            }
+
+            if (!known)
+            {
+                continue;
+            }
+
+            if (!good)
+            {
+                Send(word == "depth" ? $"info string depth must be 1 to {MaxDepth}; go ignored" : $"info string {word} needs a number, not {value}; go ignored");
+                return null;
+            }
+
+            i++;
+        }
+
+        // A clock may run below zero in a GUI's report; it still means no time left.
+        return new GoParameters(Math.Max(wtime, 0), Math.Max(btime, 0), Math.Max(winc, 0), Math.Max(binc, 0), movesToGo, moveTime, goDepth, nodes, infinite);
+    }
+
     private void Go(string[] words)
     {
-        int goDepth = depth;
-        int depthAt = Array.IndexOf(words, "depth");
-        if (depthAt >= 0 && depthAt + 1 < words.Length)
+        if (ReadGo(words) is not { } go)
         {
-            if (int.TryParse(words[depthAt + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int d)
-                && d >= 1 && d <= MaxDepth)
+            Send("bestmove 0000");
+            return;
+        }
+
+        string fen = position.getFEN();
+        IReadOnlyList<string> before = history;
+        bool whiteToMove = position.curMovingSide == TURN.PLAYER_1;
+        Strength? level = limitStrength ? LevelForElo(elo) : null;
+
+        // Fixed depth: the strengths' own search, so answers match the game's and "bestmove".
+        int fixedDepth = 0;
+        if (level is { IsTimed: false })
+        {
+            fixedDepth = level.Depth;
+        }
+        else if (level is null && !go.Infinite && !go.HasClock && go.MoveTime <= 0 && go.Nodes <= 0)
+        {
+            fixedDepth = go.Depth > 0 ? go.Depth : depth;
+        }
+
+        SearchLimits limits = default;
+        if (fixedDepth == 0)
+        {
+            limits = TimedLimits(go, whiteToMove);
+            if (level is { IsTimed: true })
             {
-                goDepth = d;
+                // The strength keeps to its own budget even with more time on the clock.
+                SearchLimits own = SearchLimits.ForBudget(level.TimeBudgetMs);
+                limits = limits with
+                {
+                    SoftMs = limits.SoftMs > 0 ? Math.Min(limits.SoftMs, own.SoftMs) : own.SoftMs,
+                    HardMs = limits.HardMs > 0 ? Math.Min(limits.HardMs, own.HardMs) : own.HardMs,
+                    MaxDepth = level.Depth,
+                };
+            }
+        }
+
+        var cancel = new CancellationTokenSource();
+        var heard = new ManualResetEventSlim(false);
+        searchCancel = cancel;
+        stopHeard = heard;
+        bool infinite = go.Infinite;
+        search = new Thread(() =>
+        {
+            string? answer;
+            if (fixedDepth > 0)
+            {
+                engine.IterationDone = SendInfo;
+                try
+                {
+                    answer = engine.GetNextMove(fen, null, fixedDepth);
+                }
+                finally
+                {
+                    engine.IterationDone = null;
+                }
+
+                // Stopped before its first iteration ended: "0000" would be no move at all while
+                // moves exist, so the one-ply answer of the timed search stands in.
+                answer ??= engine.GetTimedMove(fen, before, new SearchLimits { MaxDepth = 1 }, CancellationToken.None, null);
             }
             else
             {
-                Send($"info string depth must be 1 to {MaxDepth}; searching to {goDepth}");
+                answer = engine.GetTimedMove(fen, before, limits, cancel.Token, SendInfo);
             }
-        }
 
-        string? answer = engine.GetNextMove(position.getFEN(), null, goDepth);
-        if (answer is not null && engine.Nodes > 0)
+            // An infinite search answers only when told to stop, however early it is done.
+            if (infinite)
+            {
+                heard.Wait();
+            }
+
+            // "0000" is the protocol's null move: the position has no move to offer.
+            Send($"bestmove {answer ?? "0000"}");
+        })
         {
-            Send($"info depth {goDepth} score {UciScore(engine.LastScore)} nodes {engine.Nodes}");
-        }
-
-        // "0000" is the protocol's null move: the position has no move to offer.
-        Send($"bestmove {answer ?? "0000"}");
+            IsBackground = true,
+            Name = "UCI search",
+        };
+        search.Start();
     }
 
-    // Scores beyond 9000 are mates: 10000 less the ply at which the mated side has no move.
-    private static string UciScore(int score)
+    /// <summary>
+    /// Limits for a search bounded by the clock (a share of the time left plus most of the
+    /// increment, never more than a third of what is left), a fixed time, nodes, or nothing.
+    /// </summary>
+    internal static SearchLimits TimedLimits(int time, int increment, int movesToGo, int moveTime, int maxDepth, long nodes, bool hasClock)
     {
-        if (score > 9000)
+        var limits = new SearchLimits { MaxDepth = maxDepth > 0 ? maxDepth : TimedMaxDepth, MaxNodes = nodes };
+        if (moveTime > 0)
         {
-            return $"mate {(10000 - score + 1) / 2}";
+            int budget = Math.Max(1, moveTime - MoveOverheadMs / 2);
+            return limits with { SoftMs = budget, HardMs = budget };
         }
 
-        if (score < -9000)
+        if (!hasClock)
         {
-            return $"mate -{(10000 + score) / 2}";
+            return limits;
         }
 
-        return $"cp {score}";
+        int usable = Math.Max(1, time - MoveOverheadMs);
+        int share = movesToGo > 0 ? Math.Min(movesToGo, 40) : 30;
+        int target = usable / share + increment * 3 / 4;
+        int hard = Math.Max(1, Math.Min(2 * target, usable / 3 + increment / 2));
+        target = Math.Min(target, hard);
+        return limits with { SoftMs = Math.Max(1, target * 6 / 10), HardMs = hard };
+    }
+
+    private static SearchLimits TimedLimits(GoParameters go, bool whiteToMove)
+        => TimedLimits(
+            whiteToMove ? go.WTime : go.BTime,
+            whiteToMove ? go.WInc : go.BInc,
+            go.MovesToGo,
+            go.MoveTime,
+            go.Depth,
+            go.Nodes,
+            go.HasClock);
+
+    // Ends a running search at once (its best move so far is sent) and waits for its answer.
+    private void StopSearch()
+    {
+        if (search is null)
+        {
+            return;
+        }
+
+        searchCancel!.Cancel();
+        stopHeard!.Set();
+
+        // A fixed-depth search stops on the engine's own flag, which it raises as it starts: keep
+        // lowering it until the thread is done.
+        while (!search.Join(5))
+        {
+            engine.AbortMove();
+        }
+
+        search = null;
+        searchCancel.Dispose();
+        searchCancel = null;
+        stopHeard.Dispose();
+        stopHeard = null;
+    }
+
+    private void SendInfo(SearchProgress progress)
+    {
+        int mate = progress.MateIn;
+        string score = mate != 0 ? $"mate {mate}" : $"cp {progress.Score}";
+        long nps = progress.Nodes * 1000 / Math.Max(1, progress.ElapsedMs);
+        string pv = progress.Pv.Length > 0 ? $" pv {progress.Pv}" : "";
+        Send($"info depth {progress.Depth} score {score} nodes {progress.Nodes} nps {nps} time {progress.ElapsedMs}{pv}");
     }
 
     private void Send(string line)
     {
-        output.WriteLine(line);
-        output.Flush();
+        lock (outputLock)
+        {
+            output.WriteLine(line);
+            output.Flush();
+        }
     }
 }

@@ -156,4 +156,70 @@ public partial class ChessEngine
 
         return (int)key ^ (int)(key >> 32);
     }
+    /// <summary>
+    /// FEN of the loaded board: the six fields as <see cref="ParseFEN"/> reads them back. Castling
+    /// letters and the en-passant square are written as held, without checking the board.
+    /// </summary>
+    public string ToFEN()
+    {
+        var text = new System.Text.StringBuilder(90);
+        for (int row = 0; row < 8; row++)
+        {
+            int empty = 0;
+            for (int column = 0; column < 8; column++)
+            {
+                int s = 8 * row + column;
+                if (color[s] == EMPTY)
+                {
+                    empty++;
+                    continue;
+                }
+
+                if (empty > 0)
+                {
+                    text.Append((char)('0' + empty));
+                    empty = 0;
+                }
+
+                char letter = "pnbrqk"[piece[s]];
+                text.Append(color[s] == LIGHT ? char.ToUpperInvariant(letter) : letter);
+            }
+
+            if (empty > 0)
+            {
+                text.Append((char)('0' + empty));
+            }
+
+            if (row < 7)
+            {
+                text.Append('/');
+            }
+        }
+
+        text.Append(side == LIGHT ? " w " : " b ");
+        if (castle == 0)
+        {
+            text.Append('-');
+        }
+        else
+        {
+            if ((castle & 1) != 0) text.Append('K');
+            if ((castle & 2) != 0) text.Append('Q');
+            if ((castle & 4) != 0) text.Append('k');
+            if ((castle & 8) != 0) text.Append('q');
+        }
+
+        text.Append(' ');
+        if (ep < 0)
+        {
+            text.Append('-');
+        }
+        else
+        {
+            text.Append((char)('a' + (ep & 7))).Append((char)('8' - (ep >> 3)));
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $" {fifty} {moves}");
+        return text.ToString();
+    }
 }

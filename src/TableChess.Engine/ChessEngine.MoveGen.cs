@@ -380,68 +380,62 @@ public partial class ChessEngine
 
     /// <summary>Whether any piece of colour <paramref name="side"/> attacks <paramref name="square"/>.</summary>
     /// <remarks>
-    /// Scans all 64 squares like the generator, but tests each piece's geometry before walking: a
-    /// slider walks only the one ray that points at the square, so the answer is the generator's
-    /// (edges and blockers alike) without stepping every direction of every piece.
+    /// Looks outward from the square, through the 10 x 12 frame so no step wraps round an edge: the
+    /// two pawn squares, the knight and king squares, and along each line to its first man. The answer
+    /// is the generator's, edges and blockers alike; a man on the square itself never counts.
     /// </remarks>
     public bool Attacks(int square, int side)
     {
         int[] color = this.color;
         int[] piece = this.piece;
-        int targetRow = square >> 3;
-        int targetColumn = square & 7;
-        for (int s = 0; s < SQUARE_NO; s++)
-        {
-            if (color[s] != side)
-            {
-                continue;
-            }
+        int frame = mailbox64[square];
 
-            int dr = targetRow - (s >> 3);
-            int dc = targetColumn - (s & 7);
-            int adr = dr < 0 ? -dr : dr;
-            int adc = dc < 0 ? -dc : dc;
-            switch (piece[s])
+        // A white pawn takes towards the 8th rank, so it attacks from the row below (frame + 9, + 11).
+        int pawnStep = side == LIGHT ? 10 : -10;
+        int n = mailbox[frame + pawnStep - 1];
+        if (n != -1 && color[n] == side && piece[n] == PAWN) return true;
+        n = mailbox[frame + pawnStep + 1];
+        if (n != -1 && color[n] == side && piece[n] == PAWN) return true;
+
+        for (int d = 0; d < 8; d++)
+        {
+            n = mailbox[frame + offsetFlat[KNIGHT * 8 + d]];
+            if (n != -1 && color[n] == side && piece[n] == KNIGHT) return true;
+            n = mailbox[frame + offsetFlat[KING * 8 + d]];
+            if (n != -1 && color[n] == side && piece[n] == KING) return true;
+        }
+
+        // King offsets in order: diagonal, file, diagonal, rank, rank, diagonal, file, diagonal.
+        for (int d = 0; d < 8; d++)
+        {
+            int step = offsetFlat[KING * 8 + d];
+            bool diagonal = step is -11 or -9 or 9 or 11;
+            int at = frame;
+            while (true)
             {
-                case PAWN:
-                    // White pawns take towards the 8th rank (row - 1), black towards the 1st.
-                    if (adc == 1 && dr == (side == LIGHT ? -1 : 1)) return true;
+                at += step;
+                n = mailbox[at];
+                if (n == -1)
+                {
                     break;
-                case KNIGHT:
-                    if (adr * adc == 2) return true;
-                    break;
-                case KING:
-                    if ((adr | adc) == 1) return true;
-                    break;
-                case BISHOP:
-                    if (adr == adc && adr != 0 && RayIsClear(s, square, dr, dc)) return true;
-                    break;
-                case ROOK:
-                    if ((dr == 0) != (dc == 0) && RayIsClear(s, square, dr, dc)) return true;
-                    break;
-                case QUEEN:
-                    if (((adr == adc && adr != 0) || ((dr == 0) != (dc == 0))) && RayIsClear(s, square, dr, dc)) return true;
-                    break;
+                }
+
+                if (color[n] == EMPTY)
+                {
+                    continue;
+                }
+
+                if (color[n] == side)
+                {
+                    int type = piece[n];
+                    if (type == QUEEN || type == (diagonal ? BISHOP : ROOK)) return true;
+                }
+
+                break;
             }
         }
 
         return false;
-    }
-
-    // The squares strictly between two squares on one line are empty.
-    private bool RayIsClear(int from, int to, int dr, int dc)
-    {
-        int step = 8 * Math.Sign(dr) + Math.Sign(dc);
-        int[] color = this.color;
-        for (int n = from + step; n != to; n += step)
-        {
-            if (color[n] != EMPTY)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>Whether the king of colour <paramref name="side"/> is attacked; true when it has no king.</summary>

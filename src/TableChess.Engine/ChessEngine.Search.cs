@@ -8,6 +8,10 @@ public partial class ChessEngine
     // Scores beyond this mean a forced mate was found and deeper iterations cannot improve on it.
     private const int MateFound = 9000;
 
+    // Static scores are held inside this bound so only a found mate scores beyond MateFound: a side
+    // with a heap of queens still gets a material score, inside the root window, and a move.
+    private const int MaxStaticScore = MateFound - 1;
+
     // Added to the principal-variation move so it sorts ahead of every capture and promotion.
     private const int PvBonus = 10000000;
 
@@ -25,6 +29,7 @@ public partial class ChessEngine
             return null;
         }
 
+        searchStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Nodes = 0;
         LastScore = 0;
         try
@@ -85,6 +90,11 @@ public partial class ChessEngine
         return false;
     }
 
+    private long searchStarted;
+
+    /// <summary>Hears of every finished iteration of the fixed-depth search, on the searching thread (for UCI's info lines).</summary>
+    public Action<SearchProgress>? IterationDone { get; set; }
+
     /// <summary>Iterative deepening from 1 to <paramref name="depth"/>; stops early once a mate is found.</summary>
     public void Think(int depth)
     {
@@ -93,6 +103,12 @@ public partial class ChessEngine
             followPV = true;
             int score = Search(-MateScore, MateScore, i, depth == 1);
             LastScore = score;
+            if (IterationDone is { } report)
+            {
+                long elapsed = (long)System.Diagnostics.Stopwatch.GetElapsedTime(searchStarted).TotalMilliseconds;
+                report(new SearchProgress(i, score, Nodes, elapsed, PvText()));
+            }
+
             if (score > MateFound || score < -MateFound)
             {
                 break;
@@ -127,7 +143,7 @@ public partial class ChessEngine
 
         if (ply >= MAX_PLY - 1)
         {
-            return Evaluate();
+            return StaticScore();
         }
 
         int c = InCheck(side) ? 1 : 0;
@@ -190,10 +206,10 @@ public partial class ChessEngine
         pvLength[ply] = ply;
         if (easyMode)
         {
-            return Evaluate();
+            return StaticScore();
         }
 
-        int x = Evaluate();
+        int x = StaticScore();
         if (ply > MAX_PLY - 2)
         {
             return x;
@@ -241,6 +257,8 @@ public partial class ChessEngine
 
         return alpha;
     }
+
+    private int StaticScore() => Math.Clamp(Evaluate(), -MaxStaticScore, MaxStaticScore);
 
     private void UpdatePV(Move move)
     {

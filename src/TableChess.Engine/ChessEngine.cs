@@ -21,7 +21,12 @@ public partial class ChessEngine
     public const int SQUARE_NO = 64;
     public const int PIECE_TYPE_NO = 12;
     public const int MAX_PLY = 32;
-    public const int MAX_MOV = 1280;
+    // A side has at most 16 men. The king reaches 8 squares and castles twice; any other man at most 27
+    // squares (a queen in the centre of an empty board), a pawn at most 3 squares times 4 promotions.
+    // So one position generates at most 15 * 27 + 10 = 415 pseudo-legal moves, and the list shared by
+    // the plies of one line holds that many for every ply: no legal position can fill it.
+    public const int MAX_PLY_MOV = 416;
+    public const int MAX_MOV = MAX_PLY * MAX_PLY_MOV;
 
     public const int A8 = 0, B8 = 1, C8 = 2, D8 = 3, E8 = 4, F8 = 5, G8 = 6, H8 = 7;
     public const int A1 = 56, B1 = 57, C1 = 58, D1 = 59, E1 = 60, F1 = 61, G1 = 62, H1 = 63;

@@ -41,7 +41,7 @@ public class UciTests
     [InlineData("8/2p5/3p4/KP5r/1R3p1k/8/4P1P1/8 b - - 0 40", 4)]
     public void Go_GivesTheSameMoveAsBestMoveCommand(string fen, int depth)
     {
-        string[] lines = Session($"uci\nsetoption name OwnBook value false\nucinewgame\nposition fen {fen}\ngo depth {depth}\nquit\n");
+        string[] lines = Session($"uci\nsetoption name OwnBook value false\nucinewgame\nposition fen {fen}\ngo depth {depth}\n");
 
         Assert.Equal($"bestmove {BestMoveCommand(fen, depth)}", lines[^1]);
     }
@@ -125,7 +125,7 @@ public class UciTests
         start.ArgumentList.Add("uci");
 
         using var process = Process.Start(start)!;
-        process.StandardInput.Write($"uci\nisready\nsetoption name OwnBook value false\nposition fen {fen}\ngo depth 3\nquit\n");
+        process.StandardInput.Write($"uci\nisready\nsetoption name OwnBook value false\nposition fen {fen}\ngo depth 3\n");
         process.StandardInput.Close();
         string output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(30000));
@@ -138,10 +138,14 @@ public class UciTests
     }
 
     [Fact]
-    public void Go_ReportsMateScoresAsMate()
+    public void Go_ReportsEveryIteration_AndMateScoresAsMate()
     {
         string[] lines = Session("position fen 6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 10\ngo depth 3\n");
 
-        Assert.StartsWith("info depth 3 score mate 1 ", lines[^2], StringComparison.Ordinal);
+        // The mate is found in the second iteration, which ends the deepening.
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("info depth 1 score cp ", lines[0], StringComparison.Ordinal);
+        Assert.Matches(@"^info depth 2 score mate 1 nodes \d+ nps \d+ time \d+ pv a1a8$", lines[^2]);
+        Assert.Equal("bestmove a1a8", lines[^1]);
     }
 }

@@ -94,21 +94,40 @@ public class GenerationTests
     [Fact]
     public void MoveListOverflow_FailsInsteadOfWritingPastTheEnd()
     {
+        // No legal position fills the list; a corrupted ply start stands in for one that could.
         var engine = new ChessEngine();
-        engine.Initialize("QQQQQQQk/QQQQQQQQ/QQQQQQQQ/8/8/8/8/7K w - - 0 1");
-        for (int p = 0; p < 12; p++)
+        engine.Initialize("4k3/8/8/8/8/8/8/Q3K3 w - - 0 1");
+        engine.moveIndexList[0] = ChessEngine.MAX_MOV - 5;
+
+        Assert.Throws<InvalidOperationException>(engine.GeneratePlyMoves);
+    }
+
+    [Theory]
+    [InlineData("R6R/3Q4/1Q4Q1/4Q3/2Q4Q/Q4Q2/pp1Q4/kBNN1KB1 w - - 0 40", 218)]
+    [InlineData("3Q4/1Q4Q1/4Q3/2Q4R/Q4Q2/3Q4/1Q4Rp/1K1BBNNk w - - 0 40", 218)]
+    public void MostMovesOfALegalPosition_FitEveryPly(string fen, int legal)
+    {
+        var engine = new ChessEngine();
+        engine.Initialize(fen);
+        for (int p = 0; p < ChessEngine.MAX_PLY - 1; p++)
         {
             engine.GeneratePlyMoves();
             engine.ply++;
         }
 
-        Assert.Throws<InvalidOperationException>(() =>
+        engine.ply = 0;
+        engine.GeneratePlyMoves();
+        int count = 0;
+        for (int i = engine.moveIndexList[0]; i < engine.moveIndexList[1]; i++)
         {
-            for (int p = 12; p < 30; p++)
+            if (engine.Make(engine.moveList[i].move))
             {
-                engine.GeneratePlyMoves();
-                engine.ply++;
+                engine.TakeBack();
+                count++;
             }
-        });
+        }
+
+        Assert.Equal(legal, count);
+        Assert.NotNull(new ChessEngine().GetNextMove(fen, null, 2));
     }
 }

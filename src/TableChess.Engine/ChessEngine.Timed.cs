@@ -1,0 +1,838 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace TableChess.Engine;
+
+/// <summary>Limits of a timed search. A zero or negative field is no limit of that kind.</summary>
+public readonly record struct SearchLimits
+{
+    /// <summary>No new iteration starts once this much time has passed.</summary>
+    public int SoftMs { get; init; }
+
+    /// <summary>The search stops at once when this much time has passed.</summary>
+    public int HardMs { get; init; }
+
+    /// <summary>Deepest iteration; at most <see cref="ChessEngine.Settings_Default_ChessEngineMaxDepth"/> when not set.</summary>
+    public int MaxDepth { get; init; }
+
+    /// <summary>The search stops once it has entered this many nodes.</summary>
+    public long MaxNodes { get; init; }
+
+    /// <summary>A budget of about <paramref name="budgetMs"/> a move: no new iteration after 60 % of it, a hard stop at one and a half times it (never more than 2 s over the budget).</summary>
+    public static SearchLimits ForBudget(int budgetMs) => new()
+    {
+        SoftMs = Math.Max(1, budgetMs * 6 / 10),
+        HardMs = Math.Max(1, budgetMs + Math.Min(budgetMs / 2, 2000)),
+    };
+}
+
+/// <summary>What one finished iteration of a timed search found, from the root side's view.</summary>
+public readonly record struct SearchProgress(int Depth, int Score, long Nodes, long ElapsedMs, string Pv)
+{
+    /// <summary>Moves to a mate (negative when the root side is mated), or 0 when the score is no mate.</summary>
+    public int MateIn => ChessEngine.MateMoves(Score);
+}
+
+public partial class ChessEngine
+{
+    // Transposition table: 2^20 entries of 16 bytes, made on the first timed request only.
+    private const int TtBits = 20;
+
+    private const byte BoundExact = 1;
+    private const byte BoundLower = 2;
+    private const byte BoundUpper = 3;
+
+    // Ordering of the timed search: hash move, then captures and promotions (CaptureScore + ...),
+    // then the two killers, then quiet moves by history kept below the killers.
+    private const int HashMoveScore = 20000000;
+    private const int KillerScore = CaptureScore - 1000;
+    private const int HistoryCeiling = CaptureScore - 2000;
+
+    // Positional swing a capture may bring beyond the captured man's value.
+    private const int DeltaMargin = 200;
+
+    private struct TtEntry
+    {
+        public ulong key;
+        public Move move;
+        public short score;
+        public sbyte depth;
+        public byte bound;
+    }
+
+    private TtEntry[]? tt;
+    // Game positions the repetition test looks back on; a longer stretch without a capture or pawn
+    // move would have ended the game by the fifty-move rule.
+    private const int HistoryCapacity = 512;
+
+    private ulong[]? pathKeys;
+    private ulong[]? historySignatures;
+    private int rootFifty;
+    private Move[]? killers;
+    private int[]? rootOrder;
+    private int gameKeys;
+    private long timedNodes;
+    private Move timedBest;
+    private long hardStopTicks;
+    private long maxNodes;
+    private bool stopped;
+    private CancellationToken cancel;
+
+    // 64-bit keys of the timed search's table and repetition test, drawn once from a fixed seed.
+    private static readonly ulong[] searchKeys = MakeSearchKeys();
+
+    private static ulong[] MakeSearchKeys()
+    {
+        var keys = new ulong[12 * 64 + 1 + 16 + 64];
+        ulong state = 0x9E3779B97F4A7C15UL;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            state += 0x9E3779B97F4A7C15UL;
+            ulong z = state;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            keys[i] = z ^ (z >> 31);
+        }
+
+        return keys;
+    }
+
+    /// <summary>
+    /// Moves to a mate for a search score: positive when the side it belongs to mates, negative when it
+    /// is mated, 0 when the score is no mate. Only a found mate scores beyond the mate bound.
+    /// </summary>
+    public static int MateMoves(int score)
+    {
+        if (score > MateFound)
+        {
+            return (MateScore - score + 1) / 2;
+        }
+
+        if (score < -MateFound)
+        {
+            return -((MateScore + score) / 2);
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// The timed strength's answer: the book as for the other strengths, otherwise iterative deepening
+    /// of the same search and evaluation until about <paramref name="budgetMs"/> has passed (see
+    /// <see cref="SearchLimits.ForBudget"/>), with a transposition table, killer moves and late-move
+    /// reductions. <paramref name="historyFens"/> are the positions of the game before this one, oldest
+    /// first; a position met again (in the game or along a line) scores as a draw, so the search avoids
+    /// repeating when it stands better and heads for a repetition when it stands worse.
+    /// Cancelling <paramref name="cancel"/> (or <see cref="AbortMove"/>) ends the search at once with the
+    /// best move found so far. Safe to call from a background thread; one request at a time per engine
+    /// (a request while another runs answers null at once).
+    /// </summary>
+    public string? GetTimedMove(string fen, IReadOnlyList<string>? historyFens, int budgetMs, CancellationToken cancel)
+        => GetTimedMove(fen, historyFens, SearchLimits.ForBudget(budgetMs), cancel, null);
+
+    /// <summary>
+    /// <see cref="GetTimedMove(string, IReadOnlyList{string}?, int, CancellationToken)"/> with explicit
+    /// limits; <paramref name="progress"/> hears of every finished iteration (on the searching thread).
+    /// </summary>
+    public string? GetTimedMove(string fen, IReadOnlyList<string>? historyFens, SearchLimits limits, CancellationToken cancel, Action<SearchProgress>? progress)
+    {
+        long started = Stopwatch.GetTimestamp();
+        if (thinking)
+        {
+            return null;
+        }
+
+        Nodes = 0;
+        LastScore = 0;
+        tt ??= new TtEntry[1 << TtBits];
+        pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
+        historySignatures ??= new ulong[HistoryCapacity];
+        killers ??= new Move[2 * MAX_PLY];
+        rootOrder ??= new int[MAX_PLY_MOV];
+
+        // Only positions since the last capture, pawn move or loss of a castling right can come
+        // again. The game's FENs may carry no halfmove clock, so that stretch is found from the
+        // positions themselves: the latest ones with the root's pawns, material and rights.
+        gameKeys = 0;
+        int historyCount = historyFens is null ? 0 : Math.Min(historyFens.Count, HistoryCapacity);
+        for (int i = 0; i < historyCount; i++)
+        {
+            try
+            {
+                ParseFEN(historyFens![historyFens.Count - historyCount + i]);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+
+            pathKeys[gameKeys] = PositionKey();
+            historySignatures![gameKeys++] = IrreversibleSignature();
+        }
+
+        try
+        {
+            Initialize(fen);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+
+        ulong rootSignature = IrreversibleSignature();
+        int tail = gameKeys;
+        while (tail > 0 && historySignatures![tail - 1] == rootSignature)
+        {
+            tail--;
+        }
+
+        Array.Copy(pathKeys, tail, pathKeys, 0, gameKeys - tail);
+        gameKeys -= tail;
+        rootFifty = fifty;
+
+        if (!HasKing(LIGHT) || !HasKing(DARK))
+        {
+            return null;
+        }
+
+        if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
+        {
+            int b = obookmem.OBookGet(GetHashCode());
+            if (b >= 1)
+            {
+                return new Move(b >> 8, b & 255, 0, 0).ToString();
+            }
+        }
+
+        long frequency = Stopwatch.Frequency;
+        long softStop = limits.SoftMs > 0 ? started + limits.SoftMs * frequency / 1000 : long.MaxValue;
+        hardStopTicks = limits.HardMs > 0 ? started + limits.HardMs * frequency / 1000 : long.MaxValue;
+        maxNodes = limits.MaxNodes > 0 ? limits.MaxNodes : long.MaxValue;
+        int maxDepth = limits.MaxDepth > 0 ? Math.Min(limits.MaxDepth, MAX_PLY - 2) : Settings_Default_ChessEngineMaxDepth;
+        this.cancel = cancel;
+        stopped = false;
+        timedNodes = 0;
+        Array.Clear(killers);
+
+        // Entries of an earlier request would make the answer depend on what was asked before.
+        Array.Clear(tt);
+        timedBest = Move.Empty;
+        thinking = true;
+        try
+        {
+            ThinkTimed(started, softStop, maxDepth, progress);
+        }
+        catch (Exception e)
+        {
+            // A board the generator cannot walk (such as a pawn on its last rank read from a FEN).
+            Log(e.Message);
+        }
+        finally
+        {
+            thinking = false;
+            Nodes = timedNodes;
+        }
+
+        return timedBest.ToString();
+    }
+
+    private void ThinkTimed(long started, long softStop, int maxDepth, Action<SearchProgress>? progress)
+    {
+        // Root moves: the legal ones, in the generator's order scored as the other strengths score them.
+        ply = 0;
+        GeneratePlyMoves();
+        QuickSortMoveList(moveIndexList[0], moveIndexList[1] - 1);
+        int count = 0;
+        for (int i = moveIndexList[0]; i < moveIndexList[1]; i++)
+        {
+            if (Make(moveList[i].move))
+            {
+                TakeBack();
+                rootOrder![count++] = i;
+            }
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        pathKeys![gameKeys] = PositionKey();
+        timedBest = moveList[rootOrder![0]].move;
+        if (count == 1)
+        {
+            return;
+        }
+
+        for (int depth = 1; depth <= maxDepth; depth++)
+        {
+            int score = SearchRoot(depth, count, ref timedBest);
+            if (stopped)
+            {
+                break;
+            }
+
+            LastScore = score;
+            ExtendPvFromTable(score);
+            if (progress is not null)
+            {
+                long elapsed = (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                progress(new SearchProgress(depth, score, timedNodes, elapsed, PvText()));
+            }
+
+            // A mate found within this depth cannot be improved on by going deeper.
+            if (MateMoves(score) != 0 && Math.Abs(MateMoves(score)) * 2 <= depth)
+            {
+                break;
+            }
+
+            if (Stopwatch.GetTimestamp() >= softStop)
+            {
+                break;
+            }
+        }
+    }
+
+    // A line cut short by a table hit goes on with the moves the table holds for the positions
+    // after it, as far as they are legal, score as the line does, and do not come round to itself.
+    private void ExtendPvFromTable(int rootScore)
+    {
+        Span<ulong> seen = stackalloc ulong[MAX_PLY];
+        seen[0] = PositionKey();
+        int length = 0;
+        while (length < pvLength[0] && ply < MAX_PLY - 2 && Make(pv[0, length]))
+        {
+            length++;
+            seen[ply] = PositionKey();
+        }
+
+        while (ply < MAX_PLY - 2)
+        {
+            ulong key = seen[ply];
+            ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
+            // Only an exact entry's move is the best one (a bound's is just the first good enough),
+            // and only one that carries the line's own score belongs to this iteration's line.
+            if (entry.key != key || entry.move == Move.Empty || entry.bound != BoundExact
+                || FromTable(entry.score) != ((ply & 1) == 0 ? rootScore : -rootScore))
+            {
+                break;
+            }
+
+            GeneratePlyMoves();
+            Move found = Move.Empty;
+            for (int i = moveIndexList[ply]; i < moveIndexList[ply + 1]; i++)
+            {
+                if (moveList[i].move == entry.move)
+                {
+                    found = moveList[i].move;
+                    break;
+                }
+            }
+
+            if (found == Move.Empty || !Make(found))
+            {
+                break;
+            }
+
+            ulong next = PositionKey();
+            if (seen[..ply].Contains(next))
+            {
+                TakeBack();
+                break;
+            }
+
+            seen[ply] = next;
+            pv[0, length++] = found;
+        }
+
+        pvLength[0] = length;
+        while (ply > 0)
+        {
+            TakeBack();
+        }
+    }
+
+    // One iteration over the root moves, best of the last iteration first. The best move is kept in
+    // step with the search, so a stop in the middle of an iteration still leaves a searched move.
+    private int SearchRoot(int depth, int count, ref Move best)
+    {
+        int alpha = -MateScore;
+        int beta = MateScore;
+        int bestIndex = -1;
+        bool inCheck = InCheck(side);
+        for (int n = 0; n < count; n++)
+        {
+            int i = rootOrder![n];
+            Move move = moveList[i].move;
+            Make(move);
+            pathKeys![gameKeys + ply] = PositionKey();
+            int extended = depth - 1 + (inCheck ? 1 : 0);
+            int x;
+            if (n == 0)
+            {
+                x = -SearchTimed(-beta, -alpha, extended, true);
+            }
+            else
+            {
+                x = -SearchTimed(-alpha - 1, -alpha, extended, true);
+                if (!stopped && x > alpha)
+                {
+                    x = -SearchTimed(-beta, -alpha, extended, true);
+                }
+            }
+
+            TakeBack();
+            if (stopped)
+            {
+                break;
+            }
+
+            if (x > alpha)
+            {
+                alpha = x;
+                bestIndex = n;
+                best = move;
+                UpdatePV(move);
+            }
+        }
+
+        // The best move goes first for the next iteration; the others keep their order.
+        if (bestIndex > 0)
+        {
+            int chosen = rootOrder![bestIndex];
+            Array.Copy(rootOrder, 0, rootOrder, 1, bestIndex);
+            rootOrder[0] = chosen;
+        }
+
+        return alpha;
+    }
+
+    // Whether the search must end now: the time, the node limit, the caller's cancellation or an
+    // abort. Looked at every 1024 nodes; once true it stays true.
+    private bool CheckStop()
+    {
+        if (!thinking || cancel.IsCancellationRequested || timedNodes >= maxNodes || Stopwatch.GetTimestamp() >= hardStopTicks)
+        {
+            stopped = true;
+        }
+
+        return stopped;
+    }
+
+    private int SearchTimed(int alpha, int beta, int depth, bool allowNull)
+    {
+        if ((++timedNodes & 1023) == 0 && CheckStop())
+        {
+            return 0;
+        }
+
+        if (stopped)
+        {
+            return 0;
+        }
+
+        pvLength[ply] = ply;
+        if (fifty >= 100 || IsRepetition())
+        {
+            return 0;
+        }
+
+        if (ply >= MAX_PLY - 1)
+        {
+            return StaticScore();
+        }
+
+        bool inCheck = InCheck(side);
+        if (inCheck)
+        {
+            depth++;
+        }
+
+        if (depth <= 0)
+        {
+            return QuiescentTimed(alpha, beta);
+        }
+
+        // Mate distance: no line from here can do better than mating at the next ply.
+        int mateBound = MateScore - ply - 1;
+        if (beta > mateBound)
+        {
+            beta = mateBound;
+            if (alpha >= beta)
+            {
+                return beta;
+            }
+        }
+
+        bool pvNode = beta - alpha > 1;
+        ulong key = pathKeys![gameKeys + ply];
+        ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
+        Move hashMove = Move.Empty;
+        if (entry.key == key)
+        {
+            hashMove = entry.move;
+            if (!pvNode && entry.depth >= depth)
+            {
+                int stored = FromTable(entry.score);
+                if (entry.bound == BoundExact
+                    || (entry.bound == BoundLower && stored >= beta)
+                    || (entry.bound == BoundUpper && stored <= alpha))
+                {
+                    return stored;
+                }
+            }
+        }
+
+        // Null move: if passing still holds beta at a reduced depth, a real move will too. Not in
+        // check, and not without pieces, where passing would be the best move (zugzwang).
+        if (allowNull && !pvNode && !inCheck && depth >= 3 && beta < MateFound && HasPieces(side) && StaticScore() >= beta)
+        {
+            int savedEp = ep;
+            int savedFifty = fifty;
+            ulong passed = key ^ searchKeys[768] ^ (ep >= 0 ? searchKeys[785 + ep] : 0);
+            ep = -1;
+            fifty = 0;
+            (side, xside) = (xside, side);
+            // The passing ply holds no moves: the next ply's list starts where this one's would.
+            moveIndexList[ply + 1] = moveIndexList[ply];
+            ply++;
+            pathKeys[gameKeys + ply] = passed;
+            int x = -SearchTimed(-beta, -beta + 1, depth - 3, false);
+            ply--;
+            (side, xside) = (xside, side);
+            ep = savedEp;
+            fifty = savedFifty;
+            if (stopped)
+            {
+                return 0;
+            }
+
+            if (x >= beta)
+            {
+                return beta;
+            }
+        }
+
+        GeneratePlyMoves();
+        int first = moveIndexList[ply];
+        int end = moveIndexList[ply + 1];
+        Move killer1 = killers![2 * ply];
+        Move killer2 = killers[2 * ply + 1];
+        for (int i = first; i < end; i++)
+        {
+            ref ValuedMove vm = ref moveList[i];
+            if (vm.move == hashMove)
+            {
+                vm.score = HashMoveScore;
+            }
+            else if (vm.score < CaptureScore)
+            {
+                if (vm.move == killer1) vm.score = KillerScore;
+                else if (vm.move == killer2) vm.score = KillerScore - 1;
+                else if (vm.score > HistoryCeiling) vm.score = HistoryCeiling;
+            }
+        }
+
+        int originalAlpha = alpha;
+        int bestScore = -MateScore;
+        Move bestMove = Move.Empty;
+        int legal = 0;
+        for (int i = first; i < end; i++)
+        {
+            PickBest(i, end);
+            Move move = moveList[i].move;
+            bool quiet = moveList[i].score < KillerScore - 1;
+            if (!Make(move))
+            {
+                continue;
+            }
+
+            legal++;
+            pathKeys[gameKeys + ply] = PositionKey();
+            int x;
+            if (legal == 1)
+            {
+                x = -SearchTimed(-beta, -alpha, depth - 1, true);
+            }
+            else
+            {
+                // Late quiet moves are searched shallower first and again at full depth only when
+                // they beat alpha.
+                int reduction = 0;
+                if (quiet && !inCheck && depth >= 3 && legal > 3 && !InCheck(side))
+                {
+                    reduction = legal > 10 && depth >= 5 ? 2 : 1;
+                }
+
+                x = -SearchTimed(-alpha - 1, -alpha, depth - 1 - reduction, true);
+                if (!stopped && x > alpha && reduction > 0)
+                {
+                    x = -SearchTimed(-alpha - 1, -alpha, depth - 1, true);
+                }
+
+                if (!stopped && x > alpha && x < beta)
+                {
+                    x = -SearchTimed(-beta, -alpha, depth - 1, true);
+                }
+            }
+
+            TakeBack();
+            if (stopped)
+            {
+                return 0;
+            }
+
+            if (x > bestScore)
+            {
+                bestScore = x;
+                bestMove = move;
+            }
+
+            if (x > alpha)
+            {
+                if (x >= beta)
+                {
+                    if (quiet)
+                    {
+                        if (killers[2 * ply] != move)
+                        {
+                            killers[2 * ply + 1] = killers[2 * ply];
+                            killers[2 * ply] = move;
+                        }
+
+                        heuristicHistory[move.from, move.to] += depth * depth;
+                    }
+
+                    Store(ref entry, key, move, beta, depth, BoundLower);
+                    return beta;
+                }
+
+                alpha = x;
+                UpdatePV(move);
+            }
+        }
+
+        if (legal == 0)
+        {
+            return inCheck ? ply - MateScore : 0;
+        }
+
+        Store(ref entry, key, bestMove, alpha, depth, alpha > originalAlpha ? BoundExact : BoundUpper);
+        return alpha;
+    }
+
+    private int QuiescentTimed(int alpha, int beta)
+    {
+        if ((++timedNodes & 1023) == 0 && CheckStop())
+        {
+            return 0;
+        }
+
+        pvLength[ply] = ply;
+        int x = StaticScore();
+        if (ply >= MAX_PLY - 1)
+        {
+            return x;
+        }
+
+        if (x >= beta)
+        {
+            return beta;
+        }
+
+        if (x > alpha)
+        {
+            alpha = x;
+        }
+
+        int standPat = x;
+        GeneratePlyCaptureMoves();
+        int end = moveIndexList[ply + 1];
+        for (int i = moveIndexList[ply]; i < end; i++)
+        {
+            PickBest(i, end);
+            Move move = moveList[i].move;
+
+            // A capture that would leave us short of alpha even with the captured man and a margin
+            // for position is not worth a look (promotions always are).
+            if ((move.bits & 32) == 0 && standPat + pieceValue[piece[move.to]] + DeltaMargin <= alpha && (move.bits & 4) == 0)
+            {
+                continue;
+            }
+
+            if (!Make(move))
+            {
+                continue;
+            }
+
+            x = -QuiescentTimed(-beta, -alpha);
+            TakeBack();
+            if (stopped)
+            {
+                return 0;
+            }
+
+            if (x > alpha)
+            {
+                if (x >= beta)
+                {
+                    return beta;
+                }
+
+                alpha = x;
+                UpdatePV(move);
+            }
+        }
+
+        return alpha;
+    }
+
+    // Brings the highest-scored move of moveList[from..end) to from: one step of a selection sort,
+    // cheaper than a full sort when a cut-off comes early.
+    private void PickBest(int from, int end)
+    {
+        ValuedMove[] list = moveList;
+        int bestAt = from;
+        int best = list[from].score;
+        for (int i = from + 1; i < end; i++)
+        {
+            if (list[i].score > best)
+            {
+                best = list[i].score;
+                bestAt = i;
+            }
+        }
+
+        if (bestAt != from)
+        {
+            (list[from], list[bestAt]) = (list[bestAt], list[from]);
+        }
+    }
+
+    // A position of the current line met before, along the line since its last capture or pawn
+    // move, or, when the line has none, in the game's stretch kept at the request's start.
+    private bool IsRepetition()
+    {
+        int at = gameKeys + ply;
+        ulong key = pathKeys![at];
+        int oldest = fifty - rootFifty >= ply ? 0 : Math.Max(gameKeys, at - fifty);
+        for (int i = at - 4; i >= oldest; i -= 2)
+        {
+            if (pathKeys[i] == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Pawns, the count of every other kind of man and the castling rights: what no move can restore.
+    private ulong IrreversibleSignature()
+    {
+        ulong signature = searchKeys[769 + castle];
+        ulong counts = 0;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] == EMPTY)
+            {
+                continue;
+            }
+
+            if (piece[s] == PAWN)
+            {
+                signature ^= searchKeys[64 * (6 * color[s]) + s];
+            }
+            else
+            {
+                counts += 1UL << (6 * (piece[s] + 6 * color[s] - 1));
+            }
+        }
+
+        return signature ^ (counts * 0x9E3779B97F4A7C15UL);
+    }
+
+    private bool HasPieces(int colour)
+    {
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] == colour && piece[s] != PAWN && piece[s] != KING)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Mate scores are stored as distances from the node, so a mate found along one line reads
+    // right when the entry is met at another ply.
+    private void Store(ref TtEntry entry, ulong key, Move move, int score, int depth, byte bound)
+    {
+        if (score > MateFound) score += ply;
+        else if (score < -MateFound) score -= ply;
+        entry.key = key;
+        entry.move = move;
+        entry.score = (short)score;
+        entry.depth = (sbyte)depth;
+        entry.bound = bound;
+    }
+
+    private int FromTable(int score)
+    {
+        if (score > MateFound) return score - ply;
+        if (score < -MateFound) return score + ply;
+        return score;
+    }
+
+    /// <summary>64-bit key of the loaded position: pieces, side to move, castling rights, en-passant square.</summary>
+    public ulong PositionKey()
+    {
+        ulong key = 0;
+        int[] color = this.color;
+        int[] piece = this.piece;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            if (color[s] != EMPTY)
+            {
+                key ^= searchKeys[64 * (piece[s] + 6 * color[s]) + s];
+            }
+        }
+
+        if (side == DARK)
+        {
+            key ^= searchKeys[768];
+        }
+
+        key ^= searchKeys[769 + castle];
+        if (ep >= 0)
+        {
+            key ^= searchKeys[785 + ep];
+        }
+
+        return key;
+    }
+
+    /// <summary>The principal variation of the last search as coordinate moves separated by spaces.</summary>
+    public string PvText()
+    {
+        var text = new StringBuilder();
+        for (int j = 0; j < pvLength[0]; j++)
+        {
+            string? move = pv[0, j].ToString();
+            if (move is null)
+            {
+                break;
+            }
+
+            if (j > 0)
+            {
+                text.Append(' ');
+            }
+
+            text.Append(move);
+        }
+
+        return text.ToString();
+    }
+}
