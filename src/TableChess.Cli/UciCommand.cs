@@ -433,11 +433,11 @@ internal sealed class UciSession
 
                 // Stopped before its first iteration ended: "0000" would be no move at all while
                 // moves exist, so the one-ply answer of the timed search stands in.
-                answer ??= engine.GetTimedMove(fen, before, new SearchLimits { MaxDepth = 1 }, CancellationToken.None, null);
+                answer ??= engine.GetTimedMove(fen, before, new SearchLimits { MaxDepth = 1 }, null, CancellationToken.None);
             }
             else
             {
-                answer = engine.GetTimedMove(fen, before, limits, cancel.Token, SendInfo);
+                answer = engine.GetTimedMove(fen, before, limits, SendInfo, cancel.Token);
             }
 
             // An infinite search answers only when told to stop, however early it is done.

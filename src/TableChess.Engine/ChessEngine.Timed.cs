@@ -128,13 +128,13 @@ public partial class ChessEngine
     /// (a request while another runs answers null at once).
     /// </summary>
     public string? GetTimedMove(string fen, IReadOnlyList<string>? historyFens, int budgetMs, CancellationToken cancel)
-        => GetTimedMove(fen, historyFens, SearchLimits.ForBudget(budgetMs), cancel, null);
+        => GetTimedMove(fen, historyFens, SearchLimits.ForBudget(budgetMs), null, cancel);
 
     /// <summary>
     /// <see cref="GetTimedMove(string, IReadOnlyList{string}?, int, CancellationToken)"/> with explicit
     /// limits; <paramref name="progress"/> hears of every finished iteration (on the searching thread).
     /// </summary>
-    public string? GetTimedMove(string fen, IReadOnlyList<string>? historyFens, SearchLimits limits, CancellationToken cancel, Action<SearchProgress>? progress)
+    public string? GetTimedMove(string fen, IReadOnlyList<string>? historyFens, SearchLimits limits, Action<SearchProgress>? progress, CancellationToken cancel)
     {
         long started = Stopwatch.GetTimestamp();
         if (thinking)

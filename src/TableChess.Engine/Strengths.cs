@@ -17,19 +17,19 @@ public sealed record Strength(int Level, string Name, int Depth, int TimeBudgetM
 /// </summary>
 public static class Strengths
 {
+    // The labels say what each level means by its measured results (README: "Strengths of the computer").
     public static readonly IReadOnlyList<Strength> All =
     [
         new(1, "Easy", 1, 0, "beginner"),
-        new(2, "Normal", 2, 0, "casual player, about 1250 (Stockfish Elo)"),
-        new(3, "Medium", 3, 0, "club player, about 1500 (Stockfish Elo)"),
-        new(4, "Hard", 4, 0, "strong club player, about 1650 (Stockfish Elo)"),
+        new(2, "Normal", 2, 0, "casual player"),
+        new(3, "Medium", 3, 0, "club player"),
+        new(4, "Hard", 4, 0, "strong club player"),
+        // Iterative deepening to the engine's deepest depth within about a second a move, off the frame thread.
+        new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "expert"),
     ];
 
-    /// <summary>
-    /// The timed strength: iterative deepening to the engine's deepest depth within about a second a
-    /// move. Kept out of <see cref="All"/> until the game runs it off the frame thread.
-    /// </summary>
-    public static readonly Strength Expert = new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "expert, about 1900 (Stockfish Elo)");
+    /// <summary>The timed strength.</summary>
+    public static Strength Expert => All[4];
 
     public static int MinLevel => All[0].Level;
 

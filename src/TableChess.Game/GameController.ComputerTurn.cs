@@ -25,7 +25,34 @@ public partial class GameController
         engAnswerForCallback = "";
         if (requestStr.Length == 0) return;
 
-        string? answer = (askEngine ?? chessAI.GetNextMove)(requestStr, null, Strengths.ForLevel(chessDifficulty).Depth);
+        var strength = Strengths.ForLevel(chessDifficulty);
+        if (strength.IsTimed && askEngine is null && GetComponent<TimedSearch>() is { } timed)
+        {
+            // The deep search thinks on a worker thread; the window keeps drawing and "Thinking..." keeps
+            // blinking. Its answer comes back on the frame thread, and only for the position it was asked about.
+            string asked = requestStr;
+            var history = GetComponent<GameRecorder>()?.Record is { } record && record.Count > 0
+                ? Enumerable.Range(0, record.Count).Select(record.FenAt).ToArray()
+                : [];
+            timed.Begin(asked, history, strength.TimeBudgetMs, answer =>
+            {
+                if (bGameOver || cgManager.getFEN() != asked) return;
+                requestStr = asked;
+                takeEngineAnswer(answer);
+            });
+            return;
+        }
+        takeEngineAnswer((askEngine ?? chessAI.GetNextMove)(requestStr, null, strength.Depth));
+    }
+
+    /// <summary>True while the timed strength is still thinking about its move.</summary>
+    public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true };
+
+    /// <summary>Drops a search still under way: the position it was asked about is no longer the game's.</summary>
+    public void discardComputerSearch() => GetComponent<TimedSearch>()?.Discard();
+
+    private void takeEngineAnswer(string? answer)
+    {
         if (answer is not null)
         {
             answerStr = answer;
@@ -67,5 +94,6 @@ public partial class GameController
         && !bCurrentlyAnimMoving
         && !cgManager.isMoving
         && cgManager.movesToDo.Length == 0
-        && !IsInvoking("callbackEngineAnswer");
+        && !IsInvoking("callbackEngineAnswer")
+        && !computerIsThinking;
 }

@@ -161,6 +161,7 @@ public partial class GameController
 
     public void goToMenu()
     {
+        discardComputerSearch();
         if (!bGameOver) saveCommonStats();
         bGamePaused = false;
         bGameOver = false;

@@ -113,12 +113,12 @@ public class TimedSearchTests
             {
                 // Not a position (no FEN, a pawn on its last rank, not one king a side): only no
                 // failure is asked for.
-                Assert.Null(Record.Exception(() => engine.GetTimedMove(fen, null, FewNodes, CancellationToken.None, null)));
+                Assert.Null(Record.Exception(() => engine.GetTimedMove(fen, null, FewNodes, null, CancellationToken.None)));
                 continue;
             }
 
             var iterations = new List<SearchProgress>();
-            string? answer = engine.GetTimedMove(fen, null, FewNodes, CancellationToken.None, iterations.Add);
+            string? answer = engine.GetTimedMove(fen, null, FewNodes, iterations.Add, CancellationToken.None);
             if (legal.Count == 0)
             {
                 Assert.Null(answer);
@@ -142,7 +142,7 @@ public class TimedSearchTests
     {
         var engine = new ChessEngine();
         var iterations = new List<SearchProgress>();
-        string? timed = engine.GetTimedMove(fen, null, new SearchLimits { MaxDepth = 4 }, CancellationToken.None, iterations.Add);
+        string? timed = engine.GetTimedMove(fen, null, new SearchLimits { MaxDepth = 4 }, iterations.Add, CancellationToken.None);
 
         Assert.Contains(timed, LegalMoves(fen));
         Assert.All(iterations, p => AssertMateIsReal(fen, p));
@@ -159,7 +159,7 @@ public class TimedSearchTests
         var engine = new ChessEngine();
         var iterations = new List<SearchProgress>();
 
-        Assert.Equal("a1a8", engine.GetTimedMove(BackRankMate, null, new SearchLimits { MaxDepth = 6 }, CancellationToken.None, iterations.Add));
+        Assert.Equal("a1a8", engine.GetTimedMove(BackRankMate, null, new SearchLimits { MaxDepth = 6 }, iterations.Add, CancellationToken.None));
         Assert.Equal(1, iterations[^1].MateIn);
         Assert.StartsWith("a1a8", iterations[^1].Pv, StringComparison.Ordinal);
         Assert.Equal(Enumerable.Range(1, iterations.Count), iterations.Select(i => i.Depth));
@@ -171,10 +171,10 @@ public class TimedSearchTests
         // White is a queen up; whatever it would play, the position after it is put in the game's past.
         const string fen = "4k3/8/8/8/8/8/3Q4/4K3 w - - 10 40";
         var engine = new ChessEngine();
-        string first = engine.GetTimedMove(fen, null, FewNodes, CancellationToken.None, null)!;
+        string first = engine.GetTimedMove(fen, null, FewNodes, null, CancellationToken.None)!;
         string repeated = After(fen, first);
 
-        string? answer = engine.GetTimedMove(fen, [repeated, fen, repeated], FewNodes, CancellationToken.None, null);
+        string? answer = engine.GetTimedMove(fen, [repeated, fen, repeated], FewNodes, null, CancellationToken.None);
 
         Assert.NotNull(answer);
         Assert.NotEqual(first, answer);
@@ -187,12 +187,12 @@ public class TimedSearchTests
         // White is a queen down; a quiet move that repeats a position is worth a draw.
         const string fen = "k7/8/8/8/3q4/8/8/N6K w - - 10 40";
         var engine = new ChessEngine();
-        string first = engine.GetTimedMove(fen, null, FewNodes, CancellationToken.None, null)!;
+        string first = engine.GetTimedMove(fen, null, FewNodes, null, CancellationToken.None)!;
         Assert.True(engine.LastScore < -500);
         string back = LegalMoves(fen).First(m => m != first);
         string repeated = After(fen, back);
 
-        Assert.Equal(back, engine.GetTimedMove(fen, [repeated, fen, repeated], FewNodes, CancellationToken.None, null));
+        Assert.Equal(back, engine.GetTimedMove(fen, [repeated, fen, repeated], FewNodes, null, CancellationToken.None));
         Assert.Equal(0, engine.LastScore);
     }
 
@@ -215,14 +215,14 @@ public class TimedSearchTests
         int iterations = 0;
         string? answer = null;
         var search = new Thread(() => answer = engine.GetTimedMove(
-            Middlegame, null, new SearchLimits { MaxDepth = 30 }, cancel.Token, _ => Interlocked.Increment(ref iterations)));
+            Middlegame, null, new SearchLimits { MaxDepth = 30 }, _ => Interlocked.Increment(ref iterations), cancel.Token));
         search.Start();
         SpinWait.SpinUntil(() => Volatile.Read(ref iterations) >= 3, TimeSpan.FromSeconds(30));
         cancel.Cancel();
 
         Assert.True(search.Join(TimeSpan.FromSeconds(30)));
         Assert.Contains(answer, LegalMoves(Middlegame));
-        Assert.Contains(engine.GetTimedMove(Middlegame, null, FewNodes, CancellationToken.None, null), LegalMoves(Middlegame));
+        Assert.Contains(engine.GetTimedMove(Middlegame, null, FewNodes, null, CancellationToken.None), LegalMoves(Middlegame));
     }
 
     [Fact]
@@ -239,7 +239,7 @@ public class TimedSearchTests
     {
         string[] fens = FixturePositions().Where(f => f.Length > 40).Take(24).ToArray();
         var serial = new ChessEngine { UseBook = false };
-        string?[] expected = fens.Select(f => serial.GetTimedMove(f, null, FewNodes, CancellationToken.None, null)).ToArray();
+        string?[] expected = fens.Select(f => serial.GetTimedMove(f, null, FewNodes, null, CancellationToken.None)).ToArray();
 
         var parallel = new string?[fens.Length];
         Parallel.For(0, 4, t =>
@@ -247,7 +247,7 @@ public class TimedSearchTests
             var engine = new ChessEngine { UseBook = false };
             for (int i = t; i < fens.Length; i += 4)
             {
-                parallel[i] = engine.GetTimedMove(fens[i], null, FewNodes, CancellationToken.None, null);
+                parallel[i] = engine.GetTimedMove(fens[i], null, FewNodes, null, CancellationToken.None);
             }
         });
 

@@ -50,6 +50,7 @@ public static partial class GameSceneBuilder
         controllerObj.SetActive(false);
         var gc = controllerObj.AddComponent<GameController>();
         parts.Controller = gc;
+        controllerObj.AddComponent<TimedSearch>();
         Bind(gc, parts, canvas);
         AttachWindowBehaviours(parts, canvas);
         ExtrasSceneBuilder.Build(parts, canvas);

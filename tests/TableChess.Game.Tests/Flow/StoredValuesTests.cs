@@ -102,7 +102,7 @@ public class StoredValuesTests
     [Theory]
     [InlineData("selectedBoardBorder", 9, 3)]
     [InlineData("selectedTable", -7, 0)]
-    [InlineData("chessDifficulty", 10, 4)]
+    [InlineData("chessDifficulty", 10, 5)]
     [InlineData("chessDifficulty", 0, 1)]
     [InlineData("chosenAvatar1", 11, 10)]
     [InlineData("toPromoteVal", 9, 4)]
