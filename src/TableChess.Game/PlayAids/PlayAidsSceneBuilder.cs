@@ -28,10 +28,12 @@ public static class PlayAidsSceneBuilder
         ("Ctrl+N", "new game"),
         ("F1", "this page"),
         ("M", "show or hide the moves"),
-        ("\u2190 \u2192 Home End", "step through the game"),
-        ("Ctrl+C / Ctrl+V", "copy / paste a game"),
+        ("\u2190 \u2192", "step through the game"),
+        ("Home, End", "its start, the present"),
+        ("Ctrl+C", "copy the game as PGN"),
+        ("Ctrl+V", "open a pasted game"),
         ("Ctrl+S", "save the game"),
-        ("Esc", "back, or pause in a game"),
+        ("Esc", "back; pauses a game"),
         ("F11", "full screen"),
     ];
 
@@ -182,8 +184,9 @@ public static class PlayAidsSceneBuilder
         Label(world, "KeysTitle", panel, new Vector2(300, 190), new Vector2(360, 40), "KEYS", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
         string keys = string.Join('\n', KeysHelp.Select(k => k.Key));
         string actions = string.Join('\n', KeysHelp.Select(k => k.Action));
-        Label(world, "Keys", panel, new Vector2(300, 0), new Vector2(360, 380), keys, 24, TextLight, TextAnchor.MiddleLeft, bold: true);
-        Label(world, "KeyActions", panel, new Vector2(400, 0), new Vector2(300, 380), actions, 24, alignment: TextAnchor.MiddleLeft);
+        // Fourteen lines: a size smaller than the mouse column so the list sits under its title.
+        Label(world, "Keys", panel, new Vector2(300, -25), new Vector2(360, 360), keys, 21, TextLight, TextAnchor.MiddleLeft, bold: true);
+        Label(world, "KeyActions", panel, new Vector2(425, -25), new Vector2(290, 360), actions, 21, alignment: TextAnchor.MiddleLeft);
     }
 
     // Beside each name: the material lead and the clock's time (player 1 on the left, player 2 mirrored).
