@@ -11,6 +11,10 @@ public class ReflectionPlayTests
     // Where the e4 pawn's mirror image lies: the front of e4 and the far half of e3.
     private const int FrontLeft = 645, FrontRight = 690, FrontTop = 372, FrontBottom = 415;
 
+    // The scene around the board, clear of the header, the bottom row of buttons and the move list: the
+    // interface animates on its own clock (a button's press, the hint button's state) and is no mirror's business.
+    private const int SceneLeft = 100, SceneRight = 1100, SceneTop = 100, SceneBottom = 600;
+
     // Below this the two runs' pixels count as the same.
     private const int Threshold = 12;
 
@@ -52,7 +56,7 @@ public class ReflectionPlayTests
                     Math.Max(Math.Abs(with.Pixels[o + 1] - without.Pixels[p + 1]), Math.Abs(with.Pixels[o + 2] - without.Pixels[p + 2])));
                 if (diff <= Threshold) continue;
                 if (x >= BoardLeft && x < BoardRight && y >= BoardTop && y < BoardBottom) inBoard++;
-                else outside.Add((x, y));
+                else if (x >= SceneLeft && x < SceneRight && y >= SceneTop && y < SceneBottom) outside.Add((x, y));
                 if (x >= FrontLeft && x < FrontRight && y >= FrontTop && y < FrontBottom) inFront++;
             }
         }
