@@ -28,13 +28,13 @@ public class ScriptPlayerTests
 
     private sealed class Run
     {
-        private TimeSpan _now;
+        private TimeSpan now;
         public FakeHost Host { get; } = new();
         public ScriptPlayer Player { get; }
         public List<(Vector2 PointerPosition, bool Down, string[] Keys, string[] Typed, float Wheel, string? Shot, bool[] Edges)> Frames { get; } = [];
 
         public Run(string script) =>
-            Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => _now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
+            Player = new ScriptPlayer(InputScript.Parse(script, Folder), () => this.now) { ExpectTimeout = TimeSpan.FromSeconds(1), TurnTimeout = TimeSpan.FromSeconds(2) };
 
         public Run Frames_(int count, Action<int, FakeHost>? each = null)
         {
@@ -44,7 +44,7 @@ public class ScriptPlayerTests
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
                 Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
-                _now += TimeSpan.FromMilliseconds(100);
+                this.now += TimeSpan.FromMilliseconds(100);
             }
             return this;
         }

@@ -17,19 +17,19 @@ namespace TableChess.Desktop.App;
 /// </summary>
 internal sealed class WindowHost
 {
-    private readonly DesktopOptions _options;
-    private readonly Stopwatch _sinceStart;
+    private readonly DesktopOptions options;
+    private readonly Stopwatch sinceStart;
 
     public WindowHost(DesktopOptions options, Stopwatch sinceStart)
     {
-        _options = options;
-        _sinceStart = sinceStart;
+        this.options = options;
+        this.sinceStart = sinceStart;
     }
 
     public int Run(Func<IGameSession> createSession)
     {
         IReadOnlyList<ScriptCommand>? script = null;
-        if (_options.InputScript is { } scriptPath)
+        if (options.InputScript is { } scriptPath)
         {
             try
             {
@@ -59,8 +59,8 @@ internal sealed class WindowHost
         }
 
         DesktopLog.CaptureRaylib();
-        if (!OpenWindow(_options.Msaa ?? true)) return ExitCodes.StartFailed;
-        if (_options.Msaa is null && DesktopLog.SoftwareRenderer)
+        if (!OpenWindow(options.Msaa ?? true)) return ExitCodes.StartFailed;
+        if (options.Msaa is null && DesktopLog.SoftwareRenderer)
         {
             // Found out only once a context exists; a second window without multisampling
             // costs a fraction of a second and gives back most of each frame.
@@ -73,9 +73,9 @@ internal sealed class WindowHost
         // Escape is the game's back button, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 320);
-        if (_options.Fullscreen) ToggleBorderlessWindowed();
-        SetTargetFPS(_options.Bench ? 0 : 60);
-        TableChess.Runtime.QualitySettings.planarReflections = _options.Reflection;
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        SetTargetFPS(options.Bench ? 0 : 60);
+        TableChess.Runtime.QualitySettings.planarReflections = options.Reflection;
 
         int code;
         // Every GPU resource goes before the window does: unloading after CloseWindow crashes.
@@ -100,7 +100,7 @@ internal sealed class WindowHost
     private int Loop(IGameSession session, IReadOnlyList<ScriptCommand>? script, SceneRenderer scene, UiRenderer ui, FontSet fonts, AudioOutput audio)
     {
         var player = script is null ? null : new ScriptPlayer(script);
-        var bench = _options.Bench ? new BenchRun() : null;
+        var bench = options.Bench ? new BenchRun() : null;
         var frame = new DeviceFrame();
         var cameras = new List<CameraFrame>();
         var items = new List<UiItem>();
@@ -108,7 +108,7 @@ internal sealed class WindowHost
         var frameWatch = Stopwatch.StartNew();
         FontMeasure measure = fonts.Measure;
         long frames = 0;
-        int targetFps = _options.Bench ? 0 : 60;
+        int targetFps = options.Bench ? 0 : 60;
         bool firstFrameReported = false;
 
         while (true)
@@ -134,7 +134,7 @@ internal sealed class WindowHost
 
             int w = GetScreenWidth(), h = GetScreenHeight();
             // The size to go back to when full screen is left without a size of its own.
-            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) _lastWindowed = (w, h);
+            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) lastWindowed = (w, h);
             int monitor = GetCurrentMonitor();
             // A long stall (a window drag, a breakpoint) is one long frame, not a jump of game time.
             var window = new WindowState(w, h, IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen(),
@@ -142,15 +142,15 @@ internal sealed class WindowHost
             long t0 = Stopwatch.GetTimestamp();
             session.Tick(frame, window);
             long t1 = Stopwatch.GetTimestamp();
-            if (!_options.Bench && session.TargetFrameRate != targetFps)
+            if (!options.Bench && session.TargetFrameRate != targetFps)
             {
                 targetFps = session.TargetFrameRate;
                 // "As fast as the display allows" is the display's rate, not a busy loop.
                 SetTargetFPS(targetFps > 0 ? targetFps : 60);
             }
-            if (session.TakeResolutionRequest() is { } request && !_options.Bench)
+            if (session.TakeResolutionRequest() is { } request && !options.Bench)
             {
-                var plan = WindowPlan.For(request, IsWindowState(ConfigFlags.BorderlessWindowMode), (w, h), _lastWindowed,
+                var plan = WindowPlan.For(request, IsWindowState(ConfigFlags.BorderlessWindowMode), (w, h), lastWindowed,
                     (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
                 if (plan.ToggleBorderless) ToggleBorderlessWindowed();
                 if (plan.WindowSize is { } size) SetWindowSize(size.Width, size.Height);
@@ -160,10 +160,10 @@ internal sealed class WindowHost
             session.CollectCameras(cameras);
             items.Clear();
             session.CollectUi(items, measure);
-            if (session.PointerOverButton != _handCursor)
+            if (session.PointerOverButton != handCursor)
             {
-                _handCursor = session.PointerOverButton;
-                SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+                handCursor = session.PointerOverButton;
+                SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
             }
 
             long t2 = Stopwatch.GetTimestamp();
@@ -201,8 +201,8 @@ internal sealed class WindowHost
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
-                if (_options.Bench)
-                    Console.WriteLine(FormattableString.Invariant($"first frame {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
+                if (options.Bench)
+                    Console.WriteLine(FormattableString.Invariant($"first frame {sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
             }
             double ms = frameWatch.Elapsed.TotalMilliseconds;
             frameWatch.Restart();
@@ -223,7 +223,7 @@ internal sealed class WindowHost
                 if (player.QuitRequested) return ExitCodes.Ok;
             }
             if (session.QuitRequested) return ExitCodes.Ok;
-            if (_options.Frames > 0 && frames >= _options.Frames)
+            if (options.Frames > 0 && frames >= options.Frames)
             {
                 if (player is not null && !player.Finished)
                     Console.Error.WriteLine($"TableChess: stopped after {frames} frames with the input script at line {player.CurrentLine}");
@@ -236,9 +236,9 @@ internal sealed class WindowHost
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(_options.Width, 320), Math.Max(_options.Height, 240), "TableChess");
+        InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 240), "TableChess");
         if (IsWindowReady()) return true;
         Console.Error.WriteLine("TableChess: the window could not be created (no usable OpenGL 3.3 driver?)");
         return false;
@@ -247,11 +247,11 @@ internal sealed class WindowHost
     // Start-up milestones, printed with --bench so a slow start can be pinned down.
     private void Mark(string what)
     {
-        if (_options.Bench) Console.WriteLine(FormattableString.Invariant($"{what} {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
+        if (options.Bench) Console.WriteLine(FormattableString.Invariant($"{what} {sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
     }
 
-    private (int Width, int Height) _lastWindowed = (1280, 720);
-    private bool _handCursor;
+    private (int Width, int Height) lastWindowed = (1280, 720);
+    private bool handCursor;
 
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>
     private sealed class BenchRun
@@ -259,53 +259,53 @@ internal sealed class WindowHost
         // The in-game warm-up covers the page transition and the camera's glide to the board.
         private const int Warmup = 150;
         private const int Measured = 400;
-        private readonly List<double> _times = [];
-        private int _stage;
-        private int _count;
-        private readonly List<FrameStats> _results = [];
-        private double _tick, _collect, _draw;
-        private long _items, _calls;
+        private readonly List<double> times = [];
+        private int stage;
+        private int count;
+        private readonly List<FrameStats> results = [];
+        private double tick, collect, draw;
+        private long items, calls;
 
         /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
         public void Parts(double tick, double collect, double draw, int items, int calls)
         {
-            if (_stage is not (1 or 3)) return;
-            _tick += tick;
-            _collect += collect;
-            _draw += draw;
-            _items += items;
-            _calls += calls;
+            if (stage is not (1 or 3)) return;
+            this.tick += tick;
+            this.collect += collect;
+            this.draw += draw;
+            this.items += items;
+            this.calls += calls;
         }
 
         /// <returns>True when the bench is over.</returns>
         public bool Step(IGameSession session, double ms)
         {
-            _count++;
-            switch (_stage)
+            count++;
+            switch (stage)
             {
                 case 0 or 2:
-                    if (_count >= Warmup)
+                    if (count >= Warmup)
                     {
-                        _stage++;
-                        _count = 0;
-                        _times.Clear();
+                        stage++;
+                        count = 0;
+                        times.Clear();
                     }
                     return false;
                 case 1 or 3:
-                    _times.Add(ms);
-                    if (_count < Measured) return false;
-                    _results.Add(FrameStats.From(session.Phase, _times));
-                    Console.WriteLine(_results[^1].ToString());
+                    times.Add(ms);
+                    if (count < Measured) return false;
+                    results.Add(FrameStats.From(session.Phase, times));
+                    Console.WriteLine(results[^1].ToString());
                     Console.WriteLine(FormattableString.Invariant(
-                        $"{"",-10} per frame: game step {_tick / _count:0.00} ms, scene read {_collect / _count:0.00} ms, drawing issued {_draw / _count:0.00} ms, {_items / _count} surfaces, {_calls / _count} draw calls"));
-                    _tick = _collect = _draw = 0;
-                    _items = _calls = 0;
-                    if (_stage == 3)
+                        $"{"",-10} per frame: game step {tick / count:0.00} ms, scene read {collect / count:0.00} ms, drawing issued {draw / count:0.00} ms, {items / count} surfaces, {calls / count} draw calls"));
+                    tick = collect = draw = 0;
+                    items = calls = 0;
+                    if (stage == 3)
                     {
                         // Then the same game with the board's mirror switched on and off in turns,
                         // so both halves see the same load on a shared machine.
-                        _stage = 4;
-                        _count = 0;
+                        stage = 4;
+                        count = 0;
                         return false;
                     }
                     if (!session.StartBenchGame())
@@ -313,8 +313,8 @@ internal sealed class WindowHost
                         Console.Error.WriteLine("TableChess: bench: could not start a game; only the menu was measured");
                         return true;
                     }
-                    _stage = 2;
-                    _count = 0;
+                    stage = 2;
+                    count = 0;
                     return false;
                 case 4:
                     return MirrorStep(ms);
@@ -325,31 +325,31 @@ internal sealed class WindowHost
 
         private const int MirrorBlock = 25;
         private const int MirrorSettle = 3;
-        private readonly List<double> _mirrorOn = [];
-        private readonly List<double> _mirrorOff = [];
+        private readonly List<double> mirrorOn = [];
+        private readonly List<double> mirrorOff = [];
 
         private bool MirrorStep(double ms)
         {
             // This frame ran with the state set one frame before; its first frames after a switch
             // carry the making or freeing of the reflection's target and are left out.
-            int block = (_count - 1) / MirrorBlock, inBlock = (_count - 1) % MirrorBlock;
+            int block = (count - 1) / MirrorBlock, inBlock = (count - 1) % MirrorBlock;
             bool wasOn = block % 2 == 0;
-            if (inBlock >= MirrorSettle) (wasOn ? _mirrorOn : _mirrorOff).Add(ms);
-            if (_count >= 16 * MirrorBlock)
+            if (inBlock >= MirrorSettle) (wasOn ? mirrorOn : mirrorOff).Add(ms);
+            if (count >= 16 * MirrorBlock)
             {
-                TableChess.Runtime.QualitySettings.planarReflections = _reflection;
-                var on = FrameStats.From("InGame3D reflection on", _mirrorOn);
-                var off = FrameStats.From("InGame3D reflection off", _mirrorOff);
+                TableChess.Runtime.QualitySettings.planarReflections = reflection;
+                var on = FrameStats.From("InGame3D reflection on", mirrorOn);
+                var off = FrameStats.From("InGame3D reflection off", mirrorOff);
                 Console.WriteLine(on.ToString());
                 Console.WriteLine(off.ToString());
                 Console.WriteLine(FormattableString.Invariant(
                     $"{"",-10} reflection adds {(on.Median / off.Median - 1) * 100:0.0} % to the median ({on.Median:0.00} ms against {off.Median:0.00} ms)"));
                 return true;
             }
-            TableChess.Runtime.QualitySettings.planarReflections = (_count / MirrorBlock) % 2 == 0;
+            TableChess.Runtime.QualitySettings.planarReflections = (count / MirrorBlock) % 2 == 0;
             return false;
         }
 
-        private readonly bool _reflection = TableChess.Runtime.QualitySettings.planarReflections;
+        private readonly bool reflection = TableChess.Runtime.QualitySettings.planarReflections;
     }
 }

@@ -11,9 +11,9 @@ namespace TableChess.Desktop.Audio;
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    private readonly Dictionary<GameClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<object, Sound> _looping = new(ReferenceEqualityComparer.Instance);
-    private readonly PlayingVolumes<Sound> _volumes = new();
+    private readonly Dictionary<GameClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Sound> looping = new(ReferenceEqualityComparer.Instance);
+    private readonly PlayingVolumes<Sound> volumes = new();
 
     public AudioOutput(Action<string> log)
     {
@@ -29,8 +29,8 @@ internal sealed class AudioOutput : IDisposable
         if (!Ready) return;
         if (request.Stop)
         {
-            if (request.Source is not null && _looping.Remove(request.Source, out var playing)) StopSound(playing);
-            if (request.Source is TableChess.Runtime.AudioSource stopped) _volumes.Stopped(stopped);
+            if (request.Source is not null && looping.Remove(request.Source, out var playing)) StopSound(playing);
+            if (request.Source is TableChess.Runtime.AudioSource stopped) volumes.Stopped(stopped);
             return;
         }
         var sound = Get(request.Clip);
@@ -38,25 +38,25 @@ internal sealed class AudioOutput : IDisposable
         float volume = Math.Clamp(request.Volume, 0, 1);
         SetSoundVolume(sound, volume);
         PlaySound(sound);
-        if (request.Loop && request.Source is not null) _looping[request.Source] = sound;
-        if (request.Source is TableChess.Runtime.AudioSource source) _volumes.Started(source, sound, volume);
+        if (request.Loop && request.Source is not null) looping[request.Source] = sound;
+        if (request.Source is TableChess.Runtime.AudioSource source) volumes.Started(source, sound, volume);
     }
 
     /// <summary>Restarts looping sounds that ran out (raylib sounds play once) and follows their sources' volumes.</summary>
     public void Update()
     {
         if (!Ready) return;
-        foreach (var sound in _looping.Values)
+        foreach (var sound in looping.Values)
         {
             if (!IsSoundPlaying(sound)) PlaySound(sound);
         }
         // A volume moved while its clip plays (the music slider) is heard at once.
-        foreach (var (sound, volume) in _volumes.Changes(s => IsSoundPlaying(s))) SetSoundVolume(sound, volume);
+        foreach (var (sound, volume) in volumes.Changes(s => IsSoundPlaying(s))) SetSoundVolume(sound, volume);
     }
 
     private unsafe Sound Get(GameClip clip)
     {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
+        if (sounds.TryGetValue(clip, out var s)) return s;
         if (clip.Samples.Length == 0) return default;
         // The wave only borrows the managed samples; LoadSoundFromWave copies them, so the
         // wave is never unloaded.
@@ -71,17 +71,17 @@ internal sealed class AudioOutput : IDisposable
                 Data = p,
             });
         }
-        _sounds[clip] = s;
+        sounds[clip] = s;
         return s;
     }
 
     public void Dispose()
     {
-        foreach (var s in _sounds.Values)
+        foreach (var s in sounds.Values)
         {
             if (IsSoundValid(s)) UnloadSound(s);
         }
-        _sounds.Clear();
+        sounds.Clear();
         if (Ready) CloseAudioDevice();
     }
 }

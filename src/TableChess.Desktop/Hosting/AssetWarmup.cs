@@ -11,11 +11,11 @@ namespace TableChess.Desktop.Hosting;
 /// </summary>
 internal static class AssetWarmup
 {
-    private static int _registered;
+    private static int registered;
 
     public static void Register()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 0) ContentLibrary.Register(Resources.Register);
+        if (Interlocked.Exchange(ref registered, 1) == 0) ContentLibrary.Register(Resources.Register);
     }
 
     // What the default scene shows comes first; other sets, tables and squares, then music.

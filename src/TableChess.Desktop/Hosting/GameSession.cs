@@ -17,48 +17,48 @@ namespace TableChess.Desktop.Hosting;
 /// </summary>
 internal sealed partial class GameSession : IGameSession
 {
-    private readonly World _world;
-    private readonly InputFeeder _feeder = new();
-    private readonly SceneExtractor _scene = new();
-    private readonly UiExtractor _ui = new();
-    private readonly SoundTracker _sounds = new();
-    private readonly FakeClock _clock = new();
-    private Vector2 _pointer;
-    private bool _pointerDown;
-    private WindowState _window = new(1280, 720, false, 0f);
-    private SplashManager? _splash;
-    private bool _skipSplash;
-    private bool _sceneReadyReported;
-    private bool _menuReported;
-    private readonly Queue<string> _milestones = new();
+    private readonly World world;
+    private readonly InputFeeder feeder = new();
+    private readonly SceneExtractor scene = new();
+    private readonly UiExtractor ui = new();
+    private readonly SoundTracker sounds = new();
+    private readonly FakeClock clock = new();
+    private Vector2 pointer;
+    private bool pointerDown;
+    private WindowState window = new(1280, 720, false, 0f);
+    private SplashManager? splash;
+    private bool skipSplash;
+    private bool sceneReadyReported;
+    private bool menuReported;
+    private readonly Queue<string> milestones = new();
 
     public GameSession(DesktopOptions options)
     {
         var store = OpenStore(options.DataDir, out var folder);
         AssetWarmup.Register();
         // One clock: the world's time moves by the window's frame delta, nothing else.
-        _world = new World(_clock, store);
+        world = new World(clock, store);
         // A fault in one behaviour is logged and the game goes on, as players expect of a game.
-        _world.RethrowExceptions = false;
-        _world.Screen.ApplyRequestsDirectly = false;
-        _window = _window with { Width = options.Width, Height = options.Height };
-        _world.Screen.ReportSize(options.Width, options.Height);
-        _world.Application.persistentDataPath = folder ?? "";
-        _world.Services.Clipboard = new RaylibClipboard();
-        if (options.OpenFile is { } openFile) _world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
-        _world.RegisterScene(1, w => GameSceneBuilder.Build(w));
+        world.RethrowExceptions = false;
+        world.Screen.ApplyRequestsDirectly = false;
+        window = window with { Width = options.Width, Height = options.Height };
+        world.Screen.ReportSize(options.Width, options.Height);
+        world.Application.persistentDataPath = folder ?? "";
+        world.Services.Clipboard = new RaylibClipboard();
+        if (options.OpenFile is { } openFile) world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
+        world.RegisterScene(1, w => GameSceneBuilder.Build(w));
         // The screenshot key and the window follower live through every scene, so they are there before the first.
-        ScreenCapt.EnsureIn(_world);
-        WindowFit.EnsureIn(_world);
+        ScreenCapt.EnsureIn(world);
+        WindowFit.EnsureIn(world);
         // The splash is the loading screen: it is on screen at once and the game scene is built behind it.
         // Scripts and the bench skip it the moment the game scene is ready, as a player's click would.
-        _world.RegisterScene(0, w => _splash = SplashSceneBuilder.Build(w));
-        _skipSplash = options.Bench || options.InputScript is not null;
-        _world.LoadSceneNow(0);
+        world.RegisterScene(0, w => splash = SplashSceneBuilder.Build(w));
+        skipSplash = options.Bench || options.InputScript is not null;
+        world.LoadSceneNow(0);
         Script = new SessionScriptHost(this);
     }
 
-    public World World => _world;
+    public World World => world;
 
     /// <summary>
     /// The store file in the data folder. A folder that cannot be found or made means playing on without
@@ -120,43 +120,43 @@ internal sealed partial class GameSession : IGameSession
         }
     }
 
-    public bool QuitRequested => _world.Application.QuitRequested;
+    public bool QuitRequested => world.Application.QuitRequested;
 
-    public int TargetFrameRate => _world.Application.targetFrameRate;
+    public int TargetFrameRate => world.Application.targetFrameRate;
 
-    public string? TakeMilestone() => _milestones.Count > 0 ? _milestones.Dequeue() : null;
+    public string? TakeMilestone() => milestones.Count > 0 ? milestones.Dequeue() : null;
 
     private void TrackSplash()
     {
-        if (_splash is null) return;
-        if (!_sceneReadyReported && _splash.GameSceneReadyAt >= 0f)
+        if (splash is null) return;
+        if (!sceneReadyReported && splash.GameSceneReadyAt >= 0f)
         {
-            _sceneReadyReported = true;
-            _milestones.Enqueue("game scene ready");
+            sceneReadyReported = true;
+            milestones.Enqueue("game scene ready");
         }
-        if (_skipSplash && _world.SceneIndex == 0 && _splash.GameSceneReadyAt >= 0f) _splash.Leave();
-        if (!_menuReported && _world.SceneIndex == SplashManager.GameScene)
+        if (skipSplash && world.SceneIndex == 0 && splash.GameSceneReadyAt >= 0f) splash.Leave();
+        if (!menuReported && world.SceneIndex == SplashManager.GameScene)
         {
-            _menuReported = true;
-            _milestones.Enqueue("first main-menu frame");
+            menuReported = true;
+            milestones.Enqueue("first main-menu frame");
         }
     }
 
     public void Tick(DeviceFrame input, WindowState window)
     {
         TrackSplash();
-        _window = window;
-        _world.Screen.ReportSize(window.Width, window.Height);
-        _world.Screen.fullScreen = window.FullScreen;
-        if (window.MonitorWidth > 0 && window.MonitorHeight > 0) _world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
-        _pointer = input.PointerPosition;
-        _pointerDown = input.PointerDown;
+        this.window = window;
+        world.Screen.ReportSize(window.Width, window.Height);
+        world.Screen.fullScreen = window.FullScreen;
+        if (window.MonitorWidth > 0 && window.MonitorHeight > 0) world.Screen.currentResolution = (window.MonitorWidth, window.MonitorHeight);
+        pointer = input.PointerPosition;
+        pointerDown = input.PointerDown;
         // Files dropped on the window come in with the frame's input, like everything else the window saw.
-        foreach (var dropped in input.DroppedFiles) _world.Services.OpenedFiles.Enqueue(dropped);
-        _feeder.Map(input, window.Width, window.Height);
-        Feed(_world.Input, _feeder.Events);
-        if (float.IsFinite(window.FrameDelta) && window.FrameDelta > 0) _clock.Advance(window.FrameDelta);
-        _world.Tick();
+        foreach (var dropped in input.DroppedFiles) world.Services.OpenedFiles.Enqueue(dropped);
+        feeder.Map(input, window.Width, window.Height);
+        Feed(world.Input, feeder.Events);
+        if (float.IsFinite(window.FrameDelta) && window.FrameDelta > 0) clock.Advance(window.FrameDelta);
+        world.Tick();
     }
 
     internal static void Feed(InputState input, IEnumerable<InputEvent> events)
@@ -232,29 +232,29 @@ internal sealed partial class GameSession : IGameSession
         _ => null,
     };
 
-    public void CollectCameras(List<CameraFrame> cameras) => _scene.Collect(_world, cameras);
+    public void CollectCameras(List<CameraFrame> cameras) => scene.Collect(world, cameras);
 
     public void CollectUi(List<UiItem> items, FontMeasure measure)
     {
-        if (!_measureInstalled)
+        if (!measureInstalled)
         {
             // Layouts that size boxes to their text ask our real font, not the headless estimate.
             Text.Measure = (text, size, width) => TextLayout.Height(text, size, width, (s, px) => measure(s, px, false).X);
             Text.MeasureWidth = (text, size, bold) => measure(text, size, bold).X;
-            _measureInstalled = true;
+            measureInstalled = true;
         }
-        _ui.Collect(_world, items, _pointer, _pointerDown);
+        ui.Collect(world, items, pointer, pointerDown);
     }
 
-    public bool PointerOverButton => _ui.PointerOverButton;
+    public bool PointerOverButton => ui.PointerOverButton;
 
-    private bool _measureInstalled;
+    private bool measureInstalled;
 
-    public (int Width, int Height, bool FullScreen)? TakeResolutionRequest() => _world.Screen.TakePendingResolution();
+    public (int Width, int Height, bool FullScreen)? TakeResolutionRequest() => world.Screen.TakePendingResolution();
 
     public IReadOnlyList<string> TakeScreenshotRequests()
     {
-        var pending = _world.Application.PendingScreenshots;
+        var pending = world.Application.PendingScreenshots;
         if (pending.Count == 0) return [];
         // A bare file name goes to the working folder.
         var paths = pending.Select(p => Path.GetFullPath(p)).ToList();
@@ -262,9 +262,9 @@ internal sealed partial class GameSession : IGameSession
         return paths;
     }
 
-    public bool TypingText => _world.Events.FocusedField is not null;
+    public bool TypingText => world.Events.FocusedField is not null;
 
-    public void CollectSounds(List<SoundRequest> sounds) => _sounds.Collect(_world, sounds);
+    public void CollectSounds(List<SoundRequest> sounds) => this.sounds.Collect(world, sounds);
 
     public bool StartBenchGame()
     {
@@ -281,7 +281,7 @@ internal sealed partial class GameSession : IGameSession
     {
         try
         {
-            _world.Store.Save();
+            world.Store.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,8 +13,8 @@ namespace TableChess.Desktop.Hosting;
 /// </summary>
 internal sealed class SceneExtractor
 {
-    private readonly List<(Component Renderer, int Layer, Matrix4x4 World)> _renderers = [];
-    private readonly GameMesh _quad = UnitQuad();
+    private readonly List<(Component Renderer, int Layer, Matrix4x4 World)> renderers = [];
+    private readonly GameMesh quad = UnitQuad();
 
     /// <summary>Name of the soft shadow quads under pieces; they draw before other transparent surfaces.</summary>
     public const string ShadowObjectName = "piecesShadow";
@@ -23,12 +23,12 @@ internal sealed class SceneExtractor
 
     public void Collect(World world, List<CameraFrame> frames)
     {
-        _renderers.Clear();
+        renderers.Clear();
         foreach (var root in world.Roots) Walk(root);
 
         // A camera asked to render while a frame is read (a mirror's) becomes a pass of the view being read.
         var previousHook = Camera.RenderHook;
-        Camera.RenderHook = camera => _passes?.Add(Read(camera));
+        Camera.RenderHook = camera => passes?.Add(Read(camera));
         try
         {
             var cameras = world.Cameras.Where(c => c.isActiveAndEnabled && c.targetTexture is null).OrderBy(c => c.depth);
@@ -40,7 +40,7 @@ internal sealed class SceneExtractor
         }
     }
 
-    private List<CameraFrame>? _passes;
+    private List<CameraFrame>? passes;
 
     private CameraFrame Read(Camera camera)
     {
@@ -56,17 +56,17 @@ internal sealed class SceneExtractor
             PixelLights = QualitySettings.pixelLightCount > 0,
         };
         // The objects hear that they are about to be drawn before anything is read, as they may render first.
-        var outerPasses = _passes;
-        _passes = frame.Passes;
-        foreach (var (renderer, layer, _) in _renderers)
+        var outerPasses = passes;
+        passes = frame.Passes;
+        foreach (var (renderer, layer, _) in renderers)
         {
             if ((camera.cullingMask & (1 << layer)) != 0) RenderCallbacks.WillRenderObject(renderer, camera);
         }
-        _passes = outerPasses;
+        passes = outerPasses;
 
         var eye = camera.transform.position;
         var transparent = new List<(MeshItem Item, int Queue, float Distance)>();
-        foreach (var (renderer, layer, world4) in _renderers)
+        foreach (var (renderer, layer, world4) in renderers)
         {
             if ((camera.cullingMask & (1 << layer)) == 0) continue;
             switch (renderer)
@@ -84,7 +84,7 @@ internal sealed class SceneExtractor
                 case SpriteRenderer sr when sr.sprite is not null && sr.color.a > MinAlpha:
                     var size = Matrix4x4.CreateScale(sr.size.X, 1, sr.size.Y);
                     var spriteKind = sr.gameObject.name == ShadowObjectName ? SurfaceKind.Shadow : SurfaceKind.Sprite;
-                    var item = new MeshItem(_quad, size * world4, ToVector(sr.color), sr.sprite.Texture, spriteKind, Uv: UvOf(sr.sprite));
+                    var item = new MeshItem(quad, size * world4, ToVector(sr.color), sr.sprite.Texture, spriteKind, Uv: UvOf(sr.sprite));
                     transparent.Add((item, 3000 + sr.sortingOrder, Vector3.Distance(eye, world4.Translation)));
                     break;
             }
@@ -128,18 +128,18 @@ internal sealed class SceneExtractor
         foreach (var c in obj.Components)
         {
             if (c is MeshRenderer { enabled: true } or SpriteRenderer { enabled: true } or LineRenderer { enabled: true })
-                _renderers.Add((c, obj.layer, obj.transform.localToWorldMatrix));
+                renderers.Add((c, obj.layer, obj.transform.localToWorldMatrix));
         }
         foreach (var child in obj.transform.children) Walk(child.gameObject);
     }
 
-    private readonly Dictionary<LineRenderer, (Vector3[] Points, float Start, float End, GameMesh Mesh)> _ribbons = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LineRenderer, (Vector3[] Points, float Start, float End, GameMesh Mesh)> ribbons = new(ReferenceEqualityComparer.Instance);
 
     // A line is drawn as a flat ribbon lying in the board's plane, its width across the line;
     // the mesh is rebuilt only when the line changes.
     private GameMesh Ribbon(LineRenderer lr)
     {
-        if (_ribbons.TryGetValue(lr, out var known) && known.Start == lr.startWidth && known.End == lr.endWidth && known.Points.AsSpan().SequenceEqual(lr.positions))
+        if (ribbons.TryGetValue(lr, out var known) && known.Start == lr.startWidth && known.End == lr.endWidth && known.Points.AsSpan().SequenceEqual(lr.positions))
             return known.Mesh;
         var mesh = known.Mesh ?? new GameMesh { Name = "Desktop/Line" };
         var pts = lr.positions;
@@ -172,7 +172,7 @@ internal sealed class SceneExtractor
         mesh.Normals = nrm;
         mesh.Triangles = [.. tris];
         mesh.Version++;
-        _ribbons[lr] = ([.. pts], lr.startWidth, lr.endWidth, mesh);
+        ribbons[lr] = ([.. pts], lr.startWidth, lr.endWidth, mesh);
         return mesh;
     }
 

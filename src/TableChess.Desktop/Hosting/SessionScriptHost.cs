@@ -10,7 +10,7 @@ internal sealed partial class GameSession
 {
     private sealed class SessionScriptHost(GameSession session) : IScriptHost
     {
-        private World W => session._world;
+        private World W => session.world;
 
         public Vector2? SquarePoint(string square)
         {
@@ -19,23 +19,23 @@ internal sealed partial class GameSession
             if (place is null || camera is null) return null;
             var s = camera.WorldToScreenPoint(place.transform.position);
             if (s.Z <= 0) return null;
-            var p = session._window.Flip.ToWindow(new Vector2(s.X, s.Y));
-            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session._window.Width && p.Y < session._window.Height;
+            var p = session.window.Flip.ToWindow(new Vector2(s.X, s.Y));
+            bool inside = p.X >= 0 && p.Y >= 0 && p.X < session.window.Width && p.Y < session.window.Height;
             return inside ? p : null;
         }
 
         public Vector2? LabelPoint(string label) =>
-            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session._window.Height) : null;
+            ButtonLabels.Find(W, label)?.transform is RectTransform rt ? UiExtractor.Centre(rt, session.window.Height) : null;
 
         public Vector2? ObjectPoint(string path)
         {
             var obj = W.Find(path);
             if (obj is null || !obj.activeInHierarchy) return null;
-            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session._window.Height);
+            if (obj.transform is RectTransform rt) return UiExtractor.Centre(rt, session.window.Height);
             var camera = Camera.main;
             if (camera is null) return null;
             var s = camera.WorldToScreenPoint(obj.transform.position);
-            return s.Z > 0 ? session._window.Flip.ToWindow(new Vector2(s.X, s.Y)) : null;
+            return s.Z > 0 ? session.window.Flip.ToWindow(new Vector2(s.X, s.Y)) : null;
         }
 
         public string CurrentScreen => GameController.CurrentScreen;

@@ -9,13 +9,13 @@ namespace TableChess.Desktop.Hosting;
 /// </summary>
 internal sealed class SoundTracker
 {
-    private readonly Dictionary<AudioSource, int> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, int> seen = new(ReferenceEqualityComparer.Instance);
 
     public void Collect(World world, List<SoundRequest> sounds)
     {
-        if (_seen.Count > 64)
+        if (seen.Count > 64)
         {
-            foreach (var gone in _seen.Keys.Where(s => s.isDestroyed).ToList()) _seen.Remove(gone);
+            foreach (var gone in seen.Keys.Where(s => s.isDestroyed).ToList()) seen.Remove(gone);
         }
         foreach (var source in world.AudioSources)
         {
@@ -28,9 +28,9 @@ internal sealed class SoundTracker
                 source.OneShots.Clear();
             }
             int version = source.PlayVersion;
-            if (_seen.TryGetValue(source, out var last) && last == version) continue;
-            bool first = !_seen.ContainsKey(source);
-            _seen[source] = version;
+            if (seen.TryGetValue(source, out var last) && last == version) continue;
+            bool first = !seen.ContainsKey(source);
+            seen[source] = version;
             if (first && version == 0) continue;
             if (source.isPlaying && source.clip is { } c && !source.mute)
                 sounds.Add(new SoundRequest(c, source.volume, source.loop, source));

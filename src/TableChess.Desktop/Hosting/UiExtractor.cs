@@ -14,13 +14,13 @@ namespace TableChess.Desktop.Hosting;
 /// </summary>
 internal sealed class UiExtractor
 {
-    private readonly List<UiItem> _items = [];
-    private Vector2 _pointer;
-    private bool _pointerDown;
-    private float _windowHeight;
-    private float _windowWidth;
-    private readonly HashSet<Graphic> _hiddenHints = new(ReferenceEqualityComparer.Instance);
-    private Text? _focusedText;
+    private readonly List<UiItem> items = [];
+    private Vector2 pointer;
+    private bool pointerDown;
+    private float windowHeight;
+    private float windowWidth;
+    private readonly HashSet<Graphic> hiddenHints = new(ReferenceEqualityComparer.Instance);
+    private Text? focusedText;
 
     /// <summary>The pointer is over a button that can be pressed (the window shows a hand).</summary>
     public bool PointerOverButton { get; private set; }
@@ -28,27 +28,27 @@ internal sealed class UiExtractor
     /// <param name="pointer">The pointer in window pixels (top-left origin).</param>
     public void Collect(World world, List<UiItem> items, Vector2 pointer, bool pointerDown)
     {
-        _items.Clear();
+        this.items.Clear();
         PointerOverButton = false;
-        _pointer = pointer;
-        _pointerDown = pointerDown;
-        _windowWidth = world.Screen.width;
-        _windowHeight = world.Screen.height;
+        this.pointer = pointer;
+        this.pointerDown = pointerDown;
+        windowWidth = world.Screen.width;
+        windowHeight = world.Screen.height;
         // A field's hint shows only while the field is empty and not being typed into; the
         // focused field gets a caret after its text.
-        _hiddenHints.Clear();
-        _focusedText = null;
+        hiddenHints.Clear();
+        focusedText = null;
         foreach (var field in world.FindObjectsOfType<InputField>())
         {
-            if (field.placeholder is { } hint && (field.text.Length > 0 || field.isFocused)) _hiddenHints.Add(hint);
-            if (field.isFocused) _focusedText = field.textComponent;
+            if (field.placeholder is { } hint && (field.text.Length > 0 || field.isFocused)) hiddenHints.Add(hint);
+            if (field.isFocused) focusedText = field.textComponent;
         }
         foreach (var canvas in world.Canvases.Where(c => c.isActiveAndEnabled).OrderBy(c => c.sortingOrder))
         {
             if (canvas.transform is not RectTransform root) continue;
             Walk(root, 1f, canvas.scaleFactor);
         }
-        items.AddRange(_items);
+        items.AddRange(this.items);
     }
 
     private void Walk(RectTransform rt, float parentAlpha, float canvasScale)
@@ -71,16 +71,16 @@ internal sealed class UiExtractor
         {
             switch (c)
             {
-                case Graphic g when _hiddenHints.Contains(g):
+                case Graphic g when hiddenHints.Contains(g):
                     break;
                 case Image { enabled: true } image:
                     AddImage(obj, image, rect, alpha, scale, canvasScale);
                     break;
-                case Text { enabled: true } text when ReferenceEquals(text, _focusedText):
-                    _items.Add(new UiLabel(rect, text.text + "|", text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, false, alpha));
+                case Text { enabled: true } text when ReferenceEquals(text, focusedText):
+                    items.Add(new UiLabel(rect, text.text + "|", text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, false, alpha));
                     break;
                 case Text { enabled: true } text when text.text.Length > 0:
-                    _items.Add(new UiLabel(rect, text.text, text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, text.wrap, alpha));
+                    items.Add(new UiLabel(rect, text.text, text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, text.wrap, alpha));
                     break;
             }
         }
@@ -98,9 +98,9 @@ internal sealed class UiExtractor
         bool usable = selectable?.IsInteractable() ?? true;
         if (button)
         {
-            bool over = Contains(rect, _pointer);
+            bool over = Contains(rect, pointer);
             if (!usable) alpha *= 0.45f;
-            else if (over && _pointerDown) color = Shade(color, 0.82f);
+            else if (over && pointerDown) color = Shade(color, 0.82f);
             else if (over) color = Shade(color, 1.14f);
             PointerOverButton |= over && usable;
         }
@@ -109,13 +109,13 @@ internal sealed class UiExtractor
         if (image.sprite is { } sprite)
         {
             var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
-            _items.Add(new UiImage(rect, sprite.Texture, source, color, alpha, image.preserveAspect));
+            items.Add(new UiImage(rect, sprite.Texture, source, color, alpha, image.preserveAspect));
             return;
         }
-        bool backdrop = rect.Width >= _windowWidth * 0.95f && rect.Height >= _windowHeight * 0.95f;
+        bool backdrop = rect.Width >= windowWidth * 0.95f && rect.Height >= windowHeight * 0.95f;
         if (backdrop)
         {
-            _items.Add(new UiPanel(rect, color, 0, alpha));
+            items.Add(new UiPanel(rect, color, 0, alpha));
             return;
         }
         float shortSide = MathF.Min(rect.Width, rect.Height);
@@ -123,7 +123,7 @@ internal sealed class UiExtractor
         float radius = button ? MathF.Min(shortSide / 2, 22 * scale) : MathF.Min(shortSide / 2, 16 * canvasScale);
         float shadow = color.W * alpha > 0.6f && shortSide > 24 * canvasScale ? (button ? 5 : 12) * canvasScale : 0;
         var outline = button && usable ? new Vector4(1, 1, 1, 0.16f) : default;
-        _items.Add(new UiPanel(rect, color, radius, alpha, outline, button ? MathF.Max(1, 1.5f * canvasScale) : 0, shadow));
+        items.Add(new UiPanel(rect, color, radius, alpha, outline, button ? MathF.Max(1, 1.5f * canvasScale) : 0, shadow));
     }
 
     private static Vector4 Shade(Vector4 c, float f) =>
@@ -139,7 +139,7 @@ internal sealed class UiExtractor
         var r = rt.rect;
         var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), screen);
         var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), screen);
-        var (x, y, w, h) = new ScreenFlip(_windowHeight).ToWindow(a, b);
+        var (x, y, w, h) = new ScreenFlip(windowHeight).ToWindow(a, b);
         return new Rectangle(x, y, w, h);
     }
 

@@ -18,8 +18,8 @@ namespace TableChess.Desktop.Input;
 /// </summary>
 internal static unsafe class ButtonEvents
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
-    private static readonly List<bool> s_pending = [];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static readonly List<bool> pending = [];
 
     public static bool Installed { get; private set; }
 
@@ -39,7 +39,7 @@ internal static unsafe class ButtonEvents
             return;
         }
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
-        s_previous = set(window, &OnButton);
+        previous = set(window, &OnButton);
         Installed = true;
     }
 
@@ -47,25 +47,25 @@ internal static unsafe class ButtonEvents
     public static void Uninstall()
     {
         Installed = false;
-        s_previous = null;
-        s_pending.Clear();
+        previous = null;
+        pending.Clear();
     }
 
     /// <summary>Presses (true) and releases (false) of the left button since the last call, oldest first.</summary>
     public static void TakeLeft(List<bool> into)
     {
-        into.AddRange(s_pending);
-        s_pending.Clear();
+        into.AddRange(pending);
+        pending.Clear();
     }
 
-    public static void Discard() => s_pending.Clear();
+    public static void Discard() => pending.Clear();
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         // 0 is the left button; action 1 a press, 0 a release (2 would be a repeat, which buttons do not send).
-        if (button == 0 && action is 0 or 1) s_pending.Add(action == 1);
-        if (s_previous is not null) s_previous(window, button, action, mods);
+        if (button == 0 && action is 0 or 1) pending.Add(action == 1);
+        if (previous is not null) previous(window, button, action, mods);
     }
 
     // The addresses of glfwGetCurrentContext and glfwSetMouseButtonCallback inside the loaded raylib.

@@ -21,14 +21,14 @@ internal sealed class InputFeeder
     /// <summary>Finger ids of the pinch; 0 is the mouse.</summary>
     public const int PinchFingerA = 1, PinchFingerB = 2;
 
-    private bool _wasDown;
-    private Vector2 _last = new(float.NaN, float.NaN);
-    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private bool _pinching;
-    private Vector2 _pinchCentre;
-    private float _pinchHalf;
-    private float _pendingSpread;
-    private int _quietFrames;
+    private bool wasDown;
+    private Vector2 last = new(float.NaN, float.NaN);
+    private readonly HashSet<string> held = new(StringComparer.Ordinal);
+    private bool pinching;
+    private Vector2 pinchCentre;
+    private float pinchHalf;
+    private float pendingSpread;
+    private int quietFrames;
 
     public List<InputEvent> Events { get; } = [];
 
@@ -39,10 +39,10 @@ internal sealed class InputFeeder
         Events.Clear();
         var p = new App.ScreenFlip(windowHeight).ToGame(frame.PointerPosition);
 
-        if (p != _last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
+        if (p != last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
         // Each press and release in the order it came (a click inside one frame is both), then
         // whatever the held state says that the edges did not (a device that reports no edges).
-        bool down = _wasDown;
+        bool down = wasDown;
         foreach (var edge in frame.PointerEdges)
         {
             if (edge == down) continue;
@@ -50,25 +50,25 @@ internal sealed class InputFeeder
             Events.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
         }
         if (frame.PointerDown != down) Events.Add(new InputEvent(frame.PointerDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
-        bool pressedThisFrame = frame.PointerEdges.Contains(true) || (frame.PointerDown && !_wasDown);
-        _wasDown = frame.PointerDown;
-        _last = p;
+        bool pressedThisFrame = frame.PointerEdges.Contains(true) || (frame.PointerDown && !wasDown);
+        wasDown = frame.PointerDown;
+        last = p;
 
         Pinch(frame, p, windowWidth, pressedThisFrame);
 
         foreach (var k in frame.KeysPressed)
         {
             // Held from before and pressed again: it was let go in between.
-            if (!_held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
+            if (!held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
             Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
         }
         foreach (var k in frame.KeysHeld)
         {
-            if (_held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
+            if (held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
         }
-        foreach (var k in _held.Where(k => !frame.KeysHeld.Contains(k)).ToList())
+        foreach (var k in held.Where(k => !frame.KeysHeld.Contains(k)).ToList())
         {
-            _held.Remove(k);
+            held.Remove(k);
             Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
         }
         // Devices count backspace with its auto-repeat; a script only presses the key.
@@ -83,36 +83,36 @@ internal sealed class InputFeeder
     // wheel's turns on the frames after, and lift once the wheel has been quiet a while.
     private void Pinch(DeviceFrame frame, Vector2 pointer, float windowWidth, bool pressed)
     {
-        bool mouseBusy = frame.PointerDown || _wasDown || pressed;
+        bool mouseBusy = frame.PointerDown || wasDown || pressed;
         if (frame.Wheel != 0 && !mouseBusy)
         {
-            _pendingSpread += frame.Wheel * PinchPerNotch * MathF.Max(windowWidth, 1) / 480f;
-            _quietFrames = 0;
-            if (!_pinching)
+            pendingSpread += frame.Wheel * PinchPerNotch * MathF.Max(windowWidth, 1) / 480f;
+            quietFrames = 0;
+            if (!pinching)
             {
-                _pinching = true;
-                _pinchCentre = pointer;
-                _pinchHalf = 200 * MathF.Max(windowWidth, 1) / 1280f;
-                Events.Add(new InputEvent(InputEventKind.TouchDown, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
-                Events.Add(new InputEvent(InputEventKind.TouchDown, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+                pinching = true;
+                pinchCentre = pointer;
+                pinchHalf = 200 * MathF.Max(windowWidth, 1) / 1280f;
+                Events.Add(new InputEvent(InputEventKind.TouchDown, pinchCentre - new Vector2(pinchHalf, 0), PinchFingerA));
+                Events.Add(new InputEvent(InputEventKind.TouchDown, pinchCentre + new Vector2(pinchHalf, 0), PinchFingerB));
                 return;
             }
         }
-        if (!_pinching) return;
-        if (_pendingSpread != 0)
+        if (!pinching) return;
+        if (pendingSpread != 0)
         {
             // Fingers never cross: closing in stops short of the centre.
-            _pinchHalf = MathF.Max(4, _pinchHalf + _pendingSpread / 2);
-            _pendingSpread = 0;
-            Events.Add(new InputEvent(InputEventKind.TouchMove, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
-            Events.Add(new InputEvent(InputEventKind.TouchMove, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+            pinchHalf = MathF.Max(4, pinchHalf + pendingSpread / 2);
+            pendingSpread = 0;
+            Events.Add(new InputEvent(InputEventKind.TouchMove, pinchCentre - new Vector2(pinchHalf, 0), PinchFingerA));
+            Events.Add(new InputEvent(InputEventKind.TouchMove, pinchCentre + new Vector2(pinchHalf, 0), PinchFingerB));
             return;
         }
-        if (++_quietFrames >= PinchLinger || mouseBusy)
+        if (++quietFrames >= PinchLinger || mouseBusy)
         {
-            _pinching = false;
-            Events.Add(new InputEvent(InputEventKind.TouchUp, _pinchCentre - new Vector2(_pinchHalf, 0), PinchFingerA));
-            Events.Add(new InputEvent(InputEventKind.TouchUp, _pinchCentre + new Vector2(_pinchHalf, 0), PinchFingerB));
+            pinching = false;
+            Events.Add(new InputEvent(InputEventKind.TouchUp, pinchCentre - new Vector2(pinchHalf, 0), PinchFingerA));
+            Events.Add(new InputEvent(InputEventKind.TouchUp, pinchCentre + new Vector2(pinchHalf, 0), PinchFingerB));
         }
     }
 }

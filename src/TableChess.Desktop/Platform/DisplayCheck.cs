@@ -15,14 +15,14 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    private static IntPtr _keepAlive;
+    private static IntPtr keepAlive;
 
     /// <summary>Closes the connection kept open by <see cref="WhyNoDisplay"/>, after the window is gone.</summary>
     public static void Release()
     {
-        if (_keepAlive == IntPtr.Zero) return;
-        _ = XCloseDisplay(_keepAlive);
-        _keepAlive = IntPtr.Zero;
+        if (keepAlive == IntPtr.Zero) return;
+        _ = XCloseDisplay(keepAlive);
+        keepAlive = IntPtr.Zero;
     }
 
     /// <summary>Null when a window can be opened, otherwise the reason.</summary>
@@ -43,7 +43,7 @@ internal static partial class DisplayCheck
             // The connection stays open for the life of the process: an X server without a
             // window manager (Xvfb) resets when its last client leaves, and a window opened
             // during that reset crashes in native code. Ours keeps it from ever being the last.
-            _keepAlive = display;
+            keepAlive = display;
             return null;
         }
         catch (DllNotFoundException)

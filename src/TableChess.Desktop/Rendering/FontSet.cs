@@ -18,17 +18,17 @@ internal sealed class FontSet : IDisposable
         .Distinct()
         .ToArray();
 
-    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
-    private readonly string? _regular;
-    private readonly string? _bold;
-    private readonly Action<string> _log;
-    private bool _warned;
+    private readonly Dictionary<(bool Bold, int Size), Font> fonts = new();
+    private readonly string? regular;
+    private readonly string? bold;
+    private readonly Action<string> log;
+    private bool warned;
 
     public FontSet(string? regular, string? bold, Action<string> log)
     {
-        _regular = regular;
-        _bold = bold;
-        _log = log;
+        this.regular = regular;
+        this.bold = bold;
+        this.log = log;
         if (regular is null) log("no TrueType font found; text uses the built-in bitmap font");
         else log($"interface font: {Path.GetFileName(regular)}" + (bold is null ? "" : $", bold {Path.GetFileName(bold)}"));
     }
@@ -53,10 +53,10 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font for text drawn at <paramref name="pixelSize"/> window pixels.</summary>
     public Font Get(float pixelSize, bool bold)
     {
-        var key = (bold && _bold is not null, AtlasSize(pixelSize));
-        if (_fonts.TryGetValue(key, out var font)) return font;
-        font = Load(key.Item1 ? _bold : _regular, key.Item2);
-        _fonts[key] = font;
+        var key = (bold && this.bold is not null, AtlasSize(pixelSize));
+        if (fonts.TryGetValue(key, out var font)) return font;
+        font = Load(key.Item1 ? this.bold : regular, key.Item2);
+        fonts[key] = font;
         return font;
     }
 
@@ -70,8 +70,8 @@ internal sealed class FontSet : IDisposable
                 SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 return f;
             }
-            if (!_warned) _log($"font {path} could not be loaded; text uses the built-in bitmap font");
-            _warned = true;
+            if (!warned) log($"font {path} could not be loaded; text uses the built-in bitmap font");
+            warned = true;
         }
         UsesBuiltIn = true;
         return GetFontDefault();
@@ -90,11 +90,11 @@ internal sealed class FontSet : IDisposable
     public void Clear()
     {
         var builtIn = GetFontDefault().Texture.Id;
-        foreach (var f in _fonts.Values)
+        foreach (var f in fonts.Values)
         {
             if (f.Texture.Id != builtIn) UnloadFont(f);
         }
-        _fonts.Clear();
+        fonts.Clear();
     }
 
     public void Dispose() => Clear();

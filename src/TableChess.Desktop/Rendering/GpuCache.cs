@@ -13,9 +13,9 @@ namespace TableChess.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
-    private readonly Dictionary<GameMesh, (int Version, Mesh Mesh)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<GameTexture, (int Version, Texture2D Texture)> _textures = new(ReferenceEqualityComparer.Instance);
-    private Texture2D _white;
+    private readonly Dictionary<GameMesh, (int Version, Mesh Mesh)> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameTexture, (int Version, Texture2D Texture)> textures = new(ReferenceEqualityComparer.Instance);
+    private Texture2D white;
 
     public int TrianglesUploaded { get; private set; }
 
@@ -24,48 +24,48 @@ internal sealed class GpuCache : IDisposable
     {
         get
         {
-            if (_white.Id == 0)
+            if (white.Id == 0)
             {
                 var img = GenImageColor(1, 1, Color.White);
-                _white = LoadTextureFromImage(img);
+                white = LoadTextureFromImage(img);
                 UnloadImage(img);
             }
-            return _white;
+            return white;
         }
     }
 
     public Mesh? Get(GameMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var entry))
+        if (meshes.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version) return entry.Mesh;
             UnloadMesh(entry.Mesh);
-            _meshes.Remove(mesh);
+            meshes.Remove(mesh);
         }
         if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3) return null;
         var uploaded = Upload(mesh);
-        _meshes[mesh] = (mesh.Version, uploaded);
+        meshes[mesh] = (mesh.Version, uploaded);
         TrianglesUploaded += mesh.TriangleCount;
         return uploaded;
     }
 
     public Texture2D Get(GameTexture texture)
     {
-        if (_textures.TryGetValue(texture, out var entry))
+        if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Texture;
             // Same size: refresh the pixels in place instead of a new texture object.
             if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height && !texture.Mipmaps)
             {
                 UpdateTexture(entry.Texture, texture.Pixels);
-                _textures[texture] = (texture.Version, entry.Texture);
+                textures[texture] = (texture.Version, entry.Texture);
                 return entry.Texture;
             }
             UnloadTexture(entry.Texture);
-            _textures.Remove(texture);
+            textures.Remove(texture);
         }
         var uploaded = Upload(texture);
-        _textures[texture] = (texture.Version, uploaded);
+        textures[texture] = (texture.Version, uploaded);
         return uploaded;
     }
 
@@ -149,11 +149,11 @@ internal sealed class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, mesh) in _meshes.Values) UnloadMesh(mesh);
-        foreach (var (_, texture) in _textures.Values) UnloadTexture(texture);
-        _meshes.Clear();
-        _textures.Clear();
-        if (_white.Id != 0) UnloadTexture(_white);
-        _white = default;
+        foreach (var (_, mesh) in meshes.Values) UnloadMesh(mesh);
+        foreach (var (_, texture) in textures.Values) UnloadTexture(texture);
+        meshes.Clear();
+        textures.Clear();
+        if (white.Id != 0) UnloadTexture(white);
+        white = default;
     }
 }

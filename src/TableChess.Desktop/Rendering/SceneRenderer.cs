@@ -14,53 +14,53 @@ namespace TableChess.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly GpuCache _gpu;
-    private readonly Action<string> _log;
-    private Shader _lit;
-    private Shader _mirror;
-    private Shader _vertexLit;
-    private Shader _sprite;
-    private Shader _shading;
-    private Material _material;
-    private readonly Dictionary<(uint Shader, string Name), int> _locs = new();
-    private int _spriteUvLoc;
+    private readonly GpuCache gpu;
+    private readonly Action<string> log;
+    private Shader lit;
+    private Shader mirror;
+    private Shader vertexLit;
+    private Shader sprite;
+    private Shader shading;
+    private Material material;
+    private readonly Dictionary<(uint Shader, string Name), int> locs = new();
+    private int spriteUvLoc;
     // The GPU targets of the game's render textures, and which of them hold a picture yet.
-    private readonly Dictionary<TableChess.Runtime.RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<TableChess.Runtime.RenderTexture> _drawnTargets = new(ReferenceEqualityComparer.Instance);
-    private TableChess.Runtime.RenderTexture? _drawingInto;
-    private Vector2 _screenSize;
-    private readonly List<MeshItem> _blended = [];
-    private bool _viewFlips;
-    private readonly List<(float Key, MeshItem Item)> _opaque = [];
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TableChess.Runtime.RenderTexture> drawnTargets = new(ReferenceEqualityComparer.Instance);
+    private TableChess.Runtime.RenderTexture? drawingInto;
+    private Vector2 screenSize;
+    private readonly List<MeshItem> blended = [];
+    private bool viewFlips;
+    private readonly List<(float Key, MeshItem Item)> opaque = [];
 
-    private readonly Dictionary<TableChess.Runtime.Mesh, float> _radii = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TableChess.Runtime.Mesh, float> radii = new(ReferenceEqualityComparer.Instance);
 
     // Big meshes (table, board) sort by their far side, so they come after what stands on them.
     private float Radius(MeshItem item)
     {
-        if (!_radii.TryGetValue(item.Mesh, out var r))
+        if (!radii.TryGetValue(item.Mesh, out var r))
         {
             var (min, max) = item.Mesh.Bounds();
-            _radii[item.Mesh] = r = (max - min).Length() / 2;
+            radii[item.Mesh] = r = (max - min).Length() / 2;
         }
         return r * new Vector3(item.World.M11, item.World.M12, item.World.M13).Length();
     }
 
     public SceneRenderer(GpuCache gpu, Action<string> log)
     {
-        _gpu = gpu;
-        _log = log;
-        _lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        _mirror = LoadChecked(ShaderSources.LitVertex, ShaderSources.MirrorFragment, "mirror");
-        _vertexLit = LoadChecked(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "vertex-lit");
-        _sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
-        _spriteUvLoc = GetShaderLocation(_sprite, "uvRect");
-        _material = LoadMaterialDefault();
-        _shading = _lit;
-        foreach (var shader in new[] { _lit, _mirror, _vertexLit })
+        this.gpu = gpu;
+        this.log = log;
+        lit = LoadChecked(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        mirror = LoadChecked(ShaderSources.LitVertex, ShaderSources.MirrorFragment, "mirror");
+        vertexLit = LoadChecked(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "vertex-lit");
+        sprite = LoadChecked(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "sprite");
+        spriteUvLoc = GetShaderLocation(sprite, "uvRect");
+        material = LoadMaterialDefault();
+        shading = lit;
+        foreach (var shader in new[] { lit, mirror, vertexLit })
         {
             foreach (var name in new[] { "viewPos", "toKey", "keyColor", "toFill", "fillColor", "ambientColor", "shininess", "specular", "useVertexColor", "screenSize", "reflectMix" })
-                _locs[(shader.Id, name)] = GetShaderLocation(shader, name);
+                locs[(shader.Id, name)] = GetShaderLocation(shader, name);
         }
         ShadowTexture = MakeShadowDisc(64);
     }
@@ -79,14 +79,14 @@ internal sealed class SceneRenderer : IDisposable
     // triangles it saves are most of what a software renderer spends on the pieces.
     private const float LowDetailBelow = 50f;
 
-    private readonly Dictionary<TableChess.Runtime.Mesh, TableChess.Runtime.Mesh?> _twins = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TableChess.Runtime.Mesh, TableChess.Runtime.Mesh?> twins = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The low-detail twin of a piece mesh ("Pieces/SetN/Kind" → "Pieces/SetN/Low/Kind"), if there is one.</summary>
     private TableChess.Runtime.Mesh? Twin(TableChess.Runtime.Mesh mesh)
     {
-        if (_twins.TryGetValue(mesh, out var twin)) return twin;
+        if (twins.TryGetValue(mesh, out var twin)) return twin;
         twin = LowDetailName(mesh.Name) is { } name ? TableChess.Runtime.Resources.Load<TableChess.Runtime.Mesh>(name) : null;
-        _twins[mesh] = twin;
+        twins[mesh] = twin;
         return twin;
     }
 
@@ -120,27 +120,27 @@ internal sealed class SceneRenderer : IDisposable
             return shader;
         }
         // A driver that rejects our GLSL still gets a picture from raylib's default shader.
-        _log($"the {name} shader did not compile; drawing with the default shader instead");
+        log($"the {name} shader did not compile; drawing with the default shader instead");
         return LoadShaderFromMemory((string)null!, (string)null!);
     }
 
     public void BeginFrame()
     {
         DrawCalls = 0;
-        _frame++;
+        frame++;
         // Targets the game has let go of (a mirror switched off, a texture made again at a new size).
         List<TableChess.Runtime.RenderTexture>? gone = null;
-        foreach (var target in _targets.Keys)
+        foreach (var target in targets.Keys)
         {
             if (target.released) (gone ??= []).Add(target);
         }
         if (gone is null) return;
         foreach (var target in gone)
         {
-            UnloadRenderTexture(_targets[target]);
-            _targets.Remove(target);
-            _drawnTargets.Remove(target);
-            _passSignatures.Remove(target);
+            UnloadRenderTexture(targets[target]);
+            targets.Remove(target);
+            drawnTargets.Remove(target);
+            passSignatures.Remove(target);
         }
     }
 
@@ -167,44 +167,44 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (pass.Target is not { released: false } target || target.Width <= 0 || target.Height <= 0) return;
         foreach (var inner in pass.Passes) DrawPass(inner, light);
-        if (!_targets.TryGetValue(target, out var rt))
+        if (!targets.TryGetValue(target, out var rt))
         {
             rt = LoadRenderTexture(target.Width, target.Height);
             SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-            _targets[target] = rt;
+            targets[target] = rt;
         }
         // A mirror shows the same picture as long as nothing in it moved: most frames of a game
         // of chess, where the pass would otherwise cost as much as it does while pieces move.
         // While things move, the pass is drawn every second frame: on a software renderer it costs
         // a third of a frame, and a faint, soft mirror image one frame behind does not show.
         int signature = Signature(pass, light);
-        if (_drawnTargets.Contains(target) && _passSignatures.TryGetValue(target, out var last)
-            && (last.Signature == signature || _frame - last.Frame < MirrorRedrawFrames))
+        if (drawnTargets.Contains(target) && passSignatures.TryGetValue(target, out var last)
+            && (last.Signature == signature || frame - last.Frame < MirrorRedrawFrames))
         {
             PassesReused++;
             return;
         }
-        _passSignatures[target] = (signature, _frame);
+        passSignatures[target] = (signature, frame);
         PassesDrawn++;
         BeginTextureMode(rt);
         // Cleared to nothing: whoever shows the texture blends in only what was drawn.
         var clear = pass.Clear ?? Vector4.Zero;
         ClearBackground(ToColor(clear with { W = 0 }));
-        var outer = _drawingInto;
-        _drawingInto = target;
+        var outer = drawingInto;
+        drawingInto = target;
         DrawView(pass, light, target.Width, target.Height);
-        _drawingInto = outer;
+        drawingInto = outer;
         EndTextureMode();
-        _drawnTargets.Add(target);
+        drawnTargets.Add(target);
     }
 
-    private readonly Dictionary<TableChess.Runtime.RenderTexture, (int Signature, long Frame)> _passSignatures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TableChess.Runtime.RenderTexture, (int Signature, long Frame)> passSignatures = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Frames a changed mirror picture waits at most before it is drawn again.</summary>
     internal const int MirrorRedrawFrames = 2;
 
-    private long _frame;
+    private long frame;
 
     /// <summary>Passes drawn, and passes whose texture already held their picture, since the renderer was made.</summary>
     public long PassesDrawn { get; private set; }
@@ -238,8 +238,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(SpaceMirror.View(camera.View)));
 
         // Without per-pixel light (a mirror pass asks so) the cheaper per-vertex shading serves.
-        _shading = camera.PixelLights ? _lit : _vertexLit;
-        foreach (var shader in camera.PixelLights ? new[] { _lit, _mirror } : [_vertexLit])
+        shading = camera.PixelLights ? lit : vertexLit;
+        foreach (var shader in camera.PixelLights ? new[] { lit, mirror } : [vertexLit])
         {
             SetVec3(shader, "viewPos", SpaceMirror.Point(camera.Eye));
             // Normalised here once instead of for every pixel.
@@ -249,29 +249,29 @@ internal sealed class SceneRenderer : IDisposable
             SetVec3(shader, "fillColor", light.FillColor);
             SetVec3(shader, "ambientColor", light.Ambient);
         }
-        _screenSize = new Vector2(width, height);
+        screenSize = new Vector2(width, height);
 
         // A mirrored view (a reflection camera's) turns every face around; it says so.
-        _viewFlips = camera.InvertCulling;
-        _blended.Clear();
-        _material.Shader = _shading;
+        viewFlips = camera.InvertCulling;
+        blended.Clear();
+        material.Shader = shading;
         // Near to far within each pass: what is behind then fails the depth test early instead
         // of being shaded and overdrawn, which is most of the cost on a software renderer.
         var eye = camera.Eye;
         var viewProjection = camera.View * camera.Projection;
-        _opaque.Clear();
-        foreach (var item in camera.Items) _opaque.Add((Vector3.Distance(eye, item.World.Translation) + Radius(item), item));
-        _opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
+        opaque.Clear();
+        foreach (var item in camera.Items) opaque.Add((Vector3.Distance(eye, item.World.Translation) + Radius(item), item));
+        opaque.Sort((a, b) => a.Key.CompareTo(b.Key));
         // Blended surfaces keep the order they were given (by queue, then far to near).
         foreach (var item in camera.Items)
-            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite && !OutsideView(item, viewProjection)) _blended.Add(item);
+            if (item.Kind is SurfaceKind.Shadow or SurfaceKind.Sprite && !OutsideView(item, viewProjection)) blended.Add(item);
         // What lies on the board (shadows, markers, the check line) goes between the surfaces
         // under it and the pieces standing on it: the pieces then hide it wherever they stand,
         // whatever the depth buffer makes of a flat mark so close to the squares.
-        foreach (var (_, item) in _opaque)
+        foreach (var (_, item) in opaque)
             if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
         DrawBlended();
-        foreach (var (_, item) in _opaque)
+        foreach (var (_, item) in opaque)
             if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && !IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
         EndMode3D();
     }
@@ -285,22 +285,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (item.Kind == SurfaceKind.Unlit)
         {
-            if (_gpu.Get(item.Mesh) is { } flat)
+            if (gpu.Get(item.Mesh) is { } flat)
             {
-                _material.Shader = _sprite;
-                SetShaderValue(_sprite, _spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
+                material.Shader = sprite;
+                SetShaderValue(sprite, spriteUvLoc, item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv, ShaderUniformDataType.Vec4);
                 DrawOne(flat, item);
-                _material.Shader = _shading;
+                material.Shader = shading;
             }
             return;
         }
         var src = item.Mesh;
         if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
-        if (_gpu.Get(src) is not { } mesh) return;
+        if (gpu.Get(src) is not { } mesh) return;
         // A mirror surface shows its pass once that has a picture, and never the one being drawn into.
-        bool mirror = _shading.Id == _lit.Id && item.Reflection is { } reflection && !ReferenceEquals(reflection, _drawingInto)
-            && _drawnTargets.Contains(reflection) && _targets.ContainsKey(reflection);
-        var shader = mirror ? _mirror : _shading;
+        bool mirror = shading.Id == lit.Id && item.Reflection is { } reflection && !ReferenceEquals(reflection, drawingInto)
+            && drawnTargets.Contains(reflection) && targets.ContainsKey(reflection);
+        var shader = mirror ? this.mirror : shading;
         SetFloat(shader, "specular", item.Specular);
         SetFloat(shader, "shininess", item.Shininess);
         SetFloat(shader, "useVertexColor", item.Mesh.Colors.Length == item.Mesh.Vertices.Length ? 1f : 0f);
@@ -309,16 +309,16 @@ internal sealed class SceneRenderer : IDisposable
             DrawOne(mesh, item);
             return;
         }
-        SetVec2(shader, "screenSize", _screenSize);
+        SetVec2(shader, "screenSize", screenSize);
         SetFloat(shader, "reflectMix", ReflectMix);
-        _material.Shader = _mirror;
-        _material.Maps[(int)MaterialMapIndex.Specular].Texture = _targets[item.Reflection!].Texture;
+        material.Shader = this.mirror;
+        material.Maps[(int)MaterialMapIndex.Specular].Texture = targets[item.Reflection!].Texture;
         DrawOne(mesh, item);
-        _material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
-        _material.Shader = _shading;
+        material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        material.Shader = shading;
     }
 
-    private readonly Dictionary<TableChess.Runtime.Mesh, (Vector3 Min, Vector3 Max)> _bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TableChess.Runtime.Mesh, (Vector3 Min, Vector3 Max)> bounds = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The mesh's box lies wholly beyond one side of the view volume. For a mirror pass that
@@ -327,7 +327,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool OutsideView(MeshItem item, Matrix4x4 viewProjection)
     {
-        if (!_bounds.TryGetValue(item.Mesh, out var box)) _bounds[item.Mesh] = box = item.Mesh.Bounds();
+        if (!bounds.TryGetValue(item.Mesh, out var box)) bounds[item.Mesh] = box = item.Mesh.Bounds();
         return OutsideClipVolume(box.Min, box.Max, item.World * viewProjection);
     }
 
@@ -347,45 +347,45 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBlended()
     {
-        if (_blended.Count == 0) return;
+        if (blended.Count == 0) return;
         // Shadows first, then sprites, each in the order given; both only read depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        _material.Shader = _sprite;
+        material.Shader = sprite;
         foreach (var pass in new[] { SurfaceKind.Shadow, SurfaceKind.Sprite })
         {
-            foreach (var item in _blended)
+            foreach (var item in blended)
             {
-                if (item.Kind != pass || _gpu.Get(item.Mesh) is not { } mesh) continue;
+                if (item.Kind != pass || gpu.Get(item.Mesh) is not { } mesh) continue;
                 var uv = item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv;
-                SetShaderValue(_sprite, _spriteUvLoc, uv, ShaderUniformDataType.Vec4);
+                SetShaderValue(sprite, spriteUvLoc, uv, ShaderUniformDataType.Vec4);
                 DrawOne(mesh, item);
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        _material.Shader = _shading;
+        material.Shader = shading;
     }
 
     private unsafe void DrawOne(Mesh mesh, MeshItem item)
     {
         var source = item.Texture ?? (item.Kind == SurfaceKind.Shadow ? ShadowTexture : null);
-        var tex = source is null ? _gpu.White : _gpu.Get(source);
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
-        bool flip = SpaceMirror.FlipsWinding(item.World) != _viewFlips;
+        var tex = source is null ? gpu.White : gpu.Get(source);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(item.Color);
+        bool flip = SpaceMirror.FlipsWinding(item.World) != viewFlips;
         if (flip) Rlgl.SetCullFace(0);
-        DrawMesh(mesh, _material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
+        DrawMesh(mesh, material, SpaceMirror.ToRaylib(SpaceMirror.Transform(item.World)));
         if (flip) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
 
-    private void SetVec3(Shader shader, string name, Vector3 v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Vec3);
+    private void SetVec3(Shader shader, string name, Vector3 v) => SetShaderValue(shader, locs[(shader.Id, name)], v, ShaderUniformDataType.Vec3);
 
-    private void SetVec2(Shader shader, string name, Vector2 v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Vec2);
+    private void SetVec2(Shader shader, string name, Vector2 v) => SetShaderValue(shader, locs[(shader.Id, name)], v, ShaderUniformDataType.Vec2);
 
-    private void SetFloat(Shader shader, string name, float v) => SetShaderValue(shader, _locs[(shader.Id, name)], v, ShaderUniformDataType.Float);
+    private void SetFloat(Shader shader, string name, float v) => SetShaderValue(shader, locs[(shader.Id, name)], v, ShaderUniformDataType.Float);
 
     private static Vector4 Shade(Vector4 c, float k) => new(Math.Min(c.X * k, 1f), Math.Min(c.Y * k, 1f), Math.Min(c.Z * k, 1f), c.W);
 
@@ -414,12 +414,12 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         // The material's map array is ours, its shader and textures belong elsewhere.
-        MemFree(_material.Maps);
-        UnloadShader(_lit);
-        UnloadShader(_mirror);
-        UnloadShader(_vertexLit);
-        UnloadShader(_sprite);
-        foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
-        _targets.Clear();
+        MemFree(material.Maps);
+        UnloadShader(lit);
+        UnloadShader(mirror);
+        UnloadShader(vertexLit);
+        UnloadShader(sprite);
+        foreach (var rt in targets.Values) UnloadRenderTexture(rt);
+        targets.Clear();
     }
 }

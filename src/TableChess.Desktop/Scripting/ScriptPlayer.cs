@@ -11,20 +11,20 @@ namespace TableChess.Desktop.Scripting;
 /// </summary>
 public sealed class ScriptPlayer
 {
-    private readonly IEnumerator<bool> _run;
-    private readonly Func<TimeSpan> _clock;
-    private Vector2 _pointer;
-    private bool _down;
-    private DeviceFrame _frame = new();
-    private IScriptHost _host = null!;
+    private readonly IEnumerator<bool> run;
+    private readonly Func<TimeSpan> clock;
+    private Vector2 pointer;
+    private bool down;
+    private DeviceFrame frame = new();
+    private IScriptHost host = null!;
 
     /// <param name="commands">The parsed script.</param>
     /// <param name="clock">Real time, for the time-outs; a stopwatch when null.</param>
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, Func<TimeSpan>? clock = null)
     {
         var watch = Stopwatch.StartNew();
-        _clock = clock ?? (() => watch.Elapsed);
-        _run = Run(commands).GetEnumerator();
+        this.clock = clock ?? (() => watch.Elapsed);
+        run = Run(commands).GetEnumerator();
     }
 
     /// <summary>How long <c>wait-turn</c> waits for the human's turn (the computer may search for a while).</summary>
@@ -43,11 +43,11 @@ public sealed class ScriptPlayer
     /// <summary>Plays one frame: fills <paramref name="frame"/> with this frame's synthetic input.</summary>
     public void Step(IScriptHost host, DeviceFrame frame)
     {
-        _host = host;
-        _frame = frame;
-        if (!Finished && !_run.MoveNext()) Finished = true;
-        frame.PointerPosition = _pointer;
-        frame.PointerDown = _down;
+        this.host = host;
+        this.frame = frame;
+        if (!Finished && !run.MoveNext()) Finished = true;
+        frame.PointerPosition = pointer;
+        frame.PointerDown = down;
     }
 
     private IEnumerable<bool> Run(IReadOnlyList<ScriptCommand> commands)
@@ -74,77 +74,77 @@ public sealed class ScriptPlayer
                 foreach (var f in Drag(d)) yield return f;
                 break;
             case WheelCommand w:
-                _frame.Wheel = w.Notches;
+                frame.Wheel = w.Notches;
                 yield return true;
                 yield return true;
                 break;
             case ClickSquareCommand s:
-                foreach (var f in ClickTarget(command, () => _host.SquarePoint(s.Square), $"square {s.Square} is not on screen", settle: false))
+                foreach (var f in ClickTarget(command, () => host.SquarePoint(s.Square), $"square {s.Square} is not on screen", settle: false))
                     yield return f;
                 break;
             case ClickLabelCommand l:
-                foreach (var f in ClickTarget(command, () => _host.LabelPoint(l.Label), $"no visible button labelled \"{l.Label}\"", settle: true))
+                foreach (var f in ClickTarget(command, () => host.LabelPoint(l.Label), $"no visible button labelled \"{l.Label}\"", settle: true))
                     yield return f;
                 break;
             case ClickObjectCommand o:
-                foreach (var f in ClickTarget(command, () => _host.ObjectPoint(o.Path), $"no visible widget \"{o.Path}\"", settle: true))
+                foreach (var f in ClickTarget(command, () => host.ObjectPoint(o.Path), $"no visible widget \"{o.Path}\"", settle: true))
                     yield return f;
                 break;
             case KeyCommand k:
-                _frame.KeysPressed.Add(k.Key);
-                _frame.KeysHeld.Add(k.Key);
+                frame.KeysPressed.Add(k.Key);
+                frame.KeysHeld.Add(k.Key);
                 yield return true;
-                _frame.KeysHeld.Add(k.Key);
+                frame.KeysHeld.Add(k.Key);
                 yield return true;
                 yield return true;
                 break;
             case TypeCommand t:
                 foreach (var rune in t.Text.EnumerateRunes())
                 {
-                    _frame.Typed.Add(rune.ToString());
+                    frame.Typed.Add(rune.ToString());
                     yield return true;
                 }
                 break;
             case WaitTurnCommand:
-                foreach (var f in WaitFor(command, () => _host.HumanMayMove, TurnTimeout,
-                             () => $"no human turn within {TurnTimeout.TotalSeconds:0} s (screen \"{_host.CurrentScreen}\")"))
+                foreach (var f in WaitFor(command, () => host.HumanMayMove, TurnTimeout,
+                             () => $"no human turn within {TurnTimeout.TotalSeconds:0} s (screen \"{host.CurrentScreen}\")"))
                     yield return f;
                 break;
             case ScreenshotCommand s:
                 // A picture of a fade or a slide half-way is not the picture anyone meant.
                 foreach (var f in Settle()) yield return f;
-                _frame.ScreenshotPath = s.File;
+                frame.ScreenshotPath = s.File;
                 yield return true;
                 break;
             case WaitSettledCommand:
-                foreach (var f in WaitFor(command, () => _host.SceneSettled, ExpectTimeout, () => "the scene did not come to rest")) yield return f;
+                foreach (var f in WaitFor(command, () => host.SceneSettled, ExpectTimeout, () => "the scene did not come to rest")) yield return f;
                 break;
             case ResizeCommand r:
-                _frame.ResizeTo = (r.Width, r.Height);
+                frame.ResizeTo = (r.Width, r.Height);
                 yield return true;
                 // The window system answers in a frame or two; the game reads the size the frame after.
                 for (int i = 0; i < 5; i++) yield return true;
                 break;
             case ExpectSquareCommand q:
-                foreach (var f in WaitFor(command, () => _host.SquareSize(q.Square) is { } z && MathF.Abs(z.Across - z.Up) <= 2f, ExpectTimeout,
-                             () => _host.SquareSize(q.Square) is { } z
+                foreach (var f in WaitFor(command, () => host.SquareSize(q.Square) is { } z && MathF.Abs(z.Across - z.Up) <= 2f, ExpectTimeout,
+                             () => host.SquareSize(q.Square) is { } z
                                  ? FormattableString.Invariant($"square {q.Square} is drawn {z.Across:0.0} × {z.Up:0.0} px")
                                  : $"square {q.Square} is not on screen"))
                     yield return f;
                 break;
             case ExpectScreenCommand e:
-                foreach (var f in WaitFor(command, () => _host.CurrentScreen == e.Screen && _host.InterfaceSettled, ExpectTimeout,
-                             () => $"expected screen \"{e.Screen}\", but the screen is \"{_host.CurrentScreen}\""))
+                foreach (var f in WaitFor(command, () => host.CurrentScreen == e.Screen && host.InterfaceSettled, ExpectTimeout,
+                             () => $"expected screen \"{e.Screen}\", but the screen is \"{host.CurrentScreen}\""))
                     yield return f;
                 break;
             case ExpectPieceCommand p:
-                foreach (var f in WaitFor(command, () => _host.PieceAt(p.Square) == p.Piece, ExpectTimeout,
-                             () => $"expected {Describe(p.Piece)} on {p.Square}, but it holds {Describe(_host.PieceAt(p.Square))}"))
+                foreach (var f in WaitFor(command, () => host.PieceAt(p.Square) == p.Piece, ExpectTimeout,
+                             () => $"expected {Describe(p.Piece)} on {p.Square}, but it holds {Describe(host.PieceAt(p.Square))}"))
                     yield return f;
                 break;
             case ExpectMovesCommand m:
-                foreach (var f in WaitFor(command, () => _host.Moves.Count == m.Count, ExpectTimeout,
-                             () => $"expected {m.Count} moves, but {_host.Moves.Count} were made ({string.Join(' ', _host.Moves)})"))
+                foreach (var f in WaitFor(command, () => host.Moves.Count == m.Count, ExpectTimeout,
+                             () => $"expected {m.Count} moves, but {host.Moves.Count} were made ({string.Join(' ', host.Moves)})"))
                     yield return f;
                 break;
             case TimeoutCommand t:
@@ -163,11 +163,11 @@ public sealed class ScriptPlayer
     // Waits for the scene to rest; a scene that never does is pictured anyway once the time-out passes.
     private IEnumerable<bool> Settle()
     {
-        var start = _clock();
+        var start = clock();
         int still = 0;
-        while (still < SettledFrames && _clock() - start <= ExpectTimeout)
+        while (still < SettledFrames && clock() - start <= ExpectTimeout)
         {
-            still = _host.SceneSettled ? still + 1 : 0;
+            still = host.SceneSettled ? still + 1 : 0;
             if (still < SettledFrames) yield return true;
         }
     }
@@ -177,11 +177,11 @@ public sealed class ScriptPlayer
     private IEnumerable<bool> Click(Vector2 point)
     {
         // Hover first so the interface sees where the pointer is, then press and release at once.
-        _pointer = point;
-        _down = false;
+        pointer = point;
+        down = false;
         yield return true;
-        _frame.PointerEdges.Add(true);
-        _frame.PointerEdges.Add(false);
+        frame.PointerEdges.Add(true);
+        frame.PointerEdges.Add(false);
         yield return true;
         yield return true;
         yield return true;
@@ -189,17 +189,17 @@ public sealed class ScriptPlayer
 
     private IEnumerable<bool> Drag(DragCommand d)
     {
-        _pointer = d.From;
-        _down = false;
+        pointer = d.From;
+        down = false;
         yield return true;
-        _down = true;
+        down = true;
         yield return true;
         for (int i = 1; i <= d.Frames; i++)
         {
-            _pointer = Vector2.Lerp(d.From, d.To, (float)i / d.Frames);
+            pointer = Vector2.Lerp(d.From, d.To, (float)i / d.Frames);
             yield return true;
         }
-        _down = false;
+        down = false;
         yield return true;
     }
 
@@ -210,13 +210,13 @@ public sealed class ScriptPlayer
     // widget to stop moving), then clicks it.
     private IEnumerable<bool> ClickTarget(ScriptCommand command, Func<Vector2?> find, string missing, bool settle)
     {
-        var start = _clock();
+        var start = clock();
         Vector2? last = null;
         int still = 0;
         while (true)
         {
             var point = find();
-            if (point is { } p && (!settle || _host.InterfaceSettled))
+            if (point is { } p && (!settle || host.InterfaceSettled))
             {
                 still = last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
                 last = p;
@@ -231,7 +231,7 @@ public sealed class ScriptPlayer
                 still = 0;
                 last = null;
             }
-            if (_clock() - start > ExpectTimeout)
+            if (clock() - start > ExpectTimeout)
             {
                 Fail(command, missing);
                 yield break;
@@ -242,10 +242,10 @@ public sealed class ScriptPlayer
 
     private IEnumerable<bool> WaitFor(ScriptCommand command, Func<bool> condition, TimeSpan timeout, Func<string> message)
     {
-        var start = _clock();
+        var start = clock();
         while (!condition())
         {
-            if (_clock() - start > timeout)
+            if (clock() - start > timeout)
             {
                 Fail(command, message());
                 yield break;

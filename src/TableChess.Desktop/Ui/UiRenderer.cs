@@ -12,14 +12,14 @@ namespace TableChess.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer
 {
-    private readonly GpuCache _gpu;
-    private readonly FontSet _fonts;
-    private readonly Stack<Rectangle> _clips = new();
+    private readonly GpuCache gpu;
+    private readonly FontSet fonts;
+    private readonly Stack<Rectangle> clips = new();
 
     public UiRenderer(GpuCache gpu, FontSet fonts)
     {
-        _gpu = gpu;
-        _fonts = fonts;
+        this.gpu = gpu;
+        this.fonts = fonts;
     }
 
     /// <summary>Physical pixels per window pixel (1 except on high-DPI displays).</summary>
@@ -41,25 +41,25 @@ internal sealed class UiRenderer
                     DrawLabel(l);
                     break;
                 case UiClipBegin c:
-                    var r = _clips.Count > 0 ? Intersect(_clips.Peek(), c.Rect) : c.Rect;
-                    _clips.Push(r);
+                    var r = clips.Count > 0 ? Intersect(clips.Peek(), c.Rect) : c.Rect;
+                    clips.Push(r);
                     BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                     break;
                 case UiClipEnd:
-                    if (_clips.Count == 0) break;
-                    _clips.Pop();
+                    if (clips.Count == 0) break;
+                    clips.Pop();
                     EndScissorMode();
-                    if (_clips.Count > 0)
+                    if (clips.Count > 0)
                     {
-                        var o = _clips.Peek();
+                        var o = clips.Peek();
                         BeginScissorMode((int)o.X, (int)o.Y, (int)MathF.Ceiling(o.Width), (int)MathF.Ceiling(o.Height));
                     }
                     break;
             }
         }
-        while (_clips.Count > 0)
+        while (clips.Count > 0)
         {
-            _clips.Pop();
+            clips.Pop();
             EndScissorMode();
         }
     }
@@ -106,7 +106,7 @@ internal sealed class UiRenderer
     private void DrawImage(UiImage i)
     {
         if (i.Rect.Width <= 0 || i.Rect.Height <= 0) return;
-        var tex = _gpu.Get(i.Texture);
+        var tex = gpu.Get(i.Texture);
         var dst = i.Rect;
         if (i.KeepAspect && i.Source.Height > 0 && i.Source.Width > 0)
         {
@@ -122,7 +122,7 @@ internal sealed class UiRenderer
         if (string.IsNullOrEmpty(l.Text) || l.Size < 1) return;
         // On a high-DPI screen the drawing is scaled up by the window's DPI factor: rasterise
         // glyphs at the size they end up in physical pixels, so text stays as sharp as there.
-        var font = _fonts.Get(l.Size * DpiScale, l.Bold);
+        var font = fonts.Get(l.Size * DpiScale, l.Bold);
         float spacing = FontSet.Spacing(font, l.Size);
         var lines = l.Wrap ? Wrap(font, l.Text, l.Size, spacing, l.Rect.Width) : [.. l.Text.Split('\n')];
         float lineHeight = l.Size * TextLayout.LineSpacing;

@@ -12,54 +12,54 @@ public sealed class DiffuseReflectionTests : IDisposable
 {
     private const float SurfaceY = 0.571f;
 
-    private readonly World _world = new(new FakeClock(), PrefsStore.InMemory());
-    private readonly MeshRenderer _surface;
-    private readonly DiffuseReflection _mirror;
-    private readonly Material _polished = new("Checkers", ShaderKind.Reflective);
-    private readonly Material _plain = new("Plain", ShaderKind.Lit);
-    private readonly List<Rendered> _rendered = [];
-    private readonly Action<Camera>? _previousHook = Camera.RenderHook;
+    private readonly World world = new(new FakeClock(), PrefsStore.InMemory());
+    private readonly MeshRenderer surface;
+    private readonly DiffuseReflection mirror;
+    private readonly Material polished = new("Checkers", ShaderKind.Reflective);
+    private readonly Material plain = new("Plain", ShaderKind.Lit);
+    private readonly List<Rendered> rendered = [];
+    private readonly Action<Camera>? previousHook = Camera.RenderHook;
 
     private sealed record Rendered(Camera Camera, Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Vector3 Euler,
         int CullingMask, RenderTexture? Target, bool InvertCulling, int PixelLights, Camera? Current);
 
     /// <summary>Set to draw the surface again with the reflection camera from inside its pass, as a renderer does.</summary>
-    private bool _drawSurfaceInPass;
+    private bool drawSurfaceInPass;
 
     public DiffuseReflectionTests()
     {
-        _world.Screen.ReportSize(1280, 720);
-        _world.Step(0);
-        var board = _world.CreateObject("checkers");
+        this.world.Screen.ReportSize(1280, 720);
+        this.world.Step(0);
+        var board = this.world.CreateObject("checkers");
         board.transform.position = new Vector3(0, SurfaceY, 0);
-        _surface = board.AddComponent<MeshRenderer>();
-        _surface.mesh = new Mesh { Name = "squares" };
-        _surface.sharedMaterials = [_polished, _plain];
-        _mirror = board.AddComponent<DiffuseReflection>();
+        this.surface = board.AddComponent<MeshRenderer>();
+        this.surface.mesh = new Mesh { Name = "squares" };
+        this.surface.sharedMaterials = [this.polished, this.plain];
+        this.mirror = board.AddComponent<DiffuseReflection>();
         Camera.RenderHook = cam =>
         {
-            _rendered.Add(new Rendered(cam, cam.worldToCameraMatrix, cam.projectionMatrix, cam.transform.position, cam.transform.eulerAngles,
+            this.rendered.Add(new Rendered(cam, cam.worldToCameraMatrix, cam.projectionMatrix, cam.transform.position, cam.transform.eulerAngles,
                 cam.cullingMask, cam.targetTexture, GL.invertCulling, QualitySettings.pixelLightCount, Camera.current));
-            if (_drawSurfaceInPass) RenderCallbacks.WillRenderObject(_surface, cam);
+            if (this.drawSurfaceInPass) RenderCallbacks.WillRenderObject(this.surface, cam);
         };
     }
 
     public void Dispose()
     {
-        Camera.RenderHook = _previousHook;
+        Camera.RenderHook = this.previousHook;
         QualitySettings.planarReflections = true;
     }
 
     private Camera MakeCamera(string name, Vector3 at, Vector3 lookAt)
     {
-        var cam = _world.CreateObject(name).AddComponent<Camera>();
+        var cam = this.world.CreateObject(name).AddComponent<Camera>();
         cam.fieldOfView = 40;
         cam.transform.position = at;
         cam.transform.LookAt(lookAt);
         return cam;
     }
 
-    private void Draw(Camera cam) => RenderCallbacks.WillRenderObject(_surface, cam);
+    private void Draw(Camera cam) => RenderCallbacks.WillRenderObject(this.surface, cam);
 
     public static TheoryData<Vector4, Vector3, Vector3> Mirrors => new()
     {
@@ -97,10 +97,10 @@ public sealed class DiffuseReflectionTests : IDisposable
     [MemberData(nameof(CameraPlanes))]
     public void CameraSpacePlane_IsThePushedOutPlaneInTheCamerasEyeSpace(Vector3 eye, Vector3 euler, Vector3 normal, float side, Vector4 expected)
     {
-        var cam = _world.CreateObject("cam").AddComponent<Camera>();
+        var cam = this.world.CreateObject("cam").AddComponent<Camera>();
         cam.transform.position = eye;
         cam.transform.eulerAngles = euler;
-        var got = _mirror.CameraSpacePlane(cam, new Vector3(0, 0.5f, 3), normal, side);
+        var got = this.mirror.CameraSpacePlane(cam, new Vector3(0, 0.5f, 3), normal, side);
         Assert.True(Vector4.Distance(expected, got) < 1e-4f, $"expected {expected}, got {got}");
     }
 
@@ -113,10 +113,10 @@ public sealed class DiffuseReflectionTests : IDisposable
 
         Draw(cam);
 
-        var pass = Assert.Single(_rendered);
+        var pass = Assert.Single(this.rendered);
         Assert.NotSame(cam, pass.Camera);
         Assert.False(pass.Camera.enabled);
-        float mirrorY = SurfaceY + _mirror.m_ClipPlaneOffset;
+        float mirrorY = SurfaceY + this.mirror.m_ClipPlaneOffset;
         var reflection = DiffuseReflection.CalculateReflectionMatrix(new Vector4(0, 1, 0, -mirrorY));
         Assert.Equal(reflection * before.worldToCameraMatrix, pass.View);
         Assert.True(Vector3.Distance(new Vector3(1, 2 * mirrorY - 8, 7), pass.Position) < 1e-4f, $"rendered from {pass.Position}");
@@ -136,7 +136,7 @@ public sealed class DiffuseReflectionTests : IDisposable
         Assert.Equal((256, 256, 16), (target.Width, target.Height, target.depth));
         Assert.True(target.isPowerOfTwo);
         Assert.False(target.autoGenerateMips);
-        Assert.Equal("__MirrorReflection" + _mirror.GetInstanceID(), target.Name);
+        Assert.Equal("__MirrorReflection" + this.mirror.GetInstanceID(), target.Name);
 
         // Afterwards: culling, lights, the current camera and the rendering camera as they were.
         Assert.False(GL.invertCulling);
@@ -150,15 +150,15 @@ public sealed class DiffuseReflectionTests : IDisposable
     public void OnlyMaterialsWithTheProperty_GetTheTexture()
     {
         var cam = MakeCamera("Main", new Vector3(0, 8, 8), Vector3.Zero);
-        int plainVersion = _plain.Version;
+        int plainVersion = this.plain.Version;
 
         Draw(cam);
 
-        Assert.Same(_mirror.ReflectionTexture, _polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
-        Assert.NotNull(_mirror.ReflectionTexture);
-        Assert.False(_plain.HasProperty(DiffuseReflection.ReflectionTexProperty));
-        Assert.Null(_plain.GetTexture(DiffuseReflection.ReflectionTexProperty));
-        Assert.Equal(plainVersion, _plain.Version);
+        Assert.Same(this.mirror.ReflectionTexture, this.polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
+        Assert.NotNull(this.mirror.ReflectionTexture);
+        Assert.False(this.plain.HasProperty(DiffuseReflection.ReflectionTexProperty));
+        Assert.Null(this.plain.GetTexture(DiffuseReflection.ReflectionTexProperty));
+        Assert.Equal(plainVersion, this.plain.Version);
     }
 
     [Fact]
@@ -166,33 +166,33 @@ public sealed class DiffuseReflectionTests : IDisposable
     {
         var cam = MakeCamera("Main", new Vector3(0, 8, 8), Vector3.Zero);
         Draw(cam);
-        var first = _mirror.ReflectionTexture!;
+        var first = this.mirror.ReflectionTexture!;
         Draw(cam);
-        Assert.Same(first, _mirror.ReflectionTexture);
+        Assert.Same(first, this.mirror.ReflectionTexture);
 
-        _mirror.m_TextureSize = 128;
+        this.mirror.m_TextureSize = 128;
         Draw(cam);
 
-        var second = _mirror.ReflectionTexture!;
+        var second = this.mirror.ReflectionTexture!;
         Assert.NotSame(first, second);
         Assert.True(first.released);
         Assert.Equal((128, 128), (second.Width, second.Height));
-        Assert.Same(second, _rendered[^1].Target);
-        Assert.Same(second, _polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
+        Assert.Same(second, this.rendered[^1].Target);
+        Assert.Same(second, this.polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
     }
 
     [Fact]
     public void TheReflectionCamera_DrawingTheSurface_StartsNoReflectionOfItsOwn()
     {
         var cam = MakeCamera("Main", new Vector3(0, 8, 8), Vector3.Zero);
-        _drawSurfaceInPass = true;
+        this.drawSurfaceInPass = true;
 
         Draw(cam);
         Draw(cam);
 
-        Assert.Equal(2, _rendered.Count);
-        Assert.Same(_rendered[0].Camera, _rendered[1].Camera);
-        Assert.Equal(1, _mirror.ReflectionCameraCount);
+        Assert.Equal(2, this.rendered.Count);
+        Assert.Same(this.rendered[0].Camera, this.rendered[1].Camera);
+        Assert.Equal(1, this.mirror.ReflectionCameraCount);
     }
 
     [Fact]
@@ -200,22 +200,22 @@ public sealed class DiffuseReflectionTests : IDisposable
     {
         var a = MakeCamera("A", new Vector3(0, 8, 8), Vector3.Zero);
         var b = MakeCamera("B", new Vector3(0, 20, 0.1f), Vector3.Zero);
-        _mirror.m_ReflectLayers = (1 << 0) | (1 << DiffuseReflection.NeverReflectedLayer);
+        this.mirror.m_ReflectLayers = (1 << 0) | (1 << DiffuseReflection.NeverReflectedLayer);
 
         Draw(a);
         Draw(b);
         Draw(a);
 
-        Assert.Equal(2, _mirror.ReflectionCameraCount);
-        Assert.NotSame(_rendered[0].Camera, _rendered[1].Camera);
-        Assert.Same(_rendered[0].Camera, _rendered[2].Camera);
-        var obj = _rendered[1].Camera.gameObject;
-        Assert.Equal($"Mirror Refl Camera id{_mirror.GetInstanceID()} for {b.GetInstanceID()}", obj.name);
+        Assert.Equal(2, this.mirror.ReflectionCameraCount);
+        Assert.NotSame(this.rendered[0].Camera, this.rendered[1].Camera);
+        Assert.Same(this.rendered[0].Camera, this.rendered[2].Camera);
+        var obj = this.rendered[1].Camera.gameObject;
+        Assert.Equal($"Mirror Refl Camera id{this.mirror.GetInstanceID()} for {b.GetInstanceID()}", obj.name);
         Assert.Equal(HideFlags.HideAndDontSave, obj.hideFlags);
         Assert.NotNull(obj.GetComponent<Skybox>());
         Assert.NotNull(obj.GetComponent<FlareLayer>());
         // Layer 4 is left out even when asked for.
-        Assert.All(_rendered, r => Assert.Equal(1, r.CullingMask));
+        Assert.All(this.rendered, r => Assert.Equal(1, r.CullingMask));
     }
 
     [Fact]
@@ -223,19 +223,19 @@ public sealed class DiffuseReflectionTests : IDisposable
     {
         var cam = MakeCamera("Main", new Vector3(0, 8, 8), Vector3.Zero);
         Draw(cam);
-        var texture = _mirror.ReflectionTexture!;
-        var reflectionObj = _rendered[0].Camera.gameObject;
+        var texture = this.mirror.ReflectionTexture!;
+        var reflectionObj = this.rendered[0].Camera.gameObject;
 
-        _mirror.enabled = false;
-        _world.Step(1 / 60.0);
+        this.mirror.enabled = false;
+        this.world.Step(1 / 60.0);
 
         Assert.True(texture.released);
-        Assert.Null(_mirror.ReflectionTexture);
+        Assert.Null(this.mirror.ReflectionTexture);
         Assert.True(reflectionObj.isDestroyed);
-        Assert.Equal(0, _mirror.ReflectionCameraCount);
-        Assert.Null(_polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
+        Assert.Equal(0, this.mirror.ReflectionCameraCount);
+        Assert.Null(this.polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
         Draw(cam);
-        Assert.Single(_rendered);
+        Assert.Single(this.rendered);
     }
 
     [Fact]
@@ -243,18 +243,18 @@ public sealed class DiffuseReflectionTests : IDisposable
     {
         var cam = MakeCamera("Main", new Vector3(0, 8, 8), Vector3.Zero);
         Draw(cam);
-        var texture = _mirror.ReflectionTexture!;
+        var texture = this.mirror.ReflectionTexture!;
 
         QualitySettings.planarReflections = false;
         Draw(cam);
         Draw(cam);
 
-        Assert.Single(_rendered);
+        Assert.Single(this.rendered);
         Assert.True(texture.released);
-        Assert.Null(_polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
+        Assert.Null(this.polished.GetTexture(DiffuseReflection.ReflectionTexProperty));
         QualitySettings.planarReflections = true;
         Draw(cam);
-        Assert.Equal(2, _rendered.Count);
+        Assert.Equal(2, this.rendered.Count);
     }
 
     [Fact]
