@@ -275,37 +275,12 @@ internal sealed class UciSession
         return cm;
     }
 
-    // The game's own protocol for a move: the mover's piece on the from square, the legality test
-    // with the promotion piece already chosen, the move, then the side to move flips.
+    // A move of the position through the rules' own verb; a four-character move onto the last rank
+    // promotes to a queen, as engines write it.
     internal static bool TryPlay(ChessManager cm, string move)
     {
-        if (move.Length is not (4 or 5)
-            || move[0] < 'a' || move[0] > 'h' || move[1] < '1' || move[1] > '8'
-            || move[2] < 'a' || move[2] > 'h' || move[3] < '1' || move[3] > '8'
-            || (move.Length == 5 && "qrbn".IndexOf(move[4]) < 0))
-        {
-            return false;
-        }
-
-        string from = move[..2];
-        string to = move[2..4];
-        string mover = cm.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-        if (!cm.whatAt(from).StartsWith(mover, StringComparison.Ordinal))
-        {
-            return false;
-        }
-
-        cm.c0_from_engine_become = move.Length == 5 ? char.ToUpperInvariant(move[4]).ToString() : "Q";
-        if (!cm.dCanBeMoved(from, to))
-        {
-            return false;
-        }
-
-        cm.doMoveTo(from, to);
-        cm.curMovingSide = cm.curMovingSide == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
-        cm.movesToDo = "";
-        cm.isMoving = false;
-        return true;
+        cm.c0_from_engine_become = "Q";
+        return cm.TryPushMove(move, queueForPresentation: false);
     }
 
     private static bool TryNumber(string text, out int value)

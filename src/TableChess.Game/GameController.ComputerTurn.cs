@@ -76,10 +76,9 @@ public partial class GameController
         cgManager.c0_from_engine_become = engAnswerForCallback.Length > 5 ? engAnswerForCallback.Substring(6, 1) : "Q";
         string from = engAnswerForCallback[..2];
         string to = engAnswerForCallback.Substring(3, 2);
-        if (!cgManager.dCanBeMoved(from, to)) return;
-        NoteCapturedPiece(to);
-        cgManager.doMoveTo(from, to);
-        cgManager.curMovingSide = Other(cgManager.curMovingSide);
+        string taken = cgManager.whatAt(to);
+        if (!cgManager.TryPushMove(from + to)) return;
+        NoteCapturedPiece(taken);
         startPieceMovement();
     }
 

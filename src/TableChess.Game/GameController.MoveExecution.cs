@@ -56,17 +56,18 @@ public partial class GameController
     /// <summary>Carries out the human's move request from the selected piece to the touched square.</summary>
     public void moveNextStep()
     {
-        if (selectedPieceAt.Length == 0 || !cgManager.dCanBeMoved(selectedPieceAt, currentClickedAt)) return;
-        NoteCapturedPiece(currentClickedAt);
-        cgManager.doMoveTo(selectedPieceAt, currentClickedAt);
-        cgManager.curMovingSide = Other(cgManager.curMovingSide);
+        if (selectedPieceAt.Length == 0) return;
+        string taken = cgManager.whatAt(currentClickedAt);
+        // The promotion piece is the one the player chose, already in the rules' c0_from_engine_become.
+        if (!cgManager.TryPushMove(selectedPieceAt + currentClickedAt)) return;
+        NoteCapturedPiece(taken);
         if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
         startPieceMovement();
     }
 
-    private void NoteCapturedPiece(string target)
+    /// <summary>Remembers the piece that stood on the target square before the move (none for an en passant capture).</summary>
+    private void NoteCapturedPiece(string taken)
     {
-        string taken = cgManager.whatAt(target);
         if (taken.Length == 2)
         {
             capturedPieceColor = taken[..1];

@@ -123,8 +123,7 @@ public partial class GameController : Behaviour
     public void determineCurTurn()
     {
         var side = cgManager.curMovingSide;
-        currentTurn = player1isWhite ? side : Other(side);
+        currentTurn = player1isWhite ? side : side.Other();
     }
 
-    internal static TURN Other(TURN side) => side == TURN.PLAYER_1 ? TURN.PLAYER_2 : TURN.PLAYER_1;
 }

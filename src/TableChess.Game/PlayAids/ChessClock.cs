@@ -1,3 +1,4 @@
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;
@@ -132,8 +133,8 @@ public sealed class ChessClock : Behaviour
             return;
         }
         var loserColour = (TURN)side;
-        var loser = gc.player1isWhite ? loserColour : GameController.Other(loserColour);
-        hub.EndWithWinner(GameController.Other(loser), TimeOut);
+        var loser = gc.player1isWhite ? loserColour : loserColour.Other();
+        hub.EndWithWinner(loser.Other(), TimeOut);
     }
 
     private void ShowTimes()

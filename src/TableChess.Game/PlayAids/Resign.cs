@@ -1,3 +1,4 @@
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;
@@ -39,7 +40,7 @@ public sealed class Resign : Behaviour
         if (hub.MoveUnderWay || gc.bGamePaused) return;
         pending = false;
         var loser = gc.modeType == MODE_TYPE.SINGLE_PLAYER ? TURN.PLAYER_1 : GameController.currentTurn;
-        hub.EndWithWinner(GameController.Other(loser), Banner);
+        hub.EndWithWinner(loser.Other(), Banner);
     }
 
     /// <summary>A new game clears a resignation that had no game left to end.</summary>
