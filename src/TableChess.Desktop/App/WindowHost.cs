@@ -59,14 +59,21 @@ internal sealed class WindowHost
         }
 
         DesktopLog.CaptureRaylib();
-        if (!OpenWindow(options.Msaa ?? true)) return ExitCodes.StartFailed;
-        if (options.Msaa is null && DesktopLog.SoftwareRenderer)
+        // Whether the OpenGL is a software one is known only once a context exists. The window opens
+        // without multisampling first: a software renderer keeps it (reopening there costs about half a
+        // second of start-up), a hardware driver reopens with it, which takes it a few milliseconds.
+        if (!OpenWindow(options.Msaa ?? false)) return ExitCodes.StartFailed;
+        if (options.Msaa is null)
         {
-            // Found out only once a context exists; a second window without multisampling
-            // costs a fraction of a second and gives back most of each frame.
-            CloseWindow();
-            if (!OpenWindow(false)) return ExitCodes.StartFailed;
-            DesktopLog.Write($"software renderer ({DesktopLog.GlRenderer}): multisampling off (--msaa turns it on)");
+            if (DesktopLog.SoftwareRenderer)
+            {
+                DesktopLog.Write($"software renderer ({DesktopLog.GlRenderer}): multisampling off (--msaa turns it on)");
+            }
+            else
+            {
+                CloseWindow();
+                if (!OpenWindow(true)) return ExitCodes.StartFailed;
+            }
         }
         ButtonEvents.Install();
         Mark("window open");

@@ -21,6 +21,8 @@ internal static class AssetWarmup
     // What the default scene shows comes first; other sets, tables and squares, then music.
     private static int Priority(string name)
     {
+        // The splash is on screen first.
+        if (name is "UI/Logo" or "UI/LoadingCercle") return -1;
         if (name.StartsWith("Music/", StringComparison.Ordinal)) return 3;
         if (name.StartsWith("Pieces/Set2", StringComparison.Ordinal) || name.StartsWith("Pieces/Set3", StringComparison.Ordinal)) return 2;
         if (name is "CheckersTextures/checkers2" or "CheckersTextures/checkers3" or "Tables/Table1" or "Tables/Table1Texture") return 2;
