@@ -80,13 +80,16 @@ internal sealed class UiRenderer
         float roundness = shortSide > 0 ? Math.Clamp(p.Radius * 2 / shortSide, 0, 1) : 0;
         if (p.ShadowSize > 0 && p.Color.W * p.Alpha > 0.05f)
         {
-            // A soft drop shadow from a few widening, fading layers.
-            for (int i = 3; i >= 1; i--)
+            // A soft drop shadow from a few widening, fading layers. Each layer is filled under the whole
+            // panel, so a large panel (the move list, a window) takes one darker layer: on a software
+            // renderer three full-size layers of it cost a millisecond a frame.
+            int layers = p.Rect.Width * p.Rect.Height > 200 * 200 ? 1 : 3;
+            for (int i = layers; i >= 1; i--)
             {
                 float grow = p.ShadowSize * i / 3f;
                 var r = new Rectangle(p.Rect.X - grow, p.Rect.Y - grow + p.ShadowSize * 0.5f, p.Rect.Width + 2 * grow, p.Rect.Height + 2 * grow);
                 float s = MathF.Min(r.Width, r.Height);
-                DrawRectangleRounded(r, Math.Clamp((p.Radius + grow) * 2 / s, 0, 1), 12, WithAlpha(new Vector4(0, 0, 0, 0.10f), p.Alpha));
+                DrawRectangleRounded(r, Math.Clamp((p.Radius + grow) * 2 / s, 0, 1), 12, WithAlpha(new Vector4(0, 0, 0, layers == 1 ? 0.22f : 0.10f), p.Alpha));
             }
         }
         var fill = WithAlpha(p.Color, p.Alpha);
