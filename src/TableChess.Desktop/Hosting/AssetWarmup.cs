@@ -5,8 +5,9 @@ namespace TableChess.Desktop.Hosting;
 
 /// <summary>
 /// All art is generated at first use, which would hold up the first frame by a second or two.
-/// While the window opens, the asset factories run on the other cores (the registry is
-/// thread-safe and the factories share no state), so the scene builder finds them made.
+/// While the window opens and the splash plays, the asset factories run on half the cores (the
+/// registry is thread-safe and the factories share no state), so the scene builder finds them made;
+/// the other half is left to the splash's first frame, whose code is still being compiled.
 /// Music comes last: the first frame does not need it.
 /// </summary>
 internal static class AssetWarmup
@@ -34,7 +35,7 @@ internal static class AssetWarmup
     {
         Register();
         var names = Resources.Names.OrderBy(Priority).ThenBy(n => n, StringComparer.Ordinal).ToArray();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         return Task.Run(() => Parallel.ForEach(names, options, name =>
         {
             try
