@@ -57,7 +57,7 @@ public partial class GameController
         else if (cgManager.movesToDo.Length <= 7) waitingForMove = true;
 
         string queue = cgManager.movesToDo;
-        int used = bc == " " ? 4 : 7;
+        int used = MoveRecord.LengthAt(queue, 0);
         cgManager.movesToDo = queue.Length > used ? queue[used..] : "";
         pieceToGoOut = null;
         pieceGoingOutInnerMeshTrans = null;

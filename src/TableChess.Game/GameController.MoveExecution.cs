@@ -84,7 +84,7 @@ public partial class GameController
         bWasEnPassantCapture = false;
         moveFromPlace = queue[..2];
         moveToPlace = queue.Substring(2, 2);
-        bc = queue.Length > 4 && queue[4] == '[' ? queue.Substring(5, 1) : " ";
+        bc = MoveRecord.LengthAt(queue, 0) == 7 ? queue.Substring(5, 1) : " ";
 
         pieceToMoveObj = FindPiece(moveFromPlace);
         pieceInnerMeshTrans = pieceToMoveObj?.transform.Find("innerMesh");

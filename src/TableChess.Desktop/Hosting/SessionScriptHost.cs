@@ -73,7 +73,7 @@ internal sealed partial class GameSession
             return at.Length == 2 ? at : "-";
         }
 
-        public IReadOnlyList<string> Moves => MoveRecords.Split(GameController.Instance?.cgManager.curMovesList ?? "");
+        public IReadOnlyList<string> Moves => [.. TableChess.Rules.MoveRecord.Split(GameController.Instance?.cgManager.curMovesList ?? "").Select(r => r.Text)];
 
         public bool HumanMayMove
         {
