@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace TableChess.Desktop.Tests.Plays;
 
 /// <summary>The RGB pixels of an 8-bit RGB or RGBA PNG, for comparing parts of two screenshots.</summary>
@@ -19,56 +17,11 @@ internal sealed class PngPixels
 
     public static PngPixels Load(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int pos = 8; pos + 8 <= bytes.Length;)
-        {
-            int len = (bytes[pos] << 24) | (bytes[pos + 1] << 16) | (bytes[pos + 2] << 8) | bytes[pos + 3];
-            string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
-            if (type == "IHDR")
-            {
-                width = (bytes[pos + 8] << 24) | (bytes[pos + 9] << 16) | (bytes[pos + 10] << 8) | bytes[pos + 11];
-                height = (bytes[pos + 12] << 24) | (bytes[pos + 13] << 16) | (bytes[pos + 14] << 8) | bytes[pos + 15];
-                channels = bytes[pos + 17] == 6 ? 4 : 3;
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(bytes, pos + 8, len);
-            }
-            pos += 12 + len;
-        }
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var data = raw.ToArray();
-        int stride = width * channels;
-        var prev = new byte[stride];
-        var row = new byte[stride];
+        var (width, height, channels, pixels) = PngCheck.Decode(path);
         var rgb = new byte[width * height * 3];
-        for (int y = 0; y < height; y++)
+        for (int p = 0; p < width * height; p++)
         {
-            int filter = data[y * (stride + 1)];
-            Array.Copy(data, y * (stride + 1) + 1, row, 0, stride);
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? row[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
-                int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                row[i] = (byte)(row[i] + filter switch
-                {
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
-                    _ => 0,
-                });
-            }
-            for (int x = 0; x < width; x++)
-            {
-                for (int k = 0; k < 3; k++) rgb[(y * width + x) * 3 + k] = row[x * channels + k];
-            }
-            (prev, row) = (row, prev);
+            for (int k = 0; k < 3; k++) rgb[p * 3 + k] = pixels[p * channels + k];
         }
         return new PngPixels(width, height, rgb);
     }
