@@ -32,7 +32,7 @@ internal static class ShaderSources
     // runs it), so it does only what varies per pixel: the light directions come in normalised
     // and pointing at the lights, the vertex colour is mixed in without a branch, and there is
     // no reflection lookup (only the mirror surface has one, in its own program below).
-    public const string LitFragment = """
+    private const string LitTemplate = """
         #version 330
         in vec3 fragPos;
         in vec2 fragTexCoord;
@@ -49,6 +49,7 @@ internal static class ShaderSources
         uniform float shininess;
         uniform float specular;
         uniform float useVertexColor;
+        //@mirror-uniforms
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
@@ -68,62 +69,24 @@ internal static class ShaderSources
             float shine = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
             float facing = 1.0 - max(dot(N, V), 0.0);
             vec3 color = albedo * light + keyColor * shine + fillColor * (facing * facing * facing * 0.08) * albedo;
+            //@mirror-blend
             color = color / (1.0 + 0.18 * color);
             finalColor = vec4(sqrt(color * 1.12), base.a);
         }
         """;
 
-    // The lit surface with the mirror image blended in (the polished board).
-    public const string MirrorFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 toKey;
-        uniform vec3 keyColor;
-        uniform vec3 toFill;
-        uniform vec3 fillColor;
-        uniform vec3 ambientColor;
-        uniform float shininess;
-        uniform float specular;
-        uniform float useVertexColor;
-        uniform sampler2D texture1;
-        uniform vec2 screenSize;
-        uniform float reflectMix;
-        out vec4 finalColor;
-        void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
-            // Gamma 2 instead of 2.2: a square and a square root cost a fraction of pow() on
-            // software renderers, and the difference does not show.
-            vec3 albedo = base.rgb * base.rgb;
-            vec3 N = normalize(fragNormal);
-            if (!gl_FrontFacing) N = -N;
-            vec3 V = normalize(viewPos - fragPos);
-            float kdot = dot(N, toKey);
-            float kd = max(kdot, 0.0);
-            float fd = max(dot(N, toFill), 0.0);
-            // A little wrap on the key keeps the shadow side of round pieces from going flat.
-            float wrap = max((kdot + 0.35) / 1.35, 0.0);
-            vec3 light = ambientColor + keyColor * mix(kd, wrap, 0.35) + fillColor * fd;
-            vec3 H = normalize(toKey + V);
-            float shine = kd > 0.0 ? pow(max(dot(N, H), 0.0), shininess) * specular : 0.0;
-            float facing = 1.0 - max(dot(N, V), 0.0);
-            vec3 color = albedo * light + keyColor * shine + fillColor * (facing * facing * facing * 0.08) * albedo;
-            // The mirror pass saw the scene through this very pixel: its picture lies at the same
-            // screen point. Its alpha says whether anything stood there; polish shows a mirror
-            // image faintly, and a little more toward grazing angles.
-            vec4 refl = texture(texture1, gl_FragCoord.xy / screenSize);
-            float grazing = facing * facing;
-            float k = refl.a * (reflectMix + (1.0 - reflectMix) * 0.35 * grazing * grazing);
-            color = mix(color, refl.rgb * refl.rgb, k);
-            color = color / (1.0 + 0.18 * color);
-            finalColor = vec4(sqrt(color * 1.12), base.a);
-        }
-        """;
+    public static readonly string LitFragment = LitTemplate.Replace("//@mirror-uniforms\n", "", StringComparison.Ordinal).Replace("    //@mirror-blend\n", "", StringComparison.Ordinal);
+
+    // The lit surface with the mirror image blended in (the polished board): the same light, then the
+    // mirror pass's picture. It saw the scene through this very pixel, so its picture lies at the same
+    // screen point; its alpha says whether anything stood there. Polish shows a mirror image faintly,
+    // and a little more toward grazing angles.
+    public static readonly string MirrorFragment = LitTemplate
+        .Replace("//@mirror-uniforms", "uniform sampler2D texture1;\nuniform vec2 screenSize;\nuniform float reflectMix;", StringComparison.Ordinal)
+        .Replace("//@mirror-blend", "vec4 refl = texture(texture1, gl_FragCoord.xy / screenSize);\n"
+            + "    float grazing = facing * facing;\n"
+            + "    float k = refl.a * (reflectMix + (1.0 - reflectMix) * 0.35 * grazing * grazing);\n"
+            + "    color = mix(color, refl.rgb * refl.rgb, k);", StringComparison.Ordinal);
 
     // The mirror pass without per-pixel light: key, fill and ambient worked out once per vertex.
     // The reflection is small and faint, and its pixels then cost a texture read and a multiply.
