@@ -121,7 +121,18 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => keys.Contains(key) && !muted.Contains(key);
     public bool GetKeyDown(KeyCode key) => keysDown.Contains(key) && !muted.Contains(key);
     public bool GetKeyUp(KeyCode key) => keysUp.Contains(key) && !muted.Contains(key);
-    public bool anyKeyDown => keysDown.Any(k => !muted.Contains(k)) || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
+    public bool anyKeyDown => buttonsDown[0] || buttonsDown[1] || buttonsDown[2] || AnyKeyDownNotMuted();
+
+    // Asked every frame by the keyboard shortcuts: a plain loop, no closure to allocate.
+    private bool AnyKeyDownNotMuted()
+    {
+        if (keysDown.Count == 0) return false;
+        foreach (var k in keysDown)
+        {
+            if (!muted.Contains(k)) return true;
+        }
+        return false;
+    }
 
     /// <summary>This input has sent a backspace as a typed character, so the Backspace key is not also one.</summary>
     internal bool textCarriesBackspace { get; private set; }
