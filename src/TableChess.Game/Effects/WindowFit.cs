@@ -20,6 +20,10 @@ public class WindowFit : Behaviour
     public const float NarrowestAspect = 1f;
 
     private float canvasWidth;
+    // The cameras and the title's animator, found again only when the scene's objects or components change.
+    private readonly List<Camera> cameras = [];
+    private readonly List<uiAnimator> titles = [];
+    private (int Structure, int Components) seen = (-1, -1);
     // Per camera: the projection as the game last set it, and what we made of it.
     private readonly Dictionary<Camera, (Matrix4x4 Source, Matrix4x4 Fitted)> fitted = new(ReferenceEqualityComparer.Instance);
 
@@ -34,8 +38,10 @@ public class WindowFit : Behaviour
 
     public override void LateUpdate()
     {
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        FindParts();
+        foreach (var camera in cameras)
         {
+            if (!camera.isActiveAndEnabled) continue;
             // A camera drawing into a texture has that texture's shape and its own matrices (reflections).
             if (camera.targetTexture is not null || !camera.HasCustomProjection)
             {
@@ -53,6 +59,20 @@ public class WindowFit : Behaviour
         if (gc is null || Screen.width <= 0) return;
         gc.screenMul = Screen.width / 480f;
         FollowTitle();
+    }
+
+    private void FindParts()
+    {
+        var now = (world.StructureVersion, world.ComponentsVersion);
+        if (now == seen) return;
+        seen = now;
+        cameras.Clear();
+        cameras.AddRange(world.FindObjectsOfType<Camera>(includeInactive: true));
+        titles.Clear();
+        foreach (var anim in world.FindObjectsOfType<uiAnimator>(includeInactive: true))
+        {
+            if (anim.isGameName) titles.Add(anim);
+        }
     }
 
     /// <summary>A projection fitted to <paramref name="aspect"/> by <see cref="FitAspect"/>, widened to keep the
@@ -91,9 +111,8 @@ public class WindowFit : Behaviour
     // interface was built; a new width moves that place by the same factor.
     private void FollowTitle()
     {
-        foreach (var anim in world.FindObjectsOfType<uiAnimator>(includeInactive: true))
+        foreach (var anim in titles)
         {
-            if (!anim.isGameName) continue;
             var canvas = anim.transform.root.gameObject.GetComponent<Canvas>();
             if (canvas is null) continue;
             float width = canvas.CanvasSize.X;

@@ -86,6 +86,10 @@ public sealed partial class World
 
     internal void MarkStructureChanged() => StructureVersion++;
 
+    /// <summary>Bumped when a component is added or destroyed; with <see cref="StructureVersion"/> a behaviour can
+    /// keep the components it looks for between frames instead of searching the scene every frame.</summary>
+    public int ComponentsVersion { get; private set; }
+
     // ----- objects -----
 
     public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, false, parent);
@@ -181,6 +185,7 @@ public sealed partial class World
         if (obj.isDestroyed) throw new InvalidOperationException($"\"{obj.name}\" has been destroyed.");
         c.owner = obj;
         obj.components.Add(c);
+        ComponentsVersion++;
         OnComponentAttached(c);
         if (c is Behaviour b && obj.activeInHierarchy) Activate(b);
         return c;
@@ -331,6 +336,7 @@ public sealed partial class World
             startQueue.Remove(b);
         }
         c.isDestroyed = true;
+        ComponentsVersion++;
         OnComponentDetached(c);
     }
 
