@@ -13,15 +13,9 @@ public class BadInputTests
     private const string HugeMoveNumber = "4k3/8/8/8/8/8/8/4K3 w - - 0 2147483648";
     private const string NoRookForK = "4k3/8/8/8/8/8/8/4K3 w K - 0 1";
 
-    private static (int Exit, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int exit = Program.Run(args, new InvocationConfiguration { Output = output, Error = error });
-        return (exit, output.ToString(), error.ToString());
-    }
+    private static (int Exit, string Out, string Err) Run(params string[] args) => CliRun.Run(args);
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    private static string[] Lines(string text) => CliRun.Lines(text);
 
     public static TheoryData<string[], string> Rows()
     {

@@ -40,7 +40,7 @@ public static class GameBench
         }
     }
 
-    private static (World World, GameController Controller) StartTwoPlayerGame(PrefsStore store)
+    internal static (World World, GameController Controller) StartTwoPlayerGame(PrefsStore store)
     {
         var world = new World(new FakeClock(), store);
         var controller = GameSceneBuilder.Build(world);

@@ -17,14 +17,7 @@ public static class RecordBench
     public static void Run()
     {
         Console.WriteLine("record bench");
-        var world = new World(new FakeClock(), PrefsStore.InMemory());
-        var controller = GameSceneBuilder.Build(world);
-        world.Step(Frame);
-        controller.showHelpScreen = false;
-        controller.rotateScreenIn2PlayerMode = false;
-        controller.modeType = MODE_TYPE.TWO_PLAYER;
-        controller.startNewGame(false);
-        for (int i = 0; i < 600 && !controller.tossDone; i++) world.Step(Frame);
+        var (world, controller) = GameBench.StartTwoPlayerGame(PrefsStore.InMemory());
 
         var random = new Random(11);
         int played = 0;
