@@ -205,9 +205,12 @@ internal sealed class WindowHost
 
             frames++;
             while (session.TakeMilestone() is { } milestone) Mark(milestone);
+            WindowIcon.SetWhenReady();
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                // Made after the first frame, so the logo's drawing does not hold up the splash.
+                WindowIcon.Start();
                 if (options.Bench)
                     Console.WriteLine(FormattableString.Invariant($"first frame {sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
             }
