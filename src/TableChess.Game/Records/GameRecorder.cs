@@ -269,15 +269,7 @@ public sealed class GameRecorder : Behaviour
             string dir = Path.Combine(folder, GamesFolder);
             Directory.CreateDirectory(dir);
             string path = Path.Combine(dir, HistoryFile);
-            string text = Pgn();
-            bool exists = File.Exists(path) && new FileInfo(path).Length > 0;
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            using var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
-            // Games are separated by one blank line, as PGN databases keep them.
-            if (exists) writer.Write('\n');
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(true);
+            HistoryAppender.Append(path, Pgn());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
