@@ -194,7 +194,7 @@ public sealed class GameRecorder : Behaviour
         string name = index < gc.playerNames.Length ? gc.playerNames[index] : "";
         int at = name.IndexOf(CpuSuffix, StringComparison.Ordinal);
         if (at >= 0) name = name.Remove(at, CpuSuffix.Length);
-        name = name.Trim();
+        name = PlayerNameClean.Clean(name);
         return name.Length == 0 ? "?" : name;
     }
 
