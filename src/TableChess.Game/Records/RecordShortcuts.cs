@@ -42,6 +42,12 @@ public sealed class RecordShortcuts : Behaviour
         string screen = GameController.CurrentScreen;
         bool settled = !GameController.bAnimateGui;
 
+        if (reading is not null)
+        {
+            FollowReading();
+            return;
+        }
+
         var files = world.Services.OpenedFiles;
         if (files.Count > 0 && settled && screen is "MainMenu" or "InGame" && Time.timeSinceLevelLoad > 1f && !Asking)
         {
@@ -96,31 +102,17 @@ public sealed class RecordShortcuts : Behaviour
         Save();
     }
 
-    /// <summary>A file handed to the game; one over the size limit is refused unread.</summary>
+    /// <summary>A file handed to the game; one over the size limit is refused unread, a folder or a pipe unopened.</summary>
     public void OpenFile(string path)
     {
-        string text;
-        try
+        string name = Path.GetFileName(path.TrimEnd('/', '\\'));
+        switch (BoundedFile.KindOf(path))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Refuse("the file " + info.Name + " does not exist");
-                return;
-            }
-            if (info.Length > RecordReader.MaxBytes)
-            {
-                Refuse(RecordReader.TooLarge);
-                return;
-            }
-            text = File.ReadAllText(path);
+            case FileKind.Folder: Refuse(name + " is a folder, not a file"); return;
+            case FileKind.Missing: Refuse("the file " + name + " does not exist"); return;
+            case FileKind.NotAFile: Refuse(name + " is not a file"); return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Refuse("the file cannot be opened (" + e.Message + ")");
-            return;
-        }
-        Offer(text);
+        reading = PendingRead.OfFile(path);
     }
 
     /// <summary>Reads a text and asks whether to start from it; bad input only gets its message.</summary>
@@ -131,7 +123,29 @@ public sealed class RecordShortcuts : Behaviour
             Refuse(RecordReader.TooLarge);
             return;
         }
-        var read = RecordReader.Read(text, out string reason);
+        reading = PendingRead.OfText(text);
+    }
+
+    private PendingRead? reading;
+    private int secondsShown;
+
+    // Follows a read running off the frame thread: a banner once it takes longer than a moment, then the question.
+    private void FollowReading()
+    {
+        var pending = reading!;
+        if (!pending.Done)
+        {
+            int seconds = (int)pending.Elapsed.TotalSeconds;
+            if (pending.Elapsed.TotalSeconds >= 0.5 && seconds >= secondsShown)
+            {
+                secondsShown = seconds + 1;
+                Controller?.showNotification("Reading " + pending.What + "… " + seconds + " s", 1.5f);
+            }
+            return;
+        }
+        reading = null;
+        secondsShown = 0;
+        var read = pending.Result(out string reason);
         if (read is null)
         {
             Refuse(reason);
@@ -141,6 +155,9 @@ public sealed class RecordShortcuts : Behaviour
         if (Confirmation() is { } window) window.show(question, () => Open(read));
         else Open(read);
     }
+
+    /// <summary>A file or pasted text is still being read.</summary>
+    public bool Reading => reading is not null;
 
     private void Refuse(string reason) => Controller?.messageBoxOk(BadInputPrefix + reason, "");
 
