@@ -34,7 +34,11 @@ public sealed class GameRecorder : Behaviour
     private (string Fen, string Moves)? pendingOpen;
     private DateTime started = DateTime.Now;
 
-    public override void Awake() => Controller ??= GameController.Instance;
+    public override void Awake()
+    {
+        Controller ??= GameController.Instance;
+        if (Application.persistentDataPath.Length > 0) GameFileWriter.FinishLeftovers(Path.Combine(Application.persistentDataPath, GamesFolder));
+    }
 
     public override void Update()
     {
@@ -254,7 +258,7 @@ public sealed class GameRecorder : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = GameFileWriter.ShortReason(e, Path.Combine(folder, GamesFolder));
             return null;
         }
     }
@@ -277,12 +281,7 @@ public sealed class GameRecorder : Behaviour
         }
     }
 
-    private static void WriteNew(string path, string text)
-    {
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, text, new System.Text.UTF8Encoding(false));
-        File.Move(temp, path, overwrite: false);
-    }
+    private static void WriteNew(string path, string text) => GameFileWriter.WriteNew(path, text);
 
     private static string SafeName(string name)
     {

@@ -92,7 +92,7 @@ public sealed class RecordShortcuts : Behaviour
     {
         if (Recorder is null || Controller is null) return;
         string? path = Recorder.SaveToFile(out string problem);
-        Controller.showNotification(path is null ? "The game could not be saved: " + problem : "Saved to " + path, 3f);
+        Controller.showNotification(path is null ? "Could not save: " + problem : "Saved to " + path, 3f);
     }
 
     /// <summary>The pause window's "SAVE GAME": the window closes and the game is saved.</summary>
