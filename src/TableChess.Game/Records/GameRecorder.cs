@@ -158,6 +158,11 @@ public sealed class GameRecorder : Behaviour
     {
         Sync();
         StoredKeys.SgStartFEN.Write(Record.StartFen);
+        if (!StoredMoves.Fit(Record.MovesText, StoredKeys.SgMovesList.MaxLength, Controller))
+        {
+            PlayerPrefs.DeleteKey(StoredKeys.SgMovesList.Name);
+            return;
+        }
         StoredKeys.SgMovesList.Write(Record.MovesText);
     }
 
