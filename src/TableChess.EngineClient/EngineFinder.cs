@@ -224,7 +224,7 @@ public static class EngineFinder
             {
                 foreach (var (k, v) in opts)
                 {
-                    string? value = v is JsonValue jv ? jv.ToJsonString().Trim('"') : null;
+                    string? value = v is JsonValue jv ? Text(jv) ?? jv.ToJsonString() : null;
                     if (value is null || k.Contains('\n', StringComparison.Ordinal) || value.Contains('\n', StringComparison.Ordinal))
                     {
                         problems.Add($"{where}: option \"{k}\" is left out (its value must be a single text, number or true/false)");

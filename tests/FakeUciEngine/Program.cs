@@ -9,8 +9,8 @@ namespace FakeUciEngine;
 /// handling can be shown against each: good, crash-after N, silent, illegal, malformed, garbage, long-line,
 /// flood, slow-handshake MS, exit-at-start, ignore-stop MS, hold (plays well, lives on after its input closes).
 /// "host FAKE DATADIR [nodeath]" starts a holding fake
-/// through the client, prints its pid and waits to be killed. Every line received is appended to the file
-/// named by FAKE_UCI_LOG when it is set.
+/// through the client, prints its pid and waits to be killed. "--log FILE" after the mode appends every
+/// line received to FILE.
 /// </summary>
 public static class Program
 {
@@ -29,7 +29,8 @@ public static class Program
             return 1;
         }
 
-        string? log = Environment.GetEnvironmentVariable("FAKE_UCI_LOG");
+        int logAt = Array.IndexOf(args, "--log");
+        string? log = logAt > 0 && logAt + 1 < args.Length ? args[logAt + 1] : null;
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true, NewLine = "\n" };
         var board = new ChessManager();
         board.setStartPosition("");

@@ -113,17 +113,7 @@ public class FaultTests
     {
         string folder = Fake.TempFolder();
         string log = Path.Combine(folder, "received.txt");
-        Environment.SetEnvironmentVariable("FAKE_UCI_LOG", log);
-        UciEngine engine;
-        try
-        {
-            engine = await UciEngine.StartAsync(Fake.Config("good") with { Options = new Dictionary<string, string> { ["Hash"] = "32" } }, Fake.Quick);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("FAKE_UCI_LOG", null);
-        }
-
+        var engine = await UciEngine.StartAsync(Fake.Config("good", "--log", log) with { Options = new Dictionary<string, string> { ["Hash"] = "32" } }, Fake.Quick);
         await using (engine)
         {
             await engine.ApplyAsync(EngineStrengths.For(engine.Options)[0]);
