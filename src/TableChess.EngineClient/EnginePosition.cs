@@ -54,9 +54,9 @@ public sealed record EnginePosition(string? StartFen, IReadOnlyList<string> Move
 }
 
 /// <summary>How long an engine may think: a time per move, or the game's clock.</summary>
-public sealed record SearchLimits
+public sealed record UciLimits
 {
-    private SearchLimits()
+    private UciLimits()
     {
     }
 
@@ -71,10 +71,10 @@ public sealed record SearchLimits
     public int BlackIncrementMs { get; private init; }
 
     /// <summary><c>go movetime N</c>.</summary>
-    public static SearchLimits MoveTime(int ms) => ms > 0 ? new() { MoveTimeMs = ms } : throw new ArgumentOutOfRangeException(nameof(ms));
+    public static UciLimits MoveTime(int ms) => ms > 0 ? new() { MoveTimeMs = ms } : throw new ArgumentOutOfRangeException(nameof(ms));
 
     /// <summary><c>go wtime … btime … winc … binc</c>: both sides' remaining times and increments.</summary>
-    public static SearchLimits Clock(int whiteMs, int blackMs, int whiteIncrementMs = 0, int blackIncrementMs = 0) => new()
+    public static UciLimits Clock(int whiteMs, int blackMs, int whiteIncrementMs = 0, int blackIncrementMs = 0) => new()
     {
         WhiteMs = Math.Max(1, whiteMs),
         BlackMs = Math.Max(1, blackMs),

@@ -35,6 +35,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     private int lastDepth;
     private string? idName;
     private string? lastError;
+    private Thread? errors;
 
     private UciEngine(EngineConfig config, string program, Process process, UciEngineOptions options)
     {
@@ -178,7 +179,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     /// </summary>
     /// <exception cref="ArgumentException">The position is not a game's (refused FEN, an illegal move in the list, no move left).</exception>
     /// <exception cref="EngineFailedException">Crashed, Hung, IllegalMove, MalformedMove, Garbage or Flooded.</exception>
-    public async Task<EngineMove> PlayAsync(EnginePosition position, SearchLimits limits, CancellationToken cancel = default)
+    public async Task<EngineMove> PlayAsync(EnginePosition position, UciLimits limits, CancellationToken cancel = default)
     {
         var (bestMove, at, legal, _) = await SearchAsync(position, limits, cancel).ConfigureAwait(false);
         string[] words = bestMove.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -211,7 +212,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
             await SetOptionAsync("MultiPV", "1", cancel).ConfigureAwait(false);
         }
 
-        EngineMove move = await PlayAsync(position, SearchLimits.MoveTime(moveTimeMs), cancel).ConfigureAwait(false);
+        EngineMove move = await PlayAsync(position, UciLimits.MoveTime(moveTimeMs), cancel).ConfigureAwait(false);
         lock (sync)
         {
             string[] pv = lastPv.Length > 0 && lastPv[0] == move.Move ? lastPv : [move.Move];
@@ -219,7 +220,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         }
     }
 
-    private async Task<(string Line, long At, HashSet<string> Legal, bool WhiteToMove)> SearchAsync(EnginePosition position, SearchLimits limits, CancellationToken cancel)
+    private async Task<(string Line, long At, HashSet<string> Legal, bool WhiteToMove)> SearchAsync(EnginePosition position, UciLimits limits, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(position);
         ArgumentNullException.ThrowIfNull(limits);
@@ -368,8 +369,8 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     {
         var outThread = new Thread(ReadOutput) { IsBackground = true, Name = "engine output" };
         outThread.Start();
-        var errThread = new Thread(ReadErrors) { IsBackground = true, Name = "engine errors" };
-        errThread.Start();
+        errors = new Thread(ReadErrors) { IsBackground = true, Name = "engine errors" };
+        errors.Start();
     }
 
     private void ReadOutput()
@@ -409,6 +410,9 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         if (!disposing && Failure is null)
         {
             string code = process.WaitForExit(1000) ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "?";
+
+            // Its last words on the error output are the best reason there is; they may still be in the pipe.
+            errors?.Join(500);
             string detail = $"exited with code {code}" + (lastError is null ? "" : $": {Shorten(lastError)}");
             Fail(handshakeDone ? EngineFaultKind.Crashed : EngineFaultKind.ExitedAtStart, detail);
         }

@@ -22,11 +22,11 @@ public class FaultTests
         var position = EnginePosition.Start;
         if (kind == EngineFaultKind.Crashed)
         {
-            var first = await engine.PlayAsync(position, SearchLimits.MoveTime(100));
+            var first = await engine.PlayAsync(position, UciLimits.MoveTime(100));
             position = EnginePosition.FromMoves(first.Move);
         }
 
-        var thrown = await Assert.ThrowsAsync<EngineFailedException>(() => engine.PlayAsync(position, SearchLimits.MoveTime(100)));
+        var thrown = await Assert.ThrowsAsync<EngineFailedException>(() => engine.PlayAsync(position, UciLimits.MoveTime(100)));
         Assert.Equal(kind, thrown.Failure.Kind);
         Assert.Equal("Fake " + string.Join(' ', mode.Take(1)) + " " + banner, thrown.Failure.Banner);
         Assert.Equal(kind, Assert.Single(raised).Kind);
@@ -78,7 +78,7 @@ public class FaultTests
     {
         await using var engine = await UciEngine.StartAsync(Fake.Config("long-line"), Fake.Quick);
         long before = GC.GetTotalMemory(forceFullCollection: true);
-        var move = await engine.PlayAsync(EnginePosition.Start, SearchLimits.MoveTime(100));
+        var move = await engine.PlayAsync(EnginePosition.Start, UciLimits.MoveTime(100));
         long after = GC.GetTotalMemory(forceFullCollection: true);
         Assert.Equal("a2a3", move.Move);
         Assert.Equal(new EngineScore(17, null), move.Score);
@@ -92,8 +92,8 @@ public class FaultTests
         // The engine ignores stop and answers its old position 300 ms later: a white move, illegal for black.
         await using var engine = await UciEngine.StartAsync(Fake.Config("ignore-stop", "300"), Fake.Quick);
         using var cancel = new CancellationTokenSource(50);
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, SearchLimits.MoveTime(5000), cancel.Token));
-        var reply = await engine.PlayAsync(EnginePosition.FromMoves("e2e4"), SearchLimits.MoveTime(100));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, UciLimits.MoveTime(5000), cancel.Token));
+        var reply = await engine.PlayAsync(EnginePosition.FromMoves("e2e4"), UciLimits.MoveTime(100));
         Assert.Equal("a7a5", reply.Move);
         Assert.Null(engine.Failure);
     }
@@ -103,7 +103,7 @@ public class FaultTests
     {
         await using var engine = await UciEngine.StartAsync(Fake.Config("silent"), Fake.Quick);
         using var cancel = new CancellationTokenSource(50);
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, SearchLimits.MoveTime(5000), cancel.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, UciLimits.MoveTime(5000), cancel.Token));
         Assert.Equal(EngineFaultKind.Hung, engine.Failure?.Kind);
         Assert.False(Fake.Exists(engine.ProcessId));
     }
@@ -118,7 +118,7 @@ public class FaultTests
         {
             await engine.ApplyAsync(EngineStrengths.For(engine.Options)[0]);
             await engine.NewGameAsync();
-            await engine.PlayAsync(EnginePosition.FromMoves("e2e4", "e7e5"), SearchLimits.Clock(60000, 59000, 1000, 1000));
+            await engine.PlayAsync(EnginePosition.FromMoves("e2e4", "e7e5"), UciLimits.Clock(60000, 59000, 1000, 1000));
             var analysis = await engine.AnalyseAsync(new EnginePosition("4k3/8/8/8/8/8/8/R3K3 w - -", []), 200);
             Assert.Equal(new EngineScore(-5, null), analysis.Score);
             Assert.Equal([analysis.BestMove], analysis.Pv);

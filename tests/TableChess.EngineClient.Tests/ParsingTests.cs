@@ -98,7 +98,7 @@ public class ParsingTests
     [InlineData(0, 60000, 45000, 2000, "go wtime 60000 btime 45000 winc 2000 binc 2000")]
     public void Search_limits_are_sent_as_go_commands(int moveTime, int white, int black, int inc, string command)
     {
-        var limits = moveTime > 0 ? SearchLimits.MoveTime(moveTime) : SearchLimits.Clock(white, black, inc, inc);
+        var limits = moveTime > 0 ? UciLimits.MoveTime(moveTime) : UciLimits.Clock(white, black, inc, inc);
         Assert.Equal(command, limits.Command);
     }
 }

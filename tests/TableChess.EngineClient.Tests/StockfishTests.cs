@@ -25,7 +25,7 @@ public class StockfishTests
         int white = 5000, black = 5000;
         for (int ply = 0; ply < 12; ply++)
         {
-            var move = await engine.PlayAsync(new EnginePosition(null, [.. moves]), SearchLimits.Clock(white, black, 100, 100));
+            var move = await engine.PlayAsync(new EnginePosition(null, [.. moves]), UciLimits.Clock(white, black, 100, 100));
             moves.Add(move.Move);
         }
 
@@ -51,8 +51,8 @@ public class StockfishTests
     {
         await using var engine = await UciEngine.StartAsync(Stockfish.Config);
         using var cancel = new CancellationTokenSource(100);
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, SearchLimits.MoveTime(20000), cancel.Token));
-        var reply = await engine.PlayAsync(EnginePosition.FromMoves("e2e4"), SearchLimits.MoveTime(50));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => engine.PlayAsync(EnginePosition.Start, UciLimits.MoveTime(20000), cancel.Token));
+        var reply = await engine.PlayAsync(EnginePosition.FromMoves("e2e4"), UciLimits.MoveTime(50));
         Assert.True(ChessMoveIsBlack(reply.Move), reply.Move);
         Assert.Null(engine.Failure);
     }
