@@ -407,7 +407,17 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         }
 
         exited.TrySetResult();
-        if (!disposing && Failure is null)
+        if (disposing)
+        {
+            // Closed by its owner: a request still waiting is cancelled, not a fault of the engine.
+            lock (sync)
+            {
+                uciok?.TrySetCanceled();
+                readyok?.TrySetCanceled();
+                bestmove?.TrySetCanceled();
+            }
+        }
+        else if (Failure is null)
         {
             string code = process.WaitForExit(1000) ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "?";
 
@@ -554,6 +564,11 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
             if (Failure is { } earlier)
             {
                 return new EngineFailedException(earlier);
+            }
+
+            if (disposing)
+            {
+                return new EngineFailedException(new EngineFailure(kind, Name, detail + " (while closing)"));
             }
 
             failure = Failure = new EngineFailure(kind, Name, detail);

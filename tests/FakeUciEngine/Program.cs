@@ -8,8 +8,9 @@ namespace FakeUciEngine;
 /// A UCI engine that misbehaves on purpose, one way per mode (the first argument), so the client's fault
 /// handling can be shown against each: good, crash-after N, silent, illegal, malformed, garbage, long-line,
 /// flood, slow-handshake MS, exit-at-start, ignore-stop MS, hold (plays well, lives on after its input closes).
-/// "host FAKE DATADIR [nodeath]" starts a holding fake
-/// through the client, prints its pid and waits to be killed. "--log FILE" after the mode appends every
+/// "host FAKE DATADIR death|nodeath [quit]" starts a holding fake
+/// through the client, prints its pid and waits to be killed
+/// (or, with quit, for a line of input, then returns without closing it). "--log FILE" after the mode appends every
 /// line received to FILE.
 /// </summary>
 public static class Program
@@ -20,7 +21,7 @@ public static class Program
         int number = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         if (mode == "host")
         {
-            return Host(args[1], args[2], args.Length < 4 || args[3] != "nodeath");
+            return Host(args[1], args[2], args.Length < 4 || args[3] != "nodeath", args.Length > 4 && args[4] == "quit");
         }
 
         if (mode == "exit-at-start")
@@ -174,13 +175,22 @@ public static class Program
         return cm;
     }
 
-    private static int Host(string fake, string dataFolder, bool dieWithParent)
+    private static int Host(string fake, string dataFolder, bool dieWithParent, bool quitOnInput)
     {
         var options = new UciEngineOptions { DataFolder = dataFolder, DieWithParent = dieWithParent };
         var engine = UciEngine.StartAsync(new EngineConfig("child", fake, ["hold"], new Dictionary<string, string>()), options).GetAwaiter().GetResult();
         Console.WriteLine(engine.ProcessId.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
+
+        // Quitting without closing the engine is what a game does that forgets to.
+        if (quitOnInput)
+        {
+            Console.ReadLine();
+            return 0;
+        }
+
         Thread.Sleep(Timeout.Infinite);
+        GC.KeepAlive(engine);
         return 0;
     }
 }

@@ -172,6 +172,41 @@ public class FaultTests
     }
 
     [Fact]
+    public void A_game_that_quits_without_closing_its_engine_leaves_no_orphan()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var start = new ProcessStartInfo(Fake.Program) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (string a in (string[])["host", Fake.Program, Fake.TempFolder(), "nodeath", "quit"])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var game = Process.Start(start)!;
+        int child = int.Parse(game.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture);
+        game.StandardInput.WriteLine();
+        Assert.True(game.WaitForExit(5000));
+        Assert.True(Fake.DeadWithin(child, TimeSpan.FromSeconds(3)), "the engine outlived the game's normal exit");
+    }
+
+    [Fact]
+    public async Task Closing_an_engine_mid_search_cancels_the_request_without_a_fault()
+    {
+        var engine = await UciEngine.StartAsync(Fake.Config("silent"), Fake.Quick);
+        var raised = new List<EngineFailure>();
+        engine.Failed += raised.Add;
+        var search = engine.PlayAsync(EnginePosition.Start, UciLimits.MoveTime(5000));
+        await engine.DisposeAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => search.WaitAsync(TimeSpan.FromSeconds(2)));
+        Assert.False(Fake.Exists(engine.ProcessId));
+        await Task.Delay(1000);
+        Assert.Empty(raised);
+    }
+
+    [Fact]
     public void A_pid_file_naming_another_program_ends_nothing()
     {
         string folder = Fake.TempFolder();

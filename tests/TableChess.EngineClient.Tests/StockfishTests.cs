@@ -43,7 +43,8 @@ public class StockfishTests
         Assert.Equal(new EngineScore(null, 1), analysis.Score);
         Assert.Equal("a1a8", analysis.Pv[0]);
         var losing = await engine.AnalyseAsync(new EnginePosition("6k1/5ppp/8/8/8/8/8/R5K1 w - -", ["a1b1"]), 200);
-        Assert.True(losing.Score?.MateIn is null && losing.Score?.Centipawns < -300, $"black a rook down scores {losing.Score}");
+        // Scores are the side to move's: black, a rook for three pawns down, is behind.
+        Assert.True(losing.Score is { Centipawns: < -100 } or { MateIn: < 0 }, $"black a rook for three pawns down scores {losing.Score}");
     }
 
     [StockfishFact]
