@@ -33,7 +33,8 @@ public static class EngineProcesses
 
     /// <summary>
     /// Ends the engines a previous run of the game left (listed in the pid file of <paramref name="dataFolder"/>),
-    /// each only when /proc shows the same process (same start time, same program); returns how many were ended.
+    /// each only when the game that started it is gone and /proc shows the same process (same start time, same
+    /// program); returns how many were ended. Call it once at start-up, before the first engine starts.
     /// </summary>
     public static int EndOrphans(string dataFolder)
     {
@@ -41,8 +42,18 @@ public static class EngineProcesses
         int ended = 0;
         lock (Sync)
         {
-            foreach (var (pid, startTime, program) in ReadPidFile(file))
+            var keep = new List<PidEntry>();
+            foreach (var entry in ReadPidFile(file))
             {
+                var (pid, startTime, owner, ownerStart, program) = entry;
+
+                // The game that started it still runs (another on the same data folder, or this one): not an orphan.
+                if (StartTime(owner) == ownerStart)
+                {
+                    keep.Add(entry);
+                    continue;
+                }
+
                 if (pid == Environment.ProcessId || StartTime(pid) != startTime || !CommandLine(pid).Contains(program, StringComparison.Ordinal))
                 {
                     continue;
@@ -60,7 +71,7 @@ public static class EngineProcesses
                 }
             }
 
-            WritePidFile(file, []);
+            WritePidFile(file, keep);
         }
 
         return ended;
@@ -105,7 +116,7 @@ public static class EngineProcesses
             {
                 string file = Path.Combine(folder, PidFileName);
                 var entries = ReadPidFile(file);
-                entries.Add((process.Id, StartTime(process.Id), program));
+                entries.Add(new PidEntry(process.Id, StartTime(process.Id), Environment.ProcessId, StartTime(Environment.ProcessId), program));
                 WritePidFile(file, entries);
             }
         }
@@ -256,19 +267,24 @@ public static class EngineProcesses
         }
     }
 
-    private static List<(int Pid, long StartTime, string Program)> ReadPidFile(string file)
+    /// <summary>One line of the pid file: the engine and the game that started it, each with its start time against pid reuse.</summary>
+    private readonly record struct PidEntry(int Pid, long StartTime, int Owner, long OwnerStart, string Program);
+
+    private static List<PidEntry> ReadPidFile(string file)
     {
-        var entries = new List<(int, long, string)>();
+        var entries = new List<PidEntry>();
         try
         {
             foreach (string line in File.ReadLines(file).Take(1000))
             {
-                string[] parts = line.Split(' ', 3);
-                if (parts.Length == 3
+                string[] parts = line.Split(' ', 5);
+                if (parts.Length == 5
                     && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
-                    && long.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long start))
+                    && long.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long start)
+                    && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int owner)
+                    && long.TryParse(parts[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long ownerStart))
                 {
-                    entries.Add((pid, start, parts[2]));
+                    entries.Add(new PidEntry(pid, start, owner, ownerStart, parts[4]));
                 }
             }
         }
@@ -280,7 +296,7 @@ public static class EngineProcesses
         return entries;
     }
 
-    private static void WritePidFile(string file, List<(int Pid, long StartTime, string Program)> entries)
+    private static void WritePidFile(string file, List<PidEntry> entries)
     {
         try
         {
@@ -290,7 +306,7 @@ public static class EngineProcesses
                 return;
             }
 
-            File.WriteAllLines(file, entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Pid} {e.StartTime} {e.Program}")));
+            File.WriteAllLines(file, entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Pid} {e.StartTime} {e.Owner} {e.OwnerStart} {e.Program}")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

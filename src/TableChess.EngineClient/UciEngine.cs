@@ -615,7 +615,6 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
 
         await Task.Run(() => EngineProcesses.End(process, options.DataFolder)).ConfigureAwait(false);
         process.Dispose();
-        gate.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

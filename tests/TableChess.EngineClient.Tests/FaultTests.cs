@@ -207,11 +207,35 @@ public class FaultTests
     }
 
     [Fact]
-    public void A_pid_file_naming_another_program_ends_nothing()
+    public void A_pid_file_entry_is_ended_only_for_the_same_program_and_a_game_that_is_gone()
     {
         string folder = Fake.TempFolder();
-        long start = EngineProcesses.StartTime(Environment.ProcessId);
-        File.WriteAllLines(Path.Combine(folder, "engine-pids.txt"), [$"{Environment.ProcessId} {start} /usr/games/stockfish", "1 0 /usr/games/stockfish", "garbage line"]);
-        Assert.Equal(0, EngineProcesses.EndOrphans(folder));
+        string file = Path.Combine(folder, "engine-pids.txt");
+        int self = Environment.ProcessId;
+        long start = EngineProcesses.StartTime(self);
+        using var sleeper = Process.Start(new ProcessStartInfo("sleep", ["30"]) { UseShellExecute = false })!;
+        long sleeperStart = EngineProcesses.StartTime(sleeper.Id);
+        try
+        {
+            File.WriteAllLines(file, [
+                $"{self} {start} 2147483000 5 {Fake.Program}",                    // names this very process
+                $"{sleeper.Id} {sleeperStart} {self} {start} sleep",    // its game (this process) still runs
+                $"{sleeper.Id} {sleeperStart + 1} 2147483000 5 sleep",           // the pid was reused since
+                $"{sleeper.Id} {sleeperStart} 2147483000 5 /usr/games/stockfish", // another program has the pid now
+                "garbage line",
+            ]);
+            Assert.Equal(0, EngineProcesses.EndOrphans(folder));
+            Assert.True(Fake.Alive(sleeper.Id));
+            Assert.Single(File.ReadAllLines(file));
+
+            File.WriteAllLines(file, [$"{sleeper.Id} {sleeperStart} 2147483000 5 sleep"]);
+            Assert.Equal(1, EngineProcesses.EndOrphans(folder));
+            Assert.True(sleeper.WaitForExit(3000));
+            Assert.False(File.Exists(file));
+        }
+        finally
+        {
+            sleeper.Kill();
+        }
     }
 }
