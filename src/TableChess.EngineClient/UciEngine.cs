@@ -27,6 +27,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     private TaskCompletionSource<bool>? readyok;
     private TaskCompletionSource<(string Line, long At)>? bestmove;
     private bool handshakeDone;
+    private bool singleLine;
     private bool disposing;
     private int garbageRun;
     private long requestStartBytes;
@@ -207,9 +208,10 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     /// </summary>
     public async Task<EngineAnalysis> AnalyseAsync(EnginePosition position, int moveTimeMs, CancellationToken cancel = default)
     {
-        if (offered.Any(o => o.Name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase)))
+        if (!singleLine && offered.FirstOrDefault(o => o.Name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase)) is { } multiPv)
         {
-            await SetOptionAsync("MultiPV", "1", cancel).ConfigureAwait(false);
+            await SetOptionAsync(multiPv.Name, "1", cancel).ConfigureAwait(false);
+            singleLine = true;
         }
 
         EngineMove move = await PlayAsync(position, UciLimits.MoveTime(moveTimeMs), cancel).ConfigureAwait(false);

@@ -122,6 +122,7 @@ public class FaultTests
             var analysis = await engine.AnalyseAsync(new EnginePosition("4k3/8/8/8/8/8/8/R3K3 w - -", []), 200);
             Assert.Equal(new EngineScore(-5, null), analysis.Score);
             Assert.Equal([analysis.BestMove], analysis.Pv);
+            await engine.AnalyseAsync(new EnginePosition("4k3/8/8/8/8/8/8/R3K3 w - -", ["a1a2"]), 100);
         }
 
         Assert.Equal(
@@ -132,6 +133,7 @@ public class FaultTests
                 "position startpos moves e2e4 e7e5", "go wtime 60000 btime 59000 winc 1000 binc 1000",
                 "setoption name MultiPV value 1", "isready",
                 "position fen 4k3/8/8/8/8/8/8/R3K3 w - - 0 1", "go movetime 200",
+                "position fen 4k3/8/8/8/8/8/8/R3K3 w - - 0 1 moves a1a2", "go movetime 100",
                 "stop", "quit",
             ],
             File.ReadAllLines(log));
