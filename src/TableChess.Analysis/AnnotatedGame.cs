@@ -95,12 +95,19 @@ public sealed class AnnotatedGame
     public static AnnotatedGame? Read(string text, out string problem)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var cm = new ChessManager();
+        var log = new List<string>();
+        var cm = new ChessManager { Log = log.Add };
         cm.setStartPosition("");
         string movesList = cm.getMovesFromPGN(text.Replace('\n', ' ').Replace('\r', ' '));
         if (cm.PgnFailed)
         {
-            problem = "the moves cannot be read";
+            problem = log.Count > 0 ? log[0] : "the moves cannot be read";
+            return null;
+        }
+
+        if (MoveRecord.Split(movesList).Any(r => r.IsChess960Castling))
+        {
+            problem = "a Chess960 game cannot be analysed";
             return null;
         }
 

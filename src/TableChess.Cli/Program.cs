@@ -58,6 +58,7 @@ public static class Program
         bench.Subcommands.Add(PgnCommands.Bench());
         bench.Subcommands.Add(StrengthBench.Create());
         root.Subcommands.Add(bench);
+        AnalyseCommands.AddTo(root);
         return root;
     }
 }
