@@ -40,6 +40,21 @@ public sealed record AnalysisBudget
     public static AnalysisBudget ToDepth(int depth) =>
         depth > 0 ? new($"depth {depth}", 0, depth) : throw new ArgumentOutOfRangeException(nameof(depth), depth, "a depth is at least 1");
 
+    /// <summary>
+    /// <paramref name="factor"/> times this budget: that much more time, or for a depth the plies that
+    /// many times the work buys (a search's cost grows about threefold a ply).
+    /// </summary>
+    public AnalysisBudget Times(int factor)
+    {
+        if (factor <= 1)
+        {
+            return this;
+        }
+
+        int extraPlies = Math.Max(1, (int)Math.Round(Math.Log(factor) / Math.Log(3)));
+        return new AnalysisBudget($"{Name} x{factor}", MoveTimeMs * factor, Depth > 0 ? Depth + extraPlies : 0);
+    }
+
     /// <summary>The budget named <paramref name="name"/> (quick, normal, deep; any case), or null.</summary>
     public static AnalysisBudget? ByName(string name) =>
         Choices.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));

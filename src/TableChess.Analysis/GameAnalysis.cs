@@ -135,7 +135,7 @@ public sealed class GameAnalysis
     }
 
     // A promotion written without its letter is a queen's.
-    private static bool SameMove(string a, string b) =>
+    internal static bool SameMove(string a, string b) =>
         string.Equals(a, b, StringComparison.OrdinalIgnoreCase)
         || (a.Length == 5 && b.Length == 4 && char.ToLowerInvariant(a[4]) == 'q' && a.StartsWith(b, StringComparison.Ordinal))
         || (b.Length == 5 && a.Length == 4 && char.ToLowerInvariant(b[4]) == 'q' && b.StartsWith(a, StringComparison.Ordinal));

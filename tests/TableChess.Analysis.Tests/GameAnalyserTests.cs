@@ -109,6 +109,44 @@ public class GameAnalyserTests
         Assert.Equal(fens, game.Fens);
     }
 
+    // The quick look scores 2... Nf6 as a blunder (−0.2 to −2.5 for Black); the deeper look at the two
+    // positions around it (and around 3. Bc4, which then looks like a blunder of White's) finds the
+    // position after it level, and both marks go.
+    private sealed class FalseAlarm : IPositionEvaluator
+    {
+        public List<(int Ply, int Ms)> Calls { get; } = [];
+
+        public PositionEvaluation Evaluate(string fen, IReadOnlyList<string> history, AnalysisBudget budget, CancellationToken cancel)
+        {
+            int ply = history.Count;
+            lock (Calls)
+            {
+                Calls.Add((ply, budget.MoveTimeMs));
+            }
+
+            bool deep = budget.MoveTimeMs > AnalysisBudget.Quick.MoveTimeMs;
+            int cp = ply == 4 && !deep ? 250 : ply % 2 == 0 ? 20 : -20;
+            return new PositionEvaluation(EngineScore.Cp(cp), "a2a3", ["a2a3"], 1);
+        }
+    }
+
+    [Fact]
+    public void A_doubtful_move_is_looked_at_again_deeper_and_judged_on_the_deeper_scores()
+    {
+        var evaluator = new FalseAlarm();
+        var progress = new List<AnalysisProgress>();
+        GameMoves game = Game("e2e4", "e7e5", "g1f3", "g8f6", "f1c4");
+        var quickOnly = new GameAnalyser(new FalseAlarm()) { SecondLookFactor = 1 }.Analyse(game, AnalysisBudget.Quick, null, CancellationToken.None);
+        GameAnalysis analysis = new GameAnalyser(evaluator).Analyse(game, AnalysisBudget.Quick, p => progress.Add(p), CancellationToken.None);
+
+        Assert.Equal(MoveMark.Blunder, quickOnly.Moves[3].Mark);
+        Assert.All(analysis.Moves, m => Assert.Equal(MoveMark.None, m.Mark));
+        Assert.Equal([(3, 180), (4, 180), (5, 180)], evaluator.Calls.Where(c => c.Ms > 60).Order());
+        Assert.Equal(6 + 3, progress[^1].Total);
+        Assert.Equal(1.0, progress[^1].Fraction, 6);
+        Assert.Equal(progress.Select(p => p.Fraction).Order(), progress.Select(p => p.Fraction));
+    }
+
     [Theory]
     [InlineData("e2e4 e7e5 e1e3", "move 3 \"e1e3\" is not legal")]
     [InlineData("e2e4 e2e4", "move 2 \"e2e4\" is not legal")]
