@@ -94,7 +94,7 @@ public static class Program
         {
             // The game is compiled ahead as well: trimming leaves the framework as bare IL, and JIT-compiling
             // all of it made the window's start slower than the SDK build's, whose framework comes precompiled.
-            // The tool's commands are short and its archive share would grow by half, so it stays IL.
+            // The tool's commands are short, and ahead-compiled its packed size went from 6.5 to 9.4 MB: it stays IL.
             foreach (var (project, readyToRun) in new[] { ("src/TableChess.Desktop", true), ("src/TableChess.Cli", false) })
             {
                 if (!Publish(root, project, platform.Rid, version, trim, readyToRun, staging)) return null;
