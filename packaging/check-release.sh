@@ -133,7 +133,9 @@ fi
 # Reproducible: the same commit built again from a fresh clone elsewhere gives the same files in the
 # archive, byte for byte (the archive's own time stamps are the commit's, so it may match whole too).
 contents() { (cd "$1" && find . -type f -print0 | sort -z | xargs -0 sha256sum); }
-if [ "$(git status --porcelain --untracked-files=no | wc -l)" != 0 ]; then
+if ! git rev-parse -q --verify HEAD > /dev/null 2>&1; then
+  skip "the same commit gives the same archive contents (not a git checkout)"
+elif [ "$(git status --porcelain --untracked-files=no | wc -l)" != 0 ]; then
   skip "the same commit gives the same archive contents (uncommitted changes: a clone would not be this tree)"
 else
   clone="$out/clone"
