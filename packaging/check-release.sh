@@ -50,8 +50,22 @@ if [ -n "$hide" ]; then
   for d in /usr/share/dotnet /usr/lib/dotnet /usr/share/fonts; do [ -d "\$d" ] && mount -t tmpfs none "\$d"; done
 fi
 cd "$home"
-exec env -i HOME="$home" PATH="$nopath" DISPLAY="\$DISPLAY" XAUTHORITY="\${XAUTHORITY:-}" ALSA_CONFIG_PATH="\${ALSA_CONFIG_PATH:-}" \
-  "$home/.local/bin/tablechess-game" --input-script "$home/smoke.script" --frames 5000
+env -i HOME="$home" PATH="$nopath" DISPLAY="\$DISPLAY" XAUTHORITY="\${XAUTHORITY:-}" ALSA_CONFIG_PATH="\${ALSA_CONFIG_PATH:-}" \
+  "$home/.local/bin/tablechess-game" --input-script "$home/smoke.script" --frames 5000 &
+game=\$!
+# While it plays, the window's title and whether it carries an icon, as a desktop's task bar reads them.
+if command -v xwininfo > /dev/null && command -v xprop > /dev/null; then
+  while kill -0 \$game 2> /dev/null; do
+    id=\$(xwininfo -root -tree 2> /dev/null | awk '/"TableChess"/ { print \$1; exit }')
+    if [ -n "\$id" ] && xprop -id "\$id" _NET_WM_ICON 2> /dev/null | grep -q 'Icon ('; then
+      xprop -id "\$id" WM_NAME _NET_WM_NAME > "$out/window.txt" 2>&1
+      xprop -id "\$id" _NET_WM_ICON 2> /dev/null | grep 'Icon (' >> "$out/window.txt"
+      break
+    fi
+    sleep 0.2
+  done
+fi
+wait \$game
 PLAY
 chmod +x "$out/play.sh"
 run="$out/play.sh"
@@ -61,6 +75,14 @@ if timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" $run > "$out/play.log" 2>&
 else
   grep -v '^ALSA lib' "$out/play.log" | tail -n 20
   fail "the published game plays a move without the SDK"
+fi
+if ! command -v xwininfo > /dev/null || ! command -v xprop > /dev/null; then
+  skip "the window shows its icon and a plain title (no xwininfo / xprop here)"
+elif grep -q 'Icon (' "$out/window.txt" 2>/dev/null && ! grep 'WM_NAME' "$out/window.txt" | grep -qv '= "TableChess"$'; then
+  pass "the window shows its icon and a plain title ($(grep -c 'Icon (' "$out/window.txt") icon sizes)"
+else
+  cat "$out/window.txt" 2>/dev/null
+  fail "the window shows its icon and a plain title"
 fi
 font="$home/.local/lib/tablechess/fonts/DejaVuSans.ttf"
 # The font is chosen before the log file opens, so its line is on standard error only.
