@@ -92,9 +92,12 @@ public static class Program
         if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
         try
         {
-            foreach (var project in new[] { "src/TableChess.Desktop", "src/TableChess.Cli" })
+            // The game is compiled ahead as well: trimming leaves the framework as bare IL, and JIT-compiling
+            // all of it made the window's start slower than the SDK build's, whose framework comes precompiled.
+            // The tool's commands are short, and ahead-compiled its packed size went from 6.5 to 9.4 MB: it stays IL.
+            foreach (var (project, readyToRun) in new[] { ("src/TableChess.Desktop", true), ("src/TableChess.Cli", false) })
             {
-                if (!Publish(root, project, platform.Rid, version, trim, staging)) return null;
+                if (!Publish(root, project, platform.Rid, version, trim, readyToRun, staging)) return null;
             }
             var entries = new List<ArchiveEntry>();
             foreach (var (name, run) in new[] { (platform.Executable, true), (platform.Tool, true), (platform.NativeLibrary, false) })
@@ -135,7 +138,7 @@ public static class Program
         }
     }
 
-    private static bool Publish(string root, string project, string rid, string version, bool trim, string into)
+    private static bool Publish(string root, string project, string rid, string version, bool trim, bool readyToRun, string into)
     {
         // Trimming is partial: the framework is trimmed, our own assemblies are kept whole, because the
         // runtime layer finds behaviours' operations and fields by reflection, which full trimming breaks.
@@ -149,6 +152,7 @@ public static class Program
         {
             arguments.AddRange(["-p:PublishTrimmed=true", "-p:TrimMode=partial", "-p:SuppressTrimAnalysisWarnings=true", "-p:EnableTrimAnalyzer=false"]);
         }
+        if (readyToRun) arguments.Add("-p:PublishReadyToRun=true");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         // A "dotnet run" of this tool leaves its own MSBuild settings in the environment; the publish needs none.
