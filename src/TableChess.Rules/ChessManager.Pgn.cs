@@ -360,11 +360,12 @@ public partial class ChessManager
                 i = c0_closeAt + 1;
                 if (c0_colour == "b")
                 {
-                    // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...".
+                    // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...". Only a
+                    // move number stands before it: a word there ("} 1...", a comment closed too early) is read.
                     int c0_limit = Math.Min(c0_len, i + 15);
                     for (int j = i; j < c0_limit; j++)
                     {
-                        if ("{([$".Contains(s[j], StringComparison.Ordinal))
+                        if (s[j] != ' ' && s[j] != '.' && !char.IsAsciiDigit(s[j]))
                         {
                             break;
                         }
@@ -537,12 +538,18 @@ public partial class ChessManager
             or "\u2a72" or "\u2a71" or "\u25a1";
 
     // Index of the bracket that closes the one at <paramref name="at"/>, or the text's length when it is
-    // never closed. Brackets of the same kind nest; a variation passes over comments whole, so a ")"
-    // inside a comment does not end it.
+    // never closed. Variations nest; a comment ends at its first "}" (a "{" inside it is text, as the
+    // standard has it); a variation passes over comments whole, so a ")" inside a comment does not end it.
     private static int SkipBracketed(string s, int at)
     {
         char c0_open = s[at];
-        char c0_close = c0_open == '{' ? '}' : ')';
+        if (c0_open == '{')
+        {
+            int c0_end = s.IndexOf('}', at + 1);
+            return c0_end < 0 ? s.Length : c0_end;
+        }
+
+        char c0_close = ')';
         int c0_depth = 0;
         for (int j = at; j < s.Length; j++)
         {

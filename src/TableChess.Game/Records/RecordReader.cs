@@ -116,11 +116,18 @@ public static class RecordReader
             int bad = Math.Min(record.Count, tokens.Count - 1);
             string token = bad >= 0 && bad < tokens.Count ? tokens[bad] : "";
             string number = record.MoveNumberOf(record.Count) + (record.IsWhiteMove(record.Count) ? ". " : "... ");
-            reason = token.Length > 0 ? $"move {number}{Shorten(token)} is not a legal move there" : "its moves cannot be read";
+            // A word that cannot be a move at all (a "}" left over from a comment that ended sooner than its
+            // writer meant) is named as that, not as a move that is not legal.
+            reason = token.Length == 0 ? "its moves cannot be read"
+                : token.All(IsMoveCharacter) ? $"move {number}{Shorten(token)} is not a legal move there"
+                : $"move {number}{Shorten(token)} is not a move";
             return null;
         }
         return new ReadRecord { Record = record, Tags = tags };
     }
+
+    private static bool IsMoveCharacter(char c) =>
+        "abcdefgh012345678NBRQKPOx+#=-!?".Contains(c, StringComparison.Ordinal) || c is >= '\u2654' and <= '\u265f';
 
     private static string Shorten(string token) => token.Length > 20 ? token[..20] + "…" : token;
 
