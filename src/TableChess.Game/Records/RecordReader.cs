@@ -82,7 +82,7 @@ public static class RecordReader
             return null;
         }
 
-        if (tags["Variant"].Contains("960", StringComparison.Ordinal) || tags["Variant"].Contains("fischer", StringComparison.OrdinalIgnoreCase))
+        if (PgnTag.NamesChess960(tags["Variant"]))
         {
             reason = "it is a Chess960 game, and only standard chess is played here";
             return null;
@@ -100,7 +100,8 @@ public static class RecordReader
             fen = MoveRecordList.NormalFen(fen, Field(fen, 4, 0), Math.Max(1, Field(fen, 5, 1)));
         }
 
-        var rules = new ChessManager();
+        // SetUp "1" beside a FEN tag says only that the FEN follows, as this game and every other program write it.
+        var rules = new ChessManager { PgnChess960ByVariantTag = true };
         // The rules' reader separates moves by spaces alone; line ends and tabs are spaces to PGN.
         string moves = rules.getMovesFromPGN(game.Replace('\r', ' ').Replace('\n', ' ').Replace('\t', ' '));
         var record = new MoveRecordList();
