@@ -47,6 +47,13 @@ public static class PgnCommands
             string path = parse.GetValue(file) ?? "-";
             TextWriter error = parse.InvocationConfiguration.Error;
             TextReader input;
+            if (path != "-" && Directory.Exists(path))
+            {
+                // Opening a folder fails with "access denied", which sends the reader looking at permissions.
+                error.WriteLine($"error: cannot read {path}: it is a folder, not a file");
+                return Program.BadInput;
+            }
+
             try
             {
                 input = path == "-" ? stdin() : new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

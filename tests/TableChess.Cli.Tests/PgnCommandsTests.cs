@@ -102,6 +102,25 @@ public class PgnCommandsTests
         Assert.Single(Lines(error));
     }
 
+    [Fact]
+    public void Read_of_a_folder_says_it_is_a_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"tablechess-cli-folder-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var (exit, output, error) = Run("", "pgn", "read", folder);
+
+            Assert.Equal(2, exit);
+            Assert.Equal("", output);
+            Assert.Equal([$"error: cannot read {folder}: it is a folder, not a file"], Lines(error));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--moves", "e2e4e7e5g1f3" }, "1. e4 e5 2. Nf3 *")]
     [InlineData(new[] { "--moves", "" }, "*")]
