@@ -43,7 +43,7 @@ public class ScriptPlayerTests
                 each?.Invoke(i, Host);
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
-                Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
+                Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.Select(e => e.Down).ToArray()));
                 this.now += TimeSpan.FromMilliseconds(100);
             }
             return this;
