@@ -56,6 +56,7 @@ public static class PlayAidsSceneBuilder
         resign.confirmation = confirmObj?.GetComponent<NotificationWindow>();
         hub.Started += _ => resign.Clear();
         host.AddComponent<DragMove>().controller = gc;
+        host.AddComponent<Picking.PieceSelection>().controller = gc;
         var hint = host.AddComponent<HintAid>();
         hint.controller = gc;
         hint.hub = hub;

@@ -38,6 +38,7 @@ public static class GameOpener
         // Against the computer the person takes the side to move; two players keep their names and colours.
         if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) gc.player1isWhite = whiteToMove;
         gc.gameNameOut();
+        PlayAids.ClockStart.Fresh();
         gc.startNewGame(true);
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();

@@ -61,7 +61,7 @@ public sealed class TopViewTwoPlayersTests
         h.StartGame(MODE_TYPE.TWO_PLAYER);
         h.Controller.rotateScreenIn2PlayerMode = turnView;
         h.Controller.onClickCameraBtn();
-        Play(h, "e2e4 e7e5 g1f3");
+        Play(h, "e2e4 e7e5");
 
         h.Controller.undoMove();
         h.TickSeconds(2f);

@@ -28,6 +28,29 @@ public sealed class OpenGameTests
         g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
     }
 
+    [Theory]
+    [InlineData(1, "1. e4 e5 2. Nf3 *")]
+    [InlineData(3, "8/8/8/4k3/8/8/4K3/4Q3 w - - 0 1")]
+    public void AGameOpenedMidClock_StartsFromTheChosenTimeControlsFullTime(int control, string text)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt(StoredKeys.TimeControl.Name, control);
+        using var g = FlowGame.Launch(store);
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.H.TickSeconds(30f);
+        g.Play("e2", "e4");
+        g.H.TickSeconds(5f);
+        var clock = g.C.GetComponent<Game.PlayAids.ChessClock>()!;
+        Assert.True(clock.Remaining(0) < Game.PlayAids.TimeControl.All[control].Seconds - 10f);
+
+        Paste(g, text);
+        AnswerYes(g);
+
+        float full = Game.PlayAids.TimeControl.All[control].Seconds;
+        Assert.InRange(clock.Remaining(0), full - 1f, full);
+        Assert.InRange(clock.Remaining(1), full - 1f, full);
+    }
+
     [Fact]
     public void APastedPgn_StartsFromItsLastPosition_WithItsMovesInTheList()
     {
