@@ -1,5 +1,5 @@
-using TableChess.Rules;
 using TableChess.Game.Tests.Harness;
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Present;
