@@ -97,23 +97,11 @@ public static class PlayAidsSceneBuilder
         if (world.Find(PausePanel) is { } panel) AddResignButton(world, panel.transform, resign);
     }
 
-    // The pause window grows by one row; the resign button stands above the way out to the menu.
+    // The pause window gets one button more; its one layout places it.
     private static void AddResignButton(World world, Transform panel, Resign resign)
     {
-        const float row = 75f;
-        var rt = (RectTransform)panel;
-        rt.sizeDelta += new Vector2(0f, row);
-        float half = row / 2f;
-        foreach (var child in rt.children)
-        {
-            if (child is not RectTransform c) continue;
-            float y = c.anchoredPosition.Y;
-            bool below = child.name is "MainMenuBtn" or "StatsText";
-            c.anchoredPosition = new Vector2(c.anchoredPosition.X, y + half - (below ? row : 0f));
-        }
-        var main = rt.Find("MainMenuBtn") as RectTransform;
-        float at = (main?.anchoredPosition.Y ?? 0f) + row;
-        var button = MakeButton(world, "ResignBtn", rt, new Vector2(0, at), new Vector2(320, 62), "RESIGN");
+        var button = MakeButton(world, "ResignBtn", panel, Vector2.Zero, new Vector2(320, 62), "RESIGN");
+        PauseWindowLayout.Arrange(panel);
         button.onClick.AddPersistentListener(resign, nameof(Resign.ask));
     }
 

@@ -140,19 +140,12 @@ public static class MoveListSceneBuilder
         return label;
     }
 
-    // The pause window grows by one button; the others keep their order with "SAVE GAME" before "MAIN MENU".
+    // The pause window gets one button more; its one layout places it.
     private static void AddSaveButton(World world, PauseWindowParts pause, RecordShortcuts shortcuts)
     {
         if (pause.Window.Panel.transform is not RectTransform panel) return;
-        const float grow = 75f;
-        panel.sizeDelta += new Vector2(0, grow);
-        foreach (var child in panel.children)
-        {
-            if (child is not RectTransform c) continue;
-            float shift = child.name is "MainMenuBtn" or "StatsText" ? -grow / 2f : grow / 2f;
-            c.anchoredPosition += new Vector2(0, shift);
-        }
-        var save = MakeButton(world, "SaveGameBtn", panel, new Vector2(0, -115 + grow / 2f), new Vector2(320, 62), "SAVE GAME");
+        var save = MakeButton(world, "SaveGameBtn", panel, Vector2.Zero, new Vector2(320, 62), "SAVE GAME");
+        PauseWindowLayout.Arrange(panel);
         save.onClick.AddPersistentListener(shortcuts, nameof(RecordShortcuts.SaveFromPause));
         shortcuts.Pause = pause.Window.Root.gameObject.GetComponent<PauseWindow>();
     }
