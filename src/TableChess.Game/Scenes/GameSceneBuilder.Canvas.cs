@@ -10,6 +10,9 @@ public static partial class GameSceneBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
+    /// <summary>The fewest canvas units across, at any window shape.</summary>
+    public const float MinimumCanvasWidth = 1000f;
+
     private static readonly string[] ScreenNames =
         ["MainMenu", "GameOptions", "SelectAvatar", "Customize", "InGame", "PromoteAsk", "GameOver", "MessageBox", "Help"];
 
@@ -29,6 +32,8 @@ public static partial class GameSceneBuilder
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 0.5f;
+        // The widest page (the options, 940 units) with a margin each side fits across every window.
+        canvas.minimumWidth = MinimumCanvasWidth;
         parts.Canvas = canvas;
         var root = canvasObj.transform;
 
