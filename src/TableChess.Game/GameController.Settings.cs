@@ -34,7 +34,7 @@ public partial class GameController
     public Action<bool, string>? showGameTypeOnOptionsPage;
 
     private void SetOptionsPageForGameType(bool againstComputer) =>
-        showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Cpu" : "Human vs Human");
+        showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Computer" : "Human vs Human");
 
     // A statistic goes up by one and is stored at once; it saturates rather than wrap.
     private static void CountStat(ref int counter, IntKey key) => counter = key.Add(counter);

@@ -31,10 +31,12 @@ public static class PlayAidsSceneBuilder
         ("\u2190 \u2192", "step through the game"),
         ("Home, End", "its start, the present"),
         ("Ctrl+C", "copy the game as PGN"),
+        ("Ctrl+Shift+C", "copy the position as FEN"),
         ("Ctrl+V", "open a pasted game"),
         ("Ctrl+S", "save the game"),
         ("Esc", "back; pauses a game"),
         ("F11", "full screen"),
+        ("O", "screenshot"),
     ];
 
     /// <summary>The hint markers' colour: apart from the blue selection, the green targets, the red last move and check.</summary>
@@ -156,7 +158,6 @@ public static class PlayAidsSceneBuilder
         if (panel.Find("Hint") is RectTransform tap)
         {
             tap.anchoredPosition = new Vector2(0, -255);
-            if (tap.gameObject.GetComponent<Text>() is { } t) t.text = "Click anywhere to start";
         }
         if (panel.Find("Text") is RectTransform text)
         {
@@ -173,9 +174,9 @@ public static class PlayAidsSceneBuilder
         Label(world, "KeysTitle", panel, new Vector2(300, 190), new Vector2(360, 40), "KEYS", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
         string keys = string.Join('\n', KeysHelp.Select(k => k.Key));
         string actions = string.Join('\n', KeysHelp.Select(k => k.Action));
-        // Fourteen lines: a size smaller than the mouse column so the list sits under its title.
-        Label(world, "Keys", panel, new Vector2(300, -25), new Vector2(360, 360), keys, 21, TextLight, TextAnchor.MiddleLeft, bold: true);
-        Label(world, "KeyActions", panel, new Vector2(425, -25), new Vector2(290, 360), actions, 21, alignment: TextAnchor.MiddleLeft);
+        // Fifteen lines: a size smaller than the mouse column so the list sits under its title.
+        Label(world, "Keys", panel, new Vector2(300, -30), new Vector2(360, 390), keys, 20, TextLight, TextAnchor.MiddleLeft, bold: true);
+        Label(world, "KeyActions", panel, new Vector2(425, -30), new Vector2(290, 390), actions, 20, alignment: TextAnchor.MiddleLeft);
     }
 
     // Beside each name: the material lead and the clock's time (player 1 on the left, player 2 mirrored).

@@ -173,7 +173,7 @@ public sealed class MoveReview : Behaviour
             }
         }
 
-        labelText = $"Move {Ply} of {record.Count} \u2014 End returns";
+        labelText = $"Move {Ply} of {record.Count} \u00b7 End to return";
         if (Label is not null) Label.text = labelText;
         if (PanelLabel is not null) PanelLabel.text = labelText;
         ShowLabels(true);

@@ -148,8 +148,8 @@ public sealed class RecordShortcuts : Behaviour
     public static string Describe(ReadRecord read)
     {
         var record = read.Record;
-        string side = record.WhiteToMoveAt(record.Count) ? "white" : "black";
-        if (read.IsPosition) return "a position, " + side + " to move";
+        string side = record.WhiteToMoveAt(record.Count) ? "White" : "Black";
+        if (read.IsPosition) return "A position, " + side + " to move";
         string white = read.Tags["White"], black = read.Tags["Black"], result = read.Tags["Result"];
         string players = white.Length > 0 || black.Length > 0 ? (white.Length > 0 ? white : "?") + " - " + (black.Length > 0 ? black : "?") : "a game";
         int fullMoves = record.Count == 0 ? 0 : record.MoveNumberOf(record.Count - 1) - record.MoveNumberOf(0) + 1;

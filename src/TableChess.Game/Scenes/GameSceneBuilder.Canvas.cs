@@ -115,7 +115,7 @@ public static partial class GameSceneBuilder
     {
         var page = parts.Pages["GameOptions"];
         var bg = PagePanel(world, page, new Vector2(940, 600), new Vector2(0, -30));
-        var discription = Label(world, "Discription", bg, new Vector2(0, 255), new Vector2(700, 50), "Human vs Cpu", 34, bold: true);
+        var discription = Label(world, "Discription", bg, new Vector2(0, 255), new Vector2(700, 50), "Human vs Computer", 34, bold: true);
         var players = new OptionsPlayerParts[2];
         for (int p = 0; p < 2; p++)
         {
@@ -313,7 +313,7 @@ public static partial class GameSceneBuilder
         var title = Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
         var text = Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
         var hint = Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), HelpHint, 24, ButtonFace);
-        AddPage<Help>(parts, page);
+        AddPage<Help>(parts, page).hint = hint;
         return new HelpParts(title, text, hint);
     }
 

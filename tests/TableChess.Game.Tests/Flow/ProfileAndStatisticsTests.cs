@@ -52,7 +52,7 @@ public sealed class ProfileAndStatisticsTests
     }
 
     [Theory]
-    [InlineData(0, true, "Human vs Cpu")]
+    [InlineData(0, true, "Human vs Computer")]
     [InlineData(1, false, "Human vs Human")]
     public void SetGameType_SetsTheModeAndTellsTheOptionsPage(int type, bool nameAndStrengthShown, string caption)
     {

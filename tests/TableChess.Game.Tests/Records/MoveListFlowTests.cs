@@ -117,7 +117,7 @@ public sealed class MoveListFlowTests
         g.Press(KeyCode.LeftArrow);
         Assert.True(review.Active);
         Assert.Equal(6, review.Ply);
-        Assert.Equal("Move 6 of 7 \u2014 End returns", review.LabelText);
+        Assert.Equal("Move 6 of 7 \u00b7 End to return", review.LabelText);
         Assert.False(g.C.piecesParentTrans!.gameObject.activeSelf);
         // The knight of the last move is back on b1 in the scene shown.
         Assert.NotNull(review.Holder!.Find("Piece_b1"));

@@ -88,7 +88,7 @@ public sealed class OpenGameTests
         g.NewGame(MODE_TYPE.SINGLE_PLAYER, player1White: true);
         const string fen = "4k3/8/8/8/8/8/4P3/4K3 b - - 0 40";
         Paste(g, fen);
-        Assert.Contains("a position, black to move", Confirmation(g).MessageTxt!.text);
+        Assert.Contains("A position, Black to move", Confirmation(g).MessageTxt!.text);
         AnswerYes(g);
 
         Assert.Equal("4k3/8/8/8/8/8/4P3/4K3 b", string.Join(' ', g.Rules.getFEN().Split(' ')[..2]));

@@ -9,7 +9,7 @@ public class GameOptionsTests
     {
         using var g = WindowsGame.Launch();
         g.OpenOptions(MODE_TYPE.SINGLE_PLAYER);
-        Assert.Equal("Human vs Cpu", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
+        Assert.Equal("Human vs Computer", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
         Assert.True(g.H.Find(WindowsGame.Options + "SkillGroup").activeInHierarchy);
 
         g.TypeName(0, "  Ann ");
