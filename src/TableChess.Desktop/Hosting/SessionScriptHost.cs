@@ -122,22 +122,29 @@ internal sealed partial class GameSession
             if (inner is null || camera is null || !inner.gameObject.activeInHierarchy) return null;
             var mesh = inner.gameObject.GetComponent<MeshRenderer>()?.mesh;
             if (mesh is null || mesh.Triangles.Length < 3) return null;
-            // The middle of the highest triangle: on the piece's head, inside its drawn outline.
-            var best = Vector3.Zero;
-            float top = float.NegativeInfinity;
+            // A point high on the piece's head, a few pixels inside its drawn outline: the very top triangle sits
+            // on the silhouette's edge, where a pixel's rounding lets the ray pass over the head to the piece behind.
             var v = mesh.Vertices;
             var t = mesh.Triangles;
+            var centres = new List<Vector3>();
+            float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 var w = inner.TransformPoint((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f);
-                if (w.Y > top)
-                {
-                    top = w.Y;
-                    best = w;
-                }
+                centres.Add(w);
+                top = MathF.Max(top, w.Y);
+                bottom = MathF.Min(bottom, w.Y);
             }
-            var s = camera.WorldToScreenPoint(best);
-            return s.Z > 0 ? session.window.Flip.ToWindow(new Vector2(s.X, s.Y)) : null;
+            var gc = GameController.Instance!;
+            Vector2? fallback = null;
+            foreach (var w in centres.Where(c => c.Y >= top - (top - bottom) * 0.25f).OrderByDescending(c => c.Y))
+            {
+                if (WindowPoint(camera, w) is not { } p) continue;
+                fallback ??= p;
+                if (Means(gc, p, square) && Means(gc, p + new Vector2(0, -3), square) && Means(gc, p + new Vector2(-3, 0), square) && Means(gc, p + new Vector2(3, 0), square))
+                    return p;
+            }
+            return fallback;
         }
 
         public string SelectedSquare => GameController.Instance?.selectedPieceAt is { Length: 2 } sq ? sq : "-";

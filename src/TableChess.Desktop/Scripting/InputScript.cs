@@ -131,6 +131,9 @@ public static partial class InputScript
             case "print-label":
                 if (args.Length < 2) throw new ScriptParseException(n, "print-label takes a name and the button's label");
                 return new PrintPointCommand(n, "label", rest[(args[0].Length + 1)..].Trim(), args[0]);
+            case "print-object":
+                Count(n, verb, args, 2);
+                return new PrintPointCommand(n, "object", args[1], args[0]);
             case "print-square":
             case "print-head":
                 Count(n, verb, args, 2);

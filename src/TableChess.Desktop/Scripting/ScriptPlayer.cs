@@ -161,6 +161,7 @@ public sealed class ScriptPlayer
                     {
                         "label" => () => host.LabelPoint(pp.Target),
                         "square" => () => host.SquarePoint(pp.Target),
+                        "object" => () => host.ObjectPoint(pp.Target),
                         _ => () => host.PieceHeadPoint(pp.Target),
                     };
                     Vector2? found = null;
@@ -218,7 +219,8 @@ public sealed class ScriptPlayer
 
     private Vector2? Stable(Func<Vector2?> find)
     {
-        if (!host.InterfaceSettled || find() is not { } p)
+        // A real click must not land on a window still on its way out, or a piece still gliding.
+        if (!host.SceneSettled || find() is not { } p)
         {
             recent.Clear();
             return null;
