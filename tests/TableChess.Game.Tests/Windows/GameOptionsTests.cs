@@ -81,24 +81,12 @@ public class GameOptionsTests
     }
 
     [Fact]
-    public void PlayerColour_FlipsOnEveryVisit_AlsoWhenComingBackFromTheAvatarPage()
+    public void PlayerColour_StaysAsChosen_AcrossVisitsAndTheAvatarPage()
     {
         using var g = WindowsGame.Launch();
         Assert.True(g.C.player1isWhite);
         g.OpenOptions(MODE_TYPE.TWO_PLAYER);
-        AssertColours(g, player1White: false);
-
-        g.H.Click(WindowsGame.Options + "BackBtn");
-        g.H.WaitForScreen("MainMenu");
-        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
         AssertColours(g, player1White: true);
-
-        g.H.Click(WindowsGame.Options + "Player1/Avatar");
-        g.H.WaitForScreen("SelectAvatar");
-        g.H.Click("SelectAvatar/BG/BackBtn");
-        g.H.WaitForScreen("GameOptions");
-        g.Wait(0.3f);
-        AssertColours(g, player1White: false);
 
         // The swap button and both indicators flip it by hand.
         foreach (var button in new[] { "ColorBtn", "Player1/Color", "Player2/Color" })
@@ -108,10 +96,30 @@ public class GameOptionsTests
             g.Wait(0.3f);
             AssertColours(g, player1White: !before);
         }
+        AssertColours(g, player1White: false);
+
+        g.H.Click(WindowsGame.Options + "BackBtn");
+        g.H.WaitForScreen("MainMenu");
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        AssertColours(g, player1White: false);
+
+        // Choosing an avatar comes back to the page with the colour just chosen.
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Click("SelectAvatar/BG/Avatars/Avatar3");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(0.3f);
+        AssertColours(g, player1White: false);
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Click("SelectAvatar/BG/BackBtn");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(0.3f);
+        AssertColours(g, player1White: false);
     }
 
     [Fact]
-    public void FirstVisitAfterARestart_ShowsTheOppositeOfTheStoredGamesColour()
+    public void FirstVisitAfterARestart_ShowsTheStoredGamesColour()
     {
         PrefsStore store;
         using (var first = WindowsGame.Launch())
@@ -125,7 +133,7 @@ public class GameOptionsTests
         using var g = WindowsGame.Launch(store);
         Assert.False(g.C.player1isWhite);
         g.OpenOptions(MODE_TYPE.TWO_PLAYER);
-        AssertColours(g, player1White: true);
+        AssertColours(g, player1White: false);
     }
 
     private static void AssertColours(WindowsGame g, bool player1White)
