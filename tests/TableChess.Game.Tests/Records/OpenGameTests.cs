@@ -134,6 +134,27 @@ public sealed class OpenGameTests
         }
     }
 
+    // On a first launch no name was ever typed: player 1 (the person, taking the side to move) is named
+    // by the record for that colour, or by the avatar when the record has no name.
+    [Theory]
+    [InlineData(ItalianPgn, "Ben", "[Black \"Ben\"]")]
+    [InlineData("[White \"?\"]\n[Black \"?\"]\n\n1. e4 *", "Alice", "[Black \"Alice\"]")]
+    [InlineData("4k3/8/8/8/8/8/4P3/4K3 w - - 0 40", "Alice", "[White \"Alice\"]")]
+    public void AGameOpenedOnAFirstLaunch_GivesPlayerOneAName(string text, string name, string tag)
+    {
+        using var g = FlowGame.Launch();
+        g.C.showHelpScreen = false;
+        Assert.Equal("", g.C.playerNames[0]);
+        g.H.TickSeconds(2f);
+        Paste(g, text);
+        AnswerYes(g);
+
+        Assert.Equal(name, g.C.playerNames[0]);
+        Assert.Equal("William [ CPU ]", g.C.playerNames[1]);
+        Assert.Contains(tag, g.Recorder().Pgn());
+        Assert.DoesNotContain("[White \"?\"]", g.Recorder().Pgn());
+    }
+
     public static TheoryData<string, string> BadInputs() => new()
     {
         { "hello, this is no chess", "it is neither a FEN nor a PGN game" },
