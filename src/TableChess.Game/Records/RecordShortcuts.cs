@@ -56,13 +56,16 @@ public sealed class RecordShortcuts : Behaviour
             Offer(world.Services.Clipboard.GetText());
             return;
         }
-        if (screen != "InGame" || gc.bGamePaused) return;
+        // The finished game is still there to copy or save from its result page.
+        bool gameOverPage = screen == "GameOver";
+        if ((screen != "InGame" || gc.bGamePaused) && !gameOverPage) return;
         if (ctrl)
         {
             if (Input.GetKeyDown(KeyCode.C)) Copy(fen: shift);
             else if (Input.GetKeyDown(KeyCode.S)) Save();
             return;
         }
+        if (gameOverPage) return;
         if (Input.GetKeyDown(KeyCode.M)) TogglePanel();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) Review?.Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Review?.Step(1);

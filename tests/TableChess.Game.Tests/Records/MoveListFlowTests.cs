@@ -224,6 +224,23 @@ public sealed class MoveListFlowTests
     }
 
     [Fact]
+    public void CtrlC_OnTheResultPage_CopiesTheFinishedGame()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("f2f3 e7e5 g2g4 d8h4");
+        g.RunUntil(() => g.H.CurrentScreen == "GameOver" && !GameController.bAnimateGui, 20);
+        var clipboard = g.H.World.Services.Clipboard;
+        clipboard.SetText("");
+
+        g.Press(KeyCode.C, KeyCode.LeftControl);
+        var read = RecordReader.Read(clipboard.GetText(), out string reason);
+        Assert.True(read is not null, reason);
+        Assert.Equal("f2f3e7e5g2g4d8h4", read!.Record.MovesText);
+        Assert.Equal("0-1", read.Tags["Result"]);
+    }
+
+    [Fact]
     public void SaveGameInThePauseWindow_WritesTheGameAndSaysWhere()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tablechess-save-" + Guid.NewGuid().ToString("N"));
