@@ -82,6 +82,7 @@ public partial class GameController
         gameNameOut();
         modeType = sgModeSavedType;
         player1isWhite = sgPlayerSaved1isWhite;
+        ContinueWithSecondName();
         if (sgSavedGameAlreadyLoaded) justDoOneSessionContinue();
         else startNewGame(true);
     }

@@ -28,6 +28,8 @@ public sealed class ProfileAndStatisticsTests
     public void SavePlayersData_StoresTheTypedNamesTrimmedWithTheOptions()
     {
         using var g = FlowGame.Launch();
+        // Between two players the second name is player 2's (the computer's is kept apart).
+        g.C.modeType = MODE_TYPE.TWO_PLAYER;
         g.C.readPlayerNameInputs = () => ["  Ann ", "\tBob  "];
         g.C.chosenAvatar = [3, 9];
         g.C.toPromoteVal = 4;

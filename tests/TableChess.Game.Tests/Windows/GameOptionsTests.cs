@@ -136,6 +136,32 @@ public class GameOptionsTests
         AssertColours(g, player1White: false);
     }
 
+    [Fact]
+    public void TheComputerAndPlayerTwo_KeepTheirOwnNames()
+    {
+        using var g = WindowsGame.Launch();
+        void Start(MODE_TYPE mode, string shownSecond, string? typedSecond)
+        {
+            g.OpenOptions(mode);
+            Assert.Equal(shownSecond, g.NameInput(1).text);
+            g.TypeName(0, "Ann");
+            if (typedSecond is not null) g.TypeName(1, typedSecond);
+            g.H.Click(WindowsGame.Options + "StartBtn");
+            g.H.WaitForScreen("Help");
+            g.C.goToMenu();
+            g.H.WaitForScreen("MainMenu");
+            g.Wait(1f);
+        }
+
+        Start(MODE_TYPE.TWO_PLAYER, "William", "Bob");
+        Assert.Equal("Bob", g.C.playerNames[1]);
+        Start(MODE_TYPE.SINGLE_PLAYER, "William", "Hal");
+        Start(MODE_TYPE.TWO_PLAYER, "Bob", null);
+        Start(MODE_TYPE.SINGLE_PLAYER, "Hal", null);
+        Assert.Equal("Bob", g.H.Store.GetString(StoredKeys.PlayerNames1.Name, ""));
+        Assert.Equal("Hal", g.H.Store.GetString(StoredKeys.ComputerName.Name, ""));
+    }
+
     private static void AssertColours(WindowsGame g, bool player1White)
     {
         Assert.Equal(player1White, g.C.player1isWhite);
