@@ -36,7 +36,7 @@ public sealed class TwoPlayerGameTests
         Assert.Equal("", c.selectedPieceAt);
 
         g.RunUntil(() => g.H.CurrentScreen == "GameOver", 10);
-        Assert.Equal("GAME COMPLETE", c.gmOverTitleText!.text);
+        Assert.Equal("CHECKMATE", c.gmOverTitleText!.text);
         Assert.True(c.gmOverWinnerParentTrans!.gameObject.activeSelf);
         Assert.Same(c.gmOverAvatarObjs[(int)winner]!.transform, c.gmOverWinnerParentTrans.parent);
         Assert.False(c.gmOverDrawTextObj!.activeSelf);

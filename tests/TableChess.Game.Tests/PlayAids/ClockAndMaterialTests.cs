@@ -106,6 +106,7 @@ public sealed class ClockAndMaterialTests
         Assert.Equal(0f, Clock(g).Remaining((int)g.Rules.curMovingSide));
         Assert.Equal(0, PlayerPrefs.GetInt("sgSavedGameExists", 1));
         g.H.WaitForScreen("GameOver", 10f);
+        Assert.Equal(draw ? ChessClock.TimeOut : ChessClock.WonOnTime, g.C.gmOverTitleText!.text);
     }
 
     [Fact]
