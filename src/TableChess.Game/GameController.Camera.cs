@@ -193,14 +193,21 @@ public partial class GameController
         }
         else
         {
-            cameraMode = CAMERA_MODE.TOP;
-            cameraSwitchMode((int)CAMERA_MODE.TOP);
-            activate_2d_3d("2d");
-            rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
-            if (cameViewImg is not null) cameViewImg.sprite = ThreeD;
+            ShowTopView();
         }
         cameraPrevMode = cameraMode;
         SoundManager.Instance?.playSfx(0);
+    }
+
+    /// <summary>The flat top view with the flat pieces, as the camera button gives it.</summary>
+    public void ShowTopView()
+    {
+        cameraMode = CAMERA_MODE.TOP;
+        cameraPrevMode = CAMERA_MODE.TOP;
+        cameraSwitchMode((int)CAMERA_MODE.TOP);
+        activate_2d_3d("2d");
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
+        if (cameViewImg is not null) cameViewImg.sprite = ThreeD;
     }
 
     private bool? lockPictureShows;

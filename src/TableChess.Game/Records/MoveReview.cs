@@ -218,6 +218,9 @@ public sealed class MoveReview : Behaviour
         }
     }
 
+    /// <summary>The piece list of the position shown.</summary>
+    public string ShownPieceList() => Recorder is null ? "" : Recorder.Record.PieceListAt(Active ? Ply : Recorder.Record.Count);
+
     /// <summary>The label's text while reviewing.</summary>
     public string LabelText => Active ? labelText : "";
 

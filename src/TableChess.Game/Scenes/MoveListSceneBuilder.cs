@@ -44,6 +44,18 @@ public static class MoveListSceneBuilder
         review.Label = BuildReviewLabel(world, inGame);
         review.PanelLabel = BuildPanelReviewLabel(world, (RectTransform)panel.transform);
 
+        var continued = owner.AddComponent<ContinuedGameView>();
+        continued.Controller = gc;
+        continued.Recorder = recorder;
+        if (owner.GetComponent<PlayAids.PlayAidsHub>() is { } hub)
+        {
+            hub.Started += isContinue =>
+            {
+                if (isContinue) continued.Continued();
+            };
+            hub.Saving += continued.SaveWithGame;
+        }
+
         var shortcuts = owner.AddComponent<RecordShortcuts>();
         shortcuts.Controller = gc;
         shortcuts.Recorder = recorder;

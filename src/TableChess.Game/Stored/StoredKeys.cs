@@ -90,6 +90,8 @@ public static class StoredKeys
     public static readonly StringKey SgMovesList = new("sgMovesList", "", 65536);
     /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
     public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
+    /// <summary>The stored game was left in the top view.</summary>
+    public static readonly IntKey SgTopView = new("sgTopView", 0, 0, 1);
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
@@ -121,6 +123,6 @@ public static class StoredKeys
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
-        SgMovesList, SgStartFEN, MoveListShown,
+        SgMovesList, SgStartFEN, SgTopView, MoveListShown,
     ];
 }
