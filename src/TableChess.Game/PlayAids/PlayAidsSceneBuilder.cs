@@ -69,7 +69,7 @@ public static class PlayAidsSceneBuilder
             var hintButton = DecorateButton(world, button, "?", fontSize: 72);
             // A bare white glyph, like the icons beside it; the face stays to take the click.
             if (button.gameObject.GetComponent<Image>() is { } face) face.color = new Color(1f, 1f, 1f, 0f);
-            if (button.Find("Text")?.gameObject.GetComponent<Text>() is { } glyph) glyph.color = TextLight;
+            if (button.Find("Text")?.gameObject.GetComponent<Text>() is { } glyph) glyph.color = Color.white;
             hintButton.onClick.AddPersistentListener(hint, nameof(HintAid.request));
         }
         var keys = host.AddComponent<PlayKeys>();
