@@ -84,6 +84,7 @@ public static class PlayAidsSceneBuilder
         hub.TakenBack += hint.Hide;
         BuildHelpPage(world);
 
+        host.AddComponent<TurnHighlight>().controller = gc;
         var material = host.AddComponent<MaterialCount>();
         material.controller = gc;
         var clock = host.AddComponent<ChessClock>();
