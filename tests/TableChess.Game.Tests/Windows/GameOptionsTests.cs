@@ -162,6 +162,61 @@ public class GameOptionsTests
         Assert.Equal("Hal", g.H.Store.GetString(StoredKeys.ComputerName.Name, ""));
     }
 
+    // Every row inside the panel, BACK and START GAME a margin above its bottom, no row over another, and
+    // between two players no band where the strength row would be.
+    [Theory]
+    [InlineData(MODE_TYPE.SINGLE_PLAYER)]
+    [InlineData(MODE_TYPE.TWO_PLAYER)]
+    public void TheOptionsPanel_HoldsItsRowsWithAMargin_AndNoEmptyBand(MODE_TYPE mode)
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(mode);
+        g.H.Tick();
+        var panel = (RectTransform)g.H.Find("GameCanvas/GamePages/GameOptions/BG").transform;
+        (float Bottom, float Top) Span(string name)
+        {
+            var rt = (RectTransform)g.H.Find(WindowsGame.Options + name).transform;
+            return (rt.anchoredPosition.Y - rt.rect.height / 2, rt.anchoredPosition.Y + rt.rect.height / 2);
+        }
+
+        float half = panel.rect.height / 2;
+        var rows = new List<string> { "ToPromote", "TimeControl", "StartBtn" };
+        if (mode == MODE_TYPE.SINGLE_PLAYER) rows.Insert(1, "SkillGroup");
+        Assert.True(Span("StartBtn").Bottom >= -half + 20, $"START GAME at {Span("StartBtn").Bottom}, panel bottom {-half}");
+        Assert.Equal(Span("StartBtn"), Span("BackBtn"));
+        for (int i = 1; i < rows.Count; i++)
+        {
+            float gap = Span(rows[i - 1]).Bottom - Span(rows[i]).Top;
+            Assert.InRange(gap, 0f, 40f);
+        }
+        // The whole panel stays on the 720-unit canvas.
+        float centre = panel.anchoredPosition.Y;
+        Assert.InRange(centre - half, -360f, 360f);
+        Assert.InRange(centre + half, -360f, 360f);
+    }
+
+    [Fact]
+    public void TheAvatarChooser_MarksTheChoosingPlayersAvatar()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        var mark = g.H.Find("GameCanvas/GamePages/SelectAvatar/BG/Avatars").GetComponent<CurrentAvatarMark>()!;
+        g.ChooseAvatar(0, 3);
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(1f);
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Tick();
+        Assert.Equal(3, mark.Marked);
+        g.H.Click("SelectAvatar/BG/BackBtn");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(1f);
+        g.H.Click(WindowsGame.Options + "Player2/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Tick();
+        Assert.Equal(7, mark.Marked);
+    }
+
     private static void AssertColours(WindowsGame g, bool player1White)
     {
         Assert.Equal(player1White, g.C.player1isWhite);
