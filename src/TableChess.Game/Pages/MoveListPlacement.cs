@@ -51,7 +51,7 @@ public static class MoveListPlacement
         float ndc = (BelowHeight + BelowFoot) * canvas.scaleFactor / height;
         float aspect = width / height;
         float world = top
-            ? ndc * 5f / aspect
+            ? ndc * GameController.TopViewHalfHeight / aspect
             : gc.perspective.M22 > 1e-4f ? ndc * gc.camDistance / (gc.perspective.M22 * aspect) : 0f;
         // Moving the camera down its own up raises everything it sees.
         return -gc.Cam.transform.up * world;

@@ -54,7 +54,7 @@ public sealed class PanelViewShift : Behaviour
         var pivot = boardCentre + right * perspectiveShift + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: false);
         if (Vector3.DistanceSquared(gc.transform.position, pivot) > 1e-10f) gc.transform.position = pivot;
         if (top is null) return;
-        var topAt = topAnchor + right * (shift * 5f * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: true);
+        var topAt = topAnchor + right * (shift * GameController.TopViewHalfHeight * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: true);
         if (Vector3.DistanceSquared(top.position, topAt) > 1e-10f) top.position = topAt;
     }
 }
