@@ -59,7 +59,7 @@ public static class GameOpener
         {
             if (gc.playerNames[i].Trim().Length > 0) continue;
             bool white = (i == 0) == gc.player1isWhite;
-            string tagged = tags?[white ? "White" : "Black"].Trim() ?? "";
+            string tagged = PlayerNameFit.Bounded(PlayerNameClean.Clean(tags?[white ? "White" : "Black"] ?? ""));
             int avatar = gc.chosenAvatar[i];
             string fallback = avatar >= 0 && avatar < gc.avatarNames.Length ? gc.avatarNames[avatar] : gc.avatarNames[^1];
             gc.playerNames[i] = tagged.Length > 0 && tagged != "?" ? tagged : fallback;
