@@ -242,7 +242,8 @@ public partial class GameController
         }
         else
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = "GAME COMPLETE";
+            // The title names how the game was won, as a draw's title names how it was drawn.
+            if (gmOverTitleText is not null) gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.WinTitle ?? "CHECKMATE";
             gmOverDrawTextObj?.SetActive(false);
             if (gmOverWinnerParentTrans is not null)
             {

@@ -148,6 +148,7 @@ public partial class GameController
                 messageBoxOnCancel();
                 break;
             case "Help":
+                if (Help.BackToMenu(this)) break;
                 showHelpScreen = false;
                 if (!tossDone)
                 {

@@ -115,7 +115,7 @@ public partial class GameController
     /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
     public void chessInit()
     {
-        cgManager = new ChessManager { Log = Log.Info };
+        cgManager = new ChessManager { Log = RulesLog.Write };
         if (sgSavedGameExists)
         {
             cgManager.startFEN = sgSavedFEN;

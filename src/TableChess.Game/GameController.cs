@@ -103,7 +103,7 @@ public partial class GameController : Behaviour
         Instance = this;
         // The rules' and the engine's diagnostic lines go to the game's one log.
         chessAI.Log = Log.Info;
-        cgManager.Log = Log.Info;
+        cgManager.Log = RulesLog.Write;
     }
 
     private static string[] BuildSquareNames()

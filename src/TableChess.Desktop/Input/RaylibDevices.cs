@@ -18,6 +18,8 @@ internal static class RaylibDevices
         ("End", KeyboardKey.End), ("LeftShift", KeyboardKey.LeftShift), ("RightShift", KeyboardKey.RightShift),
     ];
 
+    private static readonly List<(int Key, bool Down)> keyEdges = [];
+
     public static void Read(DeviceFrame frame)
     {
         frame.PointerPosition = GetMousePosition();
@@ -33,6 +35,16 @@ internal static class RaylibDevices
         foreach (var (name, key) in Keys)
         {
             if (IsKeyDown(key)) frame.KeysHeld.Add(name);
+        }
+        if (ButtonEvents.KeysInstalled)
+        {
+            frame.KeyEdgesInOrder = true;
+            keyEdges.Clear();
+            ButtonEvents.TakeKeys(keyEdges);
+            foreach (var (code, down) in keyEdges)
+            {
+                if (NameOf((KeyboardKey)code) is { } name) frame.KeyEdges.Add((name, down));
+            }
         }
         // The key queue has every press, also one released again before the frame ended (which the
         // held state never shows). Backspace counts each press plus the auto-repeat.

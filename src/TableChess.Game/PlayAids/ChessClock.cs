@@ -13,6 +13,7 @@ namespace TableChess.Game.PlayAids;
 public sealed class ChessClock : Behaviour
 {
     public const string TimeOut = "TIME OUT";
+    public const string WonOnTime = "WON ON TIME";
 
     public GameController? controller;
     public PlayAidsHub? hub;
@@ -134,7 +135,7 @@ public sealed class ChessClock : Behaviour
         }
         var loserColour = (TURN)side;
         var loser = gc.player1isWhite ? loserColour : loserColour.Other();
-        hub.EndWithWinner(loser.Other(), TimeOut);
+        hub.EndWithWinner(loser.Other(), TimeOut, WonOnTime);
     }
 
     private void ShowTimes()

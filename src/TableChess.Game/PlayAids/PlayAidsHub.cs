@@ -20,6 +20,9 @@ public sealed class PlayAidsHub : Behaviour
     /// <summary>The result page's title of a draw decided here; null for the controller's own draws.</summary>
     public string? DrawTitle { get; private set; }
 
+    /// <summary>The result page's title of a game won here (resignation, time); null for a mate.</summary>
+    public string? WinTitle { get; private set; }
+
     /// <summary>Raised after a game started or resumed; the clock and the material count listen.</summary>
     public event Action<bool>? Started;
 
@@ -34,6 +37,7 @@ public sealed class PlayAidsHub : Behaviour
     public void GameStarted(bool isContinue)
     {
         DrawTitle = null;
+        WinTitle = null;
         int count = isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0;
         FiftyMoves.Start(count, Gc.cgManager.curPositionList);
         Started?.Invoke(isContinue);
@@ -73,11 +77,13 @@ public sealed class PlayAidsHub : Behaviour
     /// <summary>A piece is moving or a movement is queued: the game is between two positions.</summary>
     public bool MoveUnderWay => Gc.bCurrentlyAnimMoving || Gc.cgManager.movesToDo.Length > 0 || Gc.cgManager.isMoving;
 
-    /// <summary>Ends the running game as won by <paramref name="winner"/> (player terms) with <paramref name="banner"/>.</summary>
-    public void EndWithWinner(TURN winner, string banner)
+    /// <summary>Ends the running game as won by <paramref name="winner"/> (player terms) with <paramref name="banner"/>,
+    /// and <paramref name="title"/> on the result page.</summary>
+    public void EndWithWinner(TURN winner, string banner, string title)
     {
         var gc = Gc;
         if (gc.bGameOver) return;
+        WinTitle = title;
         gc.gameWasDraw = false;
         gc.gameWinner = winner;
         gc.bGameOver = true;

@@ -12,6 +12,7 @@ public sealed class Resign : Behaviour
 {
     public const string Question = "Resign this game?";
     public const string Banner = "RESIGNED";
+    public const string Title = "WON BY RESIGNATION";
 
     public PlayAidsHub? hub;
     public PauseWindow? pauseWindow;
@@ -40,7 +41,7 @@ public sealed class Resign : Behaviour
         if (hub.MoveUnderWay || gc.bGamePaused) return;
         pending = false;
         var loser = gc.modeType == MODE_TYPE.SINGLE_PLAYER ? TURN.PLAYER_1 : GameController.currentTurn;
-        hub.EndWithWinner(loser.Other(), Banner);
+        hub.EndWithWinner(loser.Other(), Banner, Title);
     }
 
     /// <summary>A new game clears a resignation that had no game left to end.</summary>

@@ -37,7 +37,9 @@ public static class GameOpener
 
         // Against the computer the person takes the side to move; two players keep their names and colours.
         if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) gc.player1isWhite = whiteToMove;
+        FillMissingNames(gc, read.IsPosition ? null : read.Tags);
         gc.gameNameOut();
+        PlayAids.ClockStart.Fresh();
         gc.startNewGame(true);
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();
@@ -46,6 +48,22 @@ public static class GameOpener
         // A game opened at its end can be gone through but not played on; the banner says why, after the first-move announcement.
         string result = recorder?.Result() ?? "*";
         if (result != "*" && recorder is not null) recorder.PendingAnnouncement = result == "1/2-1/2" ? "STALEMATE, DRAW" : "CHECKMATE!";
+    }
+
+    // A game opened before any name was typed (a first launch with a file to open) would announce " will move
+    // first." and write "?" as a player: a name left empty takes the record's name for that player's colour,
+    // else the name of the player's avatar. Names the players typed stay theirs.
+    private static void FillMissingNames(GameController gc, GameTags? tags)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (gc.playerNames[i].Trim().Length > 0) continue;
+            bool white = (i == 0) == gc.player1isWhite;
+            string tagged = PlayerNameFit.Bounded(PlayerNameClean.Clean(tags?[white ? "White" : "Black"] ?? ""));
+            int avatar = gc.chosenAvatar[i];
+            string fallback = avatar >= 0 && avatar < gc.avatarNames.Length ? gc.avatarNames[avatar] : gc.avatarNames[^1];
+            gc.playerNames[i] = tagged.Length > 0 && tagged != "?" ? tagged : fallback;
+        }
     }
 
     // The pieces beside the board: those missing from the start position's full set, then the record's captures in order.

@@ -56,6 +56,7 @@ public sealed class MoveListPanel : Behaviour
         {
             seenWidth = screenWidth;
             seenHeight = screenHeight;
+            MoveListPlacement.Place(PanelRect, screenWidth, screenHeight);
             panelHeight = PanelRect.Size.Y;
         }
         float height = panelHeight;

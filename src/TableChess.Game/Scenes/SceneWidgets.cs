@@ -11,6 +11,9 @@ public static class SceneWidgets
     public static readonly Color ButtonText = new(0.12f, 0.08f, 0.05f, 1f);
     public static readonly Color TextLight = new(0.97f, 0.93f, 0.85f, 1f);
 
+    /// <summary>The smallest text the interface uses: hints and captions under a choice.</summary>
+    public const int SmallTextSize = 18;
+
     /// <summary>An interface object anchored at one point of its parent.</summary>
     public static RectTransform Rect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -117,7 +120,7 @@ public static class SceneWidgets
         field.targetGraphic = face;
         field.textComponent = textComp;
         field.placeholder = phText;
-        field.characterLimit = PlayerNameFit.MaxLength;
+        field.characterLimit = PlayerNameFit.MaxLength + 1;
         return field;
     }
 
