@@ -73,13 +73,8 @@ public partial class GameController
     {
         if (engAnswerForCallback.Length < 5) return;
         if (RecordHooks.HoldsComputerMove(this)) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
-        cgManager.c0_from_engine_become = engAnswerForCallback.Length > 5 ? engAnswerForCallback.Substring(6, 1) : "Q";
-        string from = engAnswerForCallback[..2];
-        string to = engAnswerForCallback.Substring(3, 2);
-        string taken = cgManager.whatAt(to);
-        if (!cgManager.TryPushMove(from + to)) return;
-        NoteCapturedPiece(taken);
-        startPieceMovement();
+        char become = engAnswerForCallback.Length > 6 ? engAnswerForCallback[6] : 'Q';
+        RequestMove(new Play.MoveRequest(engAnswerForCallback[..2], engAnswerForCallback.Substring(3, 2), become, Play.MoveSource.Computer));
     }
 
     /// <summary>

@@ -115,7 +115,7 @@ public partial class GameController
     /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
     public void chessInit()
     {
-        cgManager = new ChessManager { Log = Log.Info };
+        Match.NewRules();
         if (sgSavedGameExists)
         {
             cgManager.startFEN = sgSavedFEN;
@@ -157,18 +157,11 @@ public partial class GameController
         }
 
         selectedPieceAt = "";
-        maxUndosAllowed2PlayerMode = 0;
-        lastTwoMovesCapturesOrNot = [0, 0];
-        threefoldRepetitionArray.Clear();
         bCurrentlyAnimMoving = false;
 
         if (!isContinue)
         {
-            capturedCountArray = [0, 0];
-            capturedPiecesWhiteArray = new string[16];
-            capturedPiecesBlackArray = new string[16];
-            Array.Fill(capturedPiecesWhiteArray, "");
-            Array.Fill(capturedPiecesBlackArray, "");
+            Match.ClearCaptures();
             DetachAndDestroyChildren(piecesParentTrans);
             DetachAndDestroyChildren(piecesOutParentTrans);
             cgManager.movesToDo = "";
@@ -203,7 +196,7 @@ public partial class GameController
         PlayerNameFit.Show(Player1Txt, playerNames[0]);
         PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
-        GetComponent<PlayAids.PlayAidsHub>()?.GameStarted(isContinue);
+        Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.

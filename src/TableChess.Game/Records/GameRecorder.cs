@@ -34,15 +34,38 @@ public sealed class GameRecorder : Behaviour
     private (string Fen, string Moves)? pendingOpen;
     private DateTime started = DateTime.Now;
 
-    public override void Awake() => Controller ??= GameController.Instance;
+    // The match told of a change the record has not followed yet.
+    private bool behind = true;
+    private Play.Match? heard;
+
+    public override void Awake()
+    {
+        Controller ??= GameController.Instance;
+        Listen();
+    }
+
+    private void Listen()
+    {
+        if (Controller?.Match is not { } match || ReferenceEquals(match, heard)) return;
+        heard = match;
+        match.Started += _ => behind = true;
+        match.MoveMade += _ => behind = true;
+        match.TakenBack += _ => behind = true;
+        match.Saving += StoreWithSavedGame;
+        match.Ended += _ => AppendToHistory();
+    }
 
     public override void Update()
     {
         var gc = Controller;
         if (gc is null) return;
+        Listen();
         // A move is followed once it has been shown: the review and the list stay on settled positions.
-        if (gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return;
-        Sync();
+        if (behind && gc.Match.IsSettled)
+        {
+            behind = false;
+            Sync();
+        }
         if (PendingAnnouncement.Length > 0 && gc.tossDone && GameController.CurrentScreen == "InGame"
             && gc.notificationManager is { } banner && !banner.gameObject.activeSelf)
         {
@@ -143,6 +166,7 @@ public sealed class GameRecorder : Behaviour
         _ = endFen;
         // The same position opened twice is still a new start.
         seenRules = null;
+        behind = true;
     }
 
     /// <summary>What the banner is to say about an opened game that has already ended.</summary>
@@ -203,6 +227,7 @@ public sealed class GameRecorder : Behaviour
     {
         var gc = Controller;
         if (gc is null) return "*";
+        if (gc.Match.Outcome.IsOver) return gc.Match.Outcome.Result;
         if (!gc.bGameOver)
         {
             // An opened game may end in mate or stalemate on the board before anything is played.
@@ -212,9 +237,7 @@ public sealed class GameRecorder : Behaviour
             if (!rules.isCheckToKing(toMove) && rules.isPateToKing(toMove)) return "1/2-1/2";
             return "*";
         }
-        if (gc.gameWasDraw) return "1/2-1/2";
-        bool whiteWon = (gc.gameWinner == TURN.PLAYER_1) == gc.player1isWhite;
-        return whiteWon ? "1-0" : "0-1";
+        return "*";
     }
 
     public string Pgn(string? result = null)

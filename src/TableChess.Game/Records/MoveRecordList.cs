@@ -103,7 +103,7 @@ public sealed class MoveRecordList
         string fenBefore = replay.getFEN();
         string before = replay.curPositionList;
         string mover = replay.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-        string san = SanOf(fenBefore, record);
+        string san = SanFor(fenBefore, record);
         replay.c0_from_engine_become = promote;
         replay.doMoveTo(from, to);
         replay.movesToDo = "";
@@ -140,9 +140,11 @@ public sealed class MoveRecordList
         return Math.Min(i, moves.Length);
     }
 
-    // The rules' own SAN for the move, read out of the PGN it writes for that one move from the position
-    // before it; a piece named by its whole square where its file or rank is enough is brought to SAN.
-    private static string SanOf(string fenBefore, string record)
+    /// <summary>
+    /// The rules' own SAN for the move, read out of the PGN it writes for that one move from the position
+    /// before it; a piece named by its whole square where its file or rank is enough is brought to SAN.
+    /// </summary>
+    public static string SanFor(string fenBefore, string record)
     {
         var one = new ChessManager { startFEN = fenBefore };
         one.setStartPosition("");
