@@ -85,9 +85,7 @@ public partial class GameController
         modeType == MODE_TYPE.SINGLE_PLAYER
         && !bGameOver
         && cgManager.curMovingSide != cgManager.humanPlayerSide
-        && !bCurrentlyAnimMoving
-        && !cgManager.isMoving
-        && cgManager.movesToDo.Length == 0
+        && Match.IsSettled
         && !IsInvoking("callbackEngineAnswer")
         && !computerIsThinking;
 }

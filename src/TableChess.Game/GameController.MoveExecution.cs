@@ -48,6 +48,9 @@ public partial class GameController
     public string enPassantCapturePlace = "";
     public Vector3 moveFromEnPassantPos;
 
+    // The movement being shown is of a piece the player already put on its square.
+    private bool placedByHand;
+
     /// <summary>Carries out the human's move request from the selected piece to the touched square.</summary>
     public void moveNextStep()
     {
@@ -68,9 +71,10 @@ public partial class GameController
         startPieceMovement();
         if (!request.Animate && bCurrentlyAnimMoving)
         {
-            // A dropped piece is already where it goes: the movement is shown as ended at once.
-            animStartTime = Time.time - 4f;
-            moveAnimValue = 1f;
+            // The piece already stands where it was put: no glide and no hop. A captured piece still
+            // leaves the board as it always does, and a castling rook still follows.
+            placedByHand = true;
+            moveFromPos = moveToPos;
         }
         return ply;
     }
@@ -82,6 +86,7 @@ public partial class GameController
         if (queue.Length < 4) return;
 
         bWasEnPassantCapture = false;
+        placedByHand = false;
         moveFromPlace = queue[..2];
         moveToPlace = queue.Substring(2, 2);
         bc = MoveRecord.LengthAt(queue, 0) == 7 ? queue.Substring(5, 1) : " ";
@@ -150,7 +155,8 @@ public partial class GameController
     {
         if (cgManager.movesToDo.Length == 0 || !bCurrentlyAnimMoving) return;
 
-        float t = Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
+        bool atOnce = placedByHand && pieceToGoOut is null && MoveRecord.LengthAt(cgManager.movesToDo, 0) == cgManager.movesToDo.Length;
+        float t = atOnce ? 1f : Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
         float s = (3f * t * t) - (2f * t * t * t);
         moveAnimValue = s + (moveAnimValue * (1f - s));
 
@@ -159,7 +165,7 @@ public partial class GameController
             pieceToMoveObj.transform.position = moveFromPos + ((moveToPos - moveFromPos) * moveAnimValue);
         }
 
-        if (pieceInnerMeshTrans is not null && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
+        if (pieceInnerMeshTrans is not null && !placedByHand && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
         {
             SetLocalHeight(pieceInnerMeshTrans, MathF.Sin(moveAnimValue * MathF.PI));
         }

@@ -21,7 +21,7 @@ public partial class GameController
     {
         if (bGameOver) return;
         RecordHooks.BeforeUndo(this);
-        if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
+        if (!Match.HumanMayMove) return;
 
         destroyAllIndicators();
         DetachAndDestroyChildren(piecesParentTrans);

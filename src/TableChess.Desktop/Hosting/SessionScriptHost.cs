@@ -49,7 +49,7 @@ internal sealed partial class GameSession
                 if (Tween.ActiveCount > 0) return false;
                 var gc = GameController.Instance;
                 if (gc is null) return true;
-                return !gc.bCurrentlyAnimMoving
+                return gc.Match.IsSettled
                     && !gc.IsInvoking(nameof(GameController.turnSwitchFadeInInvoke))
                     && !gc.IsInvoking(nameof(GameController.turnSwitchFadeOutInvoke));
             }
@@ -81,8 +81,9 @@ internal sealed partial class GameSession
             {
                 var gc = GameController.Instance;
                 if (gc is null || GameController.CurrentScreen != "InGame") return false;
-                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.bCurrentlyAnimMoving || gc.chessAI.thinking) return false;
-                return gc.modeType == MODE_TYPE.TWO_PLAYER || gc.cgManager.curMovingSide == gc.cgManager.humanPlayerSide;
+                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.chessAI.thinking) return false;
+                // Between two people whoever is to move is the person at the board.
+                return gc.Match.HumanMayMove || (gc.modeType == MODE_TYPE.TWO_PLAYER && gc.Match.IsSettled && !gc.Match.Outcome.IsOver);
             }
         }
     }

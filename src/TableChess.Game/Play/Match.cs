@@ -104,7 +104,7 @@ public sealed class Match
         Rules.startFEN = startFen;
         Rules.setStartPosition("");
         ClearCaptures();
-        Begin(false, 0);
+        Begin(false, HalfMoveClockOf(startFen));
         foreach (var move in moves)
         {
             if (move.Length < 4) return false;
@@ -150,7 +150,7 @@ public sealed class Match
         double now = World.Current?.Time.realtimeSinceStartup ?? 0;
         var used = TimeSpan.FromSeconds(Math.Max(0, now - moveStarted));
         moveStarted = now;
-        var ply = new Ply(MoveRecord.Last(Rules.curMovesList)?.Text ?? uci, uci, fenBefore, fen, taken.Length == 2 ? taken : "", clock, used, request.Source);
+        var ply = new Ply(MoveRecord.Last(Rules.curMovesList)?.Text ?? uci, uci, fenBefore, WithClock(fen, clock), taken.Length == 2 ? taken : "", clock, used, request.Source);
         plies.Add(ply);
         Outcome = Outcome.Judge(Rules, RepeatCount, clock);
         MoveMade?.Invoke(ply);
@@ -244,6 +244,21 @@ public sealed class Match
         var list = side == 0 ? CapturedWhite : CapturedBlack;
         if (CapturedCount[side] < 16) list[CapturedCount[side]] = taken[1..];
         CapturedCount[side]++;
+    }
+
+    // The rules write 0 for the half-move clock; the match counts it.
+    private static string WithClock(string fen, int clock)
+    {
+        var fields = fen.Split(' ');
+        if (fields.Length < 5) return fen;
+        fields[4] = clock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return string.Join(' ', fields);
+    }
+
+    private static int HalfMoveClockOf(string fen)
+    {
+        var fields = fen.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return fields.Length > 4 && int.TryParse(fields[4], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
     }
 
     private static string[] EmptyCaptureList()

@@ -45,7 +45,7 @@ public sealed class MoveReview : Behaviour
         {
             var gc = Controller;
             if (gc is null || Recorder is null || GameController.CurrentScreen != "InGame") return false;
-            if (gc.bGameOver || gc.bGamePaused || gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return false;
+            if (gc.bGameOver || gc.bGamePaused || gc.Match.MoveUnderWay) return false;
             return Recorder.Record.Count > 0;
         }
     }
