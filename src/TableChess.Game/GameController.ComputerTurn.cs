@@ -26,30 +26,38 @@ public partial class GameController
         if (requestStr.Length == 0) return;
 
         var strength = Strengths.ForLevel(chessDifficulty);
-        if (strength.IsTimed && askEngine is null && GetComponent<TimedSearch>() is { } timed)
+        string asked = requestStr;
+        if (GetComponent<TimedSearch>() is not { } road)
         {
-            // The deep search thinks on a worker thread; the window keeps drawing and "Thinking..." keeps
-            // blinking. Its answer comes back on the frame thread, and only for the position it was asked about.
-            string asked = requestStr;
-            var history = GetComponent<GameRecorder>()?.Record is { } record && record.Count > 0
-                ? Enumerable.Range(0, record.Count).Select(record.FenAt).ToArray()
-                : [];
-            timed.Begin(asked, history, strength.TimeBudgetMs, answer =>
-            {
-                if (bGameOver || cgManager.getFEN() != asked) return;
-                requestStr = asked;
-                takeEngineAnswer(answer);
-            });
+            // A controller without its road (a bare one in a tool) answers on the spot.
+            takeEngineAnswer((askEngine ?? chessAI.GetNextMove)(requestStr, null, strength.Depth));
             return;
         }
-        takeEngineAnswer((askEngine ?? chessAI.GetNextMove)(requestStr, null, strength.Depth));
+        // Every strength thinks on the worker; the window keeps drawing and "Thinking..." keeps blinking.
+        // The answer comes back on the frame thread, and only for the position it was asked about.
+        var history = strength.IsTimed && GetComponent<GameRecorder>()?.Record is { } record && record.Count > 0
+            ? Enumerable.Range(0, record.Count).Select(record.FenAt).ToArray()
+            : [];
+        road.Begin(asked, history, strength, askEngine, answer =>
+        {
+            if (bGameOver || cgManager.getFEN() != asked) return;
+            requestStr = asked;
+            takeEngineAnswer(answer);
+        });
     }
 
-    /// <summary>True while the timed strength is still thinking about its move.</summary>
+    /// <summary>True while the computer is still thinking about its move.</summary>
     public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true };
 
-    /// <summary>Drops a search still under way: the position it was asked about is no longer the game's.</summary>
-    public void discardComputerSearch() => GetComponent<TimedSearch>()?.Discard();
+    /// <summary>The computer's turn is under way: it thinks, or its answer waits out the delay before it is played.</summary>
+    public bool ComputerTurnUnderWay => computerIsThinking || IsInvoking(nameof(callbackEngineAnswer));
+
+    /// <summary>Ends the computer's turn under way: the search is discarded and an answer waiting to be played is dropped.</summary>
+    public void CancelComputerTurn()
+    {
+        GetComponent<TimedSearch>()?.Discard();
+        CancelInvoke(nameof(callbackEngineAnswer));
+    }
 
     private void takeEngineAnswer(string? answer)
     {
@@ -65,7 +73,7 @@ public partial class GameController
             Runtime.Log.Warn($"the engine answered \"{answer ?? ""}\" to {requestStr}; playing {engAnswerForCallback} instead");
         }
         requestStr = "";
-        Invoke("callbackEngineAnswer", AiMovementSpeed);
+        Invoke(nameof(callbackEngineAnswer), AiMovementSpeed);
     }
 
     /// <summary>Plays the prepared answer of the engine.</summary>
@@ -86,6 +94,5 @@ public partial class GameController
         && !bGameOver
         && cgManager.curMovingSide != cgManager.humanPlayerSide
         && Match.IsSettled
-        && !IsInvoking("callbackEngineAnswer")
-        && !computerIsThinking;
+        && !ComputerTurnUnderWay;
 }

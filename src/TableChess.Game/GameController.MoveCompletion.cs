@@ -105,8 +105,8 @@ public partial class GameController
     private void OnMatchEnded(Play.Outcome outcome)
     {
         if (outcome.OnBoard) return;
-        // A movement still under way or an answer of the computer about to be played belongs to the game that ended.
-        CancelInvoke("callbackEngineAnswer");
+        // A search or an answer of the computer about to be played belongs to the game that ended.
+        CancelComputerTurn();
         using (PlayerPrefs.Batch()) EndGame(outcome);
     }
 

@@ -161,7 +161,7 @@ public partial class GameController
 
     public void goToMenu()
     {
-        discardComputerSearch();
+        CancelComputerTurn();
         if (!bGameOver) saveCommonStats();
         bGamePaused = false;
         bGameOver = false;

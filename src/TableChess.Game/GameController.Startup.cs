@@ -129,7 +129,7 @@ public partial class GameController
     /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
     public void startNewGame(bool isContinue)
     {
-        discardComputerSearch();
+        CancelComputerTurn();
         sgSavedGameAlreadyLoaded = true;
         AppendCpuSuffix();
 
