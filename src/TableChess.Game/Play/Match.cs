@@ -255,7 +255,8 @@ public sealed class Match
         return string.Join(' ', fields);
     }
 
-    private static int HalfMoveClockOf(string fen)
+    /// <summary>The half-move clock a FEN states (0 when it states none).</summary>
+    public static int HalfMoveClockOf(string fen)
     {
         var fields = fen.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return fields.Length > 4 && int.TryParse(fields[4], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;

@@ -61,6 +61,17 @@ public sealed class HintAid : Behaviour
         });
     }
 
+    /// <summary>The Enter key while a hint is shown: the suggested move is played as the person's move.</summary>
+    public Play.Ply? play()
+    {
+        string move = Shown;
+        if (move.Length < 4 || !Allowed || controller is not { } gc) return null;
+        Hide();
+        char piece = move.Length > 4 ? char.ToUpperInvariant(move[4]) : 'Q';
+        gc.cgManager.c0_from_engine_become = piece.ToString();
+        return gc.RequestMove(new Play.MoveRequest(move[..2], move.Substring(2, 2), piece, Play.MoveSource.Hint));
+    }
+
     public override void OnDestroy() => Road.Dispose();
 
     private void Show(string move, string from, string to)

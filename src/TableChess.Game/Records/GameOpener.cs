@@ -38,6 +38,8 @@ public static class GameOpener
         // Against the computer the person takes the side to move; two players keep their names and colours.
         if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) gc.player1isWhite = whiteToMove;
         gc.gameNameOut();
+        // A continued game takes its half-move clock from the stored game, which is about to become this one.
+        StoredKeys.SgHalfMoveCount.Write(Play.Match.HalfMoveClockOf(endFen));
         gc.startNewGame(true);
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();

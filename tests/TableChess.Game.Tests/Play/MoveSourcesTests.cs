@@ -1,6 +1,8 @@
 using TableChess.Game.Play;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.PlayAids;
+using TableChess.Game.Tests.Records;
+using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Play;
 
@@ -11,10 +13,12 @@ public sealed class MoveSourcesTests
     [InlineData(MoveSource.Click, "e2e4")]
     [InlineData(MoveSource.Drag, "e2e4")]
     [InlineData(MoveSource.Computer, "c7c5")]
+    // The hint's move is whatever its search finds; it is played with the Enter key.
+    [InlineData(MoveSource.Hint, "")]
     public void AMoveArrivesOnceAsTheSamePly(MoveSource source, string expected)
     {
         using var g = FlowGame.Launch();
-        g.NewGame(source == MoveSource.Drag ? MODE_TYPE.TWO_PLAYER : MODE_TYPE.SINGLE_PLAYER);
+        g.NewGame(source is MoveSource.Drag or MoveSource.Hint ? MODE_TYPE.TWO_PLAYER : MODE_TYPE.SINGLE_PLAYER);
         g.C.askEngine = (_, _, _) => "c7c5";
         var made = new List<Ply>();
         g.C.Match.MoveMade += made.Add;
@@ -23,6 +27,14 @@ public sealed class MoveSourcesTests
         {
             case MoveSource.Drag:
                 DragMoveTests.DragSquares(g, "e2", "e4");
+                g.SettleMove();
+                break;
+            case MoveSource.Hint:
+                g.Press(KeyCode.H);
+                var hint = g.C.GetComponent<Game.PlayAids.HintAid>()!;
+                Assert.Equal(4, hint.Shown.Length);
+                expected = hint.Shown;
+                g.Press(KeyCode.Return);
                 g.SettleMove();
                 break;
             default:
