@@ -80,7 +80,7 @@ public partial class GameController
     public void callbackEngineAnswer()
     {
         if (engAnswerForCallback.Length < 5) return;
-        if (RecordHooks.HoldsComputerMove(this)) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
+        if (Match.ShowsPast) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
         char become = engAnswerForCallback.Length > 6 ? engAnswerForCallback[6] : 'Q';
         RequestMove(new Play.MoveRequest(engAnswerForCallback[..2], engAnswerForCallback.Substring(3, 2), become, Play.MoveSource.Computer));
     }

@@ -27,7 +27,7 @@ public partial class GameController
     public void onMouseClick()
     {
         if (curScreen != "InGame") return;
-        if (RecordHooks.TakesBoardTouch(this)) return;
+        if (Match.ReturnToPresent()) return;
         if (Cam is null) return;
         var ray = Cam.ScreenPointToRay(Input.mousePosition);
         if (!Physics.Raycast(ray, out var hit, 1000f, placesLayerMask)) return;

@@ -20,7 +20,8 @@ public partial class GameController
     public void undoMove()
     {
         if (bGameOver) return;
-        RecordHooks.BeforeUndo(this);
+        // Moves are taken back from the present.
+        Match.ReturnToPresent();
         if (!Match.HumanMayMove) return;
 
         destroyAllIndicators();

@@ -73,7 +73,7 @@ internal sealed partial class GameSession
             return at.Length == 2 ? at : "-";
         }
 
-        public IReadOnlyList<string> Moves => [.. TableChess.Rules.MoveRecord.Split(GameController.Instance?.cgManager.curMovesList ?? "").Select(r => r.Text)];
+        public IReadOnlyList<string> Moves => GameController.Instance is { } gc ? [.. gc.Match.Plies.Select(p => p.Record)] : [];
 
         public bool HumanMayMove
         {

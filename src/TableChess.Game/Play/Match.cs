@@ -55,6 +55,20 @@ public sealed class Match
 
     public TURN SideToMove => Rules.curMovingSide;
 
+    /// <summary>The view that may show a past position in place of the present (the review), if any.</summary>
+    public ILookBack? LookBack { get; set; }
+
+    /// <summary>A past position is shown: the game holds still until the present returns.</summary>
+    public bool ShowsPast => LookBack is { Active: true };
+
+    /// <summary>Returns from a past position to the present; false when the present was shown already.</summary>
+    public bool ReturnToPresent()
+    {
+        if (LookBack is not { Active: true } view) return false;
+        view.ReturnToPresent();
+        return true;
+    }
+
     /// <summary>The person at the board may move now: the game goes on, nothing moves, it is the person's side.</summary>
     public bool HumanMayMove => !Outcome.IsOver && IsSettled && Rules.curMovingSide == Rules.humanPlayerSide;
 

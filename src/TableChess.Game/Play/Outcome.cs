@@ -70,6 +70,13 @@ public readonly record struct Outcome(Termination Termination, TURN? Winner)
         _ => "GAME COMPLETE",
     };
 
+    /// <summary>Mate or stalemate of the side to move, whatever came before (an opened game may stand at its end); otherwise <see cref="Playing"/>.</summary>
+    public static Outcome OfPosition(ChessManager rules)
+    {
+        var judged = Judge(rules, 0, 0);
+        return judged.Termination is Termination.Checkmate or Termination.Stalemate ? judged : Playing;
+    }
+
     /// <summary>
     /// What the position says for the side to move: mate and stalemate first (a third repetition that is
     /// also stalemate is a stalemate), then the third repetition, insufficient material, fifty moves.

@@ -119,7 +119,7 @@ public sealed class ChessClock : Behaviour
                 if (windows.GetChild(i).gameObject.activeSelf) return false;
             }
         }
-        return hub?.Reviewing?.Invoke() != true;
+        return hub?.Reviewing != true;
     }
 
     // side: the colour whose flag fell (0 white).

@@ -40,7 +40,7 @@ public sealed class HintAid : Behaviour
             if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || !gc.waitingForMove || hub.MoveUnderWay) return false;
             if (gc.cgManager.curMovingSide != gc.cgManager.humanPlayerSide) return false;
             if (gc.ComputerTurnUnderWay) return false;
-            return hub.Reviewing?.Invoke() != true;
+            return !hub.Reviewing;
         }
     }
 

@@ -5,7 +5,7 @@ namespace TableChess.Game.PlayAids;
 
 /// <summary>
 /// What the play aids share: the match they listen to (a game started or resumed, moves taken back, the
-/// stored game written) and whether a review holds the board. Games end through the match's own verbs.
+/// stored game written) and whether a review holds the board (the match's look-back). Games end through the match's own verbs.
 /// </summary>
 public sealed class PlayAidsHub : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class PlayAidsHub : Behaviour
     public FiftyMoveCount FiftyMoves => Gc.Match.FiftyMoves;
 
     /// <summary>True while the player looks back over the game's moves: no hint then, and the clock stands.</summary>
-    public Func<bool>? Reviewing;
+    public bool Reviewing => Match.ShowsPast;
 
     /// <summary>Raised after a game started or resumed; the clock and the material count listen.</summary>
     public event Action<bool>? Started;

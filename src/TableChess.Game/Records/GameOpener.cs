@@ -46,8 +46,7 @@ public static class GameOpener
         gc.saveCurrentGame();
 
         // A game opened at its end can be gone through but not played on; the banner says why, after the first-move announcement.
-        string result = recorder?.Result() ?? "*";
-        if (result != "*" && recorder is not null) recorder.PendingAnnouncement = result == "1/2-1/2" ? "STALEMATE, DRAW" : "CHECKMATE!";
+        if (Play.Outcome.OfPosition(gc.cgManager) is { IsOver: true } standing && recorder is not null) recorder.PendingAnnouncement = standing.Banner;
     }
 
     // The pieces beside the board: those missing from the start position's full set, then the record's captures in order.

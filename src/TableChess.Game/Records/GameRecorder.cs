@@ -5,7 +5,7 @@ using TableChess.Runtime;
 namespace TableChess.Game;
 
 /// <summary>
-/// Keeps the game's record beside the controller: it follows the rules' moves list once each move has been
+/// Keeps the game's record beside the controller: it follows the match's plies once each move has been
 /// shown (undo shortens it), knows the moves a resumed or opened game began with, stores them with the
 /// stored game, and writes the record as PGN (clipboard, a file of its own, the history of finished games).
 /// </summary>
@@ -27,7 +27,9 @@ public sealed class GameRecorder : Behaviour
 
     private ChessManager? seenRules;
     private string? seenStartFen;
-    private string? seenMoves;
+    // The match's plies the record last followed: how many, and the last of them.
+    private int seenPlies = -1;
+    private Play.Ply? seenLast;
     // Moves played before the rules' start position (a resumed or opened game), and where they start.
     private string prefix = "";
     private string baseFen = "";
@@ -74,7 +76,7 @@ public sealed class GameRecorder : Behaviour
         }
     }
 
-    /// <summary>Brings the record up to the rules' moves list now.</summary>
+    /// <summary>Brings the record up to the match's plies now.</summary>
     public void Sync()
     {
         var gc = Controller;
@@ -84,13 +86,17 @@ public sealed class GameRecorder : Behaviour
         {
             seenRules = rules;
             seenStartFen = rules.startFEN;
-            seenMoves = null;
+            seenPlies = -1;
             Rebase(rules.startFEN);
         }
-        string moves = rules.curMovesList;
-        if (ReferenceEquals(moves, seenMoves)) return;
-        seenMoves = moves;
-        string full = prefix + moves;
+        var plies = gc.Match.Plies;
+        var last = plies.Count > 0 ? plies[^1] : null;
+        if (seenPlies == plies.Count && ReferenceEquals(last, seenLast)) return;
+        seenPlies = plies.Count;
+        seenLast = last;
+        var text = new System.Text.StringBuilder(prefix);
+        foreach (var ply in plies) text.Append(ply.Record);
+        string full = text.ToString();
         if (string.Equals(full, Record.MovesText, StringComparison.Ordinal)) return;
         if (full.StartsWith(Record.MovesText, StringComparison.Ordinal))
         {
@@ -228,16 +234,8 @@ public sealed class GameRecorder : Behaviour
         var gc = Controller;
         if (gc is null) return "*";
         if (gc.Match.Outcome.IsOver) return gc.Match.Outcome.Result;
-        if (!gc.bGameOver)
-        {
-            // An opened game may end in mate or stalemate on the board before anything is played.
-            var rules = gc.cgManager;
-            string toMove = rules.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-            if (rules.isCheckToKing(toMove) && rules.isMateToKing(toMove)) return toMove == "w" ? "0-1" : "1-0";
-            if (!rules.isCheckToKing(toMove) && rules.isPateToKing(toMove)) return "1/2-1/2";
-            return "*";
-        }
-        return "*";
+        // An opened game may end in mate or stalemate on the board before anything is played.
+        return gc.bGameOver ? "*" : Play.Outcome.OfPosition(gc.cgManager).Result;
     }
 
     public string Pgn(string? result = null)

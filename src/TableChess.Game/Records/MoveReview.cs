@@ -8,7 +8,7 @@ namespace TableChess.Game;
 /// taken by then, the markers of the move that led there) on a set of piece objects of its own, while the
 /// game's own pieces wait hidden. Nothing of the game changes; End, Escape or a touch of the board returns.
 /// </summary>
-public sealed class MoveReview : Behaviour
+public sealed class MoveReview : Behaviour, Play.ILookBack
 {
     public GameController? Controller;
     public GameRecorder? Recorder;
@@ -36,6 +36,7 @@ public sealed class MoveReview : Behaviour
     {
         Controller ??= GameController.Instance;
         Recorder ??= gameObject.GetComponent<GameRecorder>();
+        if (Controller is not null) Controller.Match.LookBack = this;
     }
 
     /// <summary>Whether the board is at rest in a game that goes on, so that a past position may be shown.</summary>
@@ -72,6 +73,8 @@ public sealed class MoveReview : Behaviour
         Ply = ply;
         Show();
     }
+
+    void Play.ILookBack.ReturnToPresent() => Return();
 
     /// <summary>Back to the present: the game's own pieces are shown again.</summary>
     public void Return()

@@ -26,7 +26,7 @@ public static class DesktopBackKey
         {
             case "InGame":
                 // Looking at an earlier position, back returns to the present first.
-                if (RecordHooks.TakesBack(gc)) break;
+                if (gc.Match.ReturnToPresent()) break;
                 Press(world.Find(PagesPath + "InGame/Header/PauseBtn")?.transform);
                 break;
             case "GameOptions":
