@@ -11,7 +11,7 @@ public partial class GameController
     public string engAnswerForCallback = "";
 
     /// <summary>Seconds between the engine's answer and the start of the computer's movement.</summary>
-    public float AiMovementSpeed = 0.1f;
+    public float AiMovementSpeed = StoredKeys.AiMovementSpeed.Default;
 
     /// <summary>Asks for the computer's move (FEN, repetition candidate, depth); the engine unless a test puts another in.</summary>
     public Func<string, string?, int, string?>? askEngine;

@@ -22,11 +22,21 @@ public partial class GameController
         Instance = this;
     }
 
+    private IDisposable? frameRateBinding;
+
+    public override void OnDestroy()
+    {
+        frameRateBinding?.Dispose();
+        frameRateBinding = null;
+    }
+
     public override void Start()
     {
         Time.timeScale = 1f;
         LoadStartupSettings();
-        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.StoredFramesPerSecond;
+        // The frame rate follows its key, whoever writes it.
+        frameRateBinding ??= StoredKeys.TargetFrameRate.WhenChanged(() => Application.targetFrameRate = StoredKeys.StoredFramesPerSecond);
         screenMul = Screen.width / 480f;
 
         chosenAvatar = [0, 7];
@@ -66,7 +76,7 @@ public partial class GameController
         if (StoredKeys.FirstTime.Read() != 0)
         {
             bool soundOn = StoredKeys.SoundOn.Read();
-            float musicVolume = StoredKeys.MusicVolume.Read(0f);
+            float musicVolume = StoredKeys.MusicVolume.Read();
             ApplySoundSettings(soundOn, musicVolume);
             // No device to turn on the desktop: a stored "on" would only break the two-player top view.
             turnOrientationEnabled = false;
@@ -80,8 +90,8 @@ public partial class GameController
         {
             WriteFirstLaunchSettings();
             StoredKeys.FirstTime.Write(1);
-            AiMovementSpeed = 0.1f;
-            rotateScreenIn2PlayerMode = true;
+            AiMovementSpeed = StoredKeys.AiMovementSpeed.Default;
+            rotateScreenIn2PlayerMode = StoredKeys.RotateScreenIn2PlayerMode.FirstLaunch;
         }
     }
 
