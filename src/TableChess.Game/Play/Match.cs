@@ -1,4 +1,3 @@
-using TableChess.Game.PlayAids;
 using TableChess.Rules;
 using TableChess.Runtime;
 

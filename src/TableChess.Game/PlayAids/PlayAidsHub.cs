@@ -1,4 +1,5 @@
 using TableChess.Game.Play;
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;

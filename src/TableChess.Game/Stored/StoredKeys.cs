@@ -84,7 +84,7 @@ public static class StoredKeys
     /// <summary>An index into the time controls (0 plays without a clock).</summary>
     public static readonly IntKey TimeControl = new("timeControl", 0, 0, 3);
     /// <summary>Half-moves since the last pawn move or capture (an older stored game has none: 0).</summary>
-    public static readonly IntKey SgHalfMoveCount = new("sgHalfMoveCount", 0, 0, PlayAids.FiftyMoveCount.Limit - 1);
+    public static readonly IntKey SgHalfMoveCount = new("sgHalfMoveCount", 0, 0, TableChess.Rules.FiftyMoveCount.Limit - 1);
     /// <summary>The time control the stored game is played under (an older stored game has none: no clock).</summary>
     public static readonly IntKey SgTimeControl = new("sgTimeControl", 0, 0, 3);
     /// <summary>The remaining seconds of white and of black (missing: the control's full time).</summary>
