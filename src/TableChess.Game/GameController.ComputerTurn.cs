@@ -1,4 +1,5 @@
 using TableChess.Engine;
+using TableChess.Game.Records.Flow;
 using TableChess.Rules;
 
 namespace TableChess.Game;

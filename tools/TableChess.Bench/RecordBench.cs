@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.View;
 using TableChess.Game;
 using TableChess.Rules;
 using TableChess.Runtime;

@@ -5,6 +5,7 @@ using TableChess.Desktop.Platform;
 using TableChess.Desktop.Rendering;
 using TableChess.Desktop.Scripting;
 using TableChess.Desktop.Ui;
+using TableChess.Game.Platform;
 using TableChess.Game;
 using TableChess.Runtime;
 

@@ -44,7 +44,7 @@ public sealed class DragMove : Behaviour
             if (PointerDown() && !EventSystem.current.PointerDownTaken) TryPress(gc);
             return;
         }
-        if (GameController.curScreen != "InGame" || gc.bGamePaused || gc.bGameOver || !gc.waitingForMove || gc.cgManager.isMoving)
+        if (GameController.curScreen != "InGame" || gc.bGamePaused || gc.bGameOver || !gc.waitingForMove || gc.Match.MoveUnderWay)
         {
             PutBack(gc);
             return;

@@ -1,4 +1,5 @@
 using TableChess.Game.Play;
+using TableChess.Game.Records.Flow;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.PlayAids;
 using TableChess.Game.Tests.Records;

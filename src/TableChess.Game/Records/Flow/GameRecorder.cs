@@ -1,8 +1,9 @@
 using System.Globalization;
+using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Flow;
 
 /// <summary>
 /// Keeps the game's record beside the controller: it follows the match's plies once each move has been

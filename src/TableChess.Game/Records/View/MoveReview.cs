@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.View;
 
 /// <summary>
 /// Going back through the game: the scene shows an earlier position of the record (its pieces, the pieces

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>
 /// The game as a record: its start position and every half-move since, each with its SAN, the piece

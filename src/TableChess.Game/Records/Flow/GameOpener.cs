@@ -1,6 +1,8 @@
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Flow;
 
 /// <summary>
 /// Starts a game from an opened record through the controller's own operations, the way a stored game is

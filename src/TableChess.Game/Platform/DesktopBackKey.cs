@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Platform;
 
 /// <summary>
 /// Escape on the desktop is "back": it closes the window on top as that window's close button does, and on a
