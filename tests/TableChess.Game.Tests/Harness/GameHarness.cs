@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Harness;
@@ -60,6 +61,8 @@ public sealed class GameHarness : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            // A file or paste is read on a worker; on a loaded machine it could lag any number of simulated frames.
+            Controller.GetComponent<RecordShortcuts>()?.WaitForRead(TimeSpan.FromSeconds(30));
             World.Step(FrameSeconds);
             if (AwaitFixedDepthSearches) AnswerFixedDepthSearches();
         }
