@@ -52,6 +52,24 @@ public class InputScriptTests
             c => Assert.Equal(new QuitCommand(19), c));
     }
 
+    public static TheoryData<string> DeviceKeys()
+    {
+        var keys = new TheoryData<string>();
+        foreach (var name in Input.KeyNames.Names) keys.Add(name);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(DeviceKeys))]
+    public void EveryKeyTheDeviceReads_CanBeScripted_AndReachesTheGame(string name)
+    {
+        var script = InputScript.Parse("key " + name.ToLowerInvariant(), Base);
+
+        Assert.Equal(new KeyCommand(1, name), Assert.Single(script));
+        Assert.NotNull(Desktop.Hosting.GameSession.KeyOf(name));
+        _ = Input.RaylibDevices.ToRaylib(Desktop.Hosting.GameSession.KeyOf(name)!.Value);
+    }
+
     [Theory]
     [InlineData("jump 3", 1, "unknown command \"jump\"")]
     [InlineData("wait", 1, "wait takes 1 argument, got 0")]

@@ -1,4 +1,5 @@
 using System.Text;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

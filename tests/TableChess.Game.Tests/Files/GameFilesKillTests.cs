@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;
 using Probe = TableChess.Runtime.KillProbe.Program;

@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Rules;
 using TableChess.Runtime;
@@ -10,7 +12,7 @@ public sealed class OpenGameTests
     private const string ItalianPgn =
         "[Event \"Club\"]\n[White \"Anna\"]\n[Black \"Ben\"]\n[Result \"*\"]\n\n1. e4 e5 2. Nf3 Nc6 3. Bc4 {a comment} Bc5 (3... Nf6) 4. O-O *\n";
 
-    private static void Paste(FlowGame g, string text)
+    internal static void Paste(FlowGame g, string text)
     {
         g.H.World.Services.Clipboard.SetText(text);
         g.Press(KeyCode.V, KeyCode.LeftControl);
@@ -21,7 +23,7 @@ public sealed class OpenGameTests
     private static NotificationWindow Confirmation(FlowGame g) =>
         g.H.World.FindObjectsOfType<NotificationWindow>(includeInactive: true).Single();
 
-    private static void AnswerYes(FlowGame g)
+    internal static void AnswerYes(FlowGame g)
     {
         var window = Confirmation(g);
         Assert.True(window.gameObject.activeSelf, "no confirmation was asked");

@@ -1,7 +1,7 @@
 using System.Text;
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>What was read from a pasted text or an opened file: a game (tags and moves) or a position.</summary>
 public sealed class ReadRecord
