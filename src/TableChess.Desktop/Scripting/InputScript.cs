@@ -67,6 +67,11 @@ public static partial class InputScript
                 if (frames < 1) throw new ScriptParseException(n, "a drag needs at least 1 frame");
                 return new DragCommand(n, new Vector2(Number(n, args[0]), Number(n, args[1])),
                     new Vector2(Number(n, args[2]), Number(n, args[3])), frames);
+            case "drag-squares":
+                Count(n, verb, args, 3);
+                int steps = NonNegativeInt(n, args[2]);
+                if (steps < 1) throw new ScriptParseException(n, "a drag needs at least 1 frame");
+                return new DragSquaresCommand(n, Square(n, args[0]), Square(n, args[1]), steps);
             case "wheel":
                 Count(n, verb, args, 1);
                 return new WheelCommand(n, Number(n, args[0]));

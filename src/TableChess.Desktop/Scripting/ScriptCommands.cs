@@ -11,6 +11,10 @@ public sealed record ClickCommand(int Line, Vector2 Point) : ScriptCommand(Line)
 
 public sealed record DragCommand(int Line, Vector2 From, Vector2 To, int Frames) : ScriptCommand(Line);
 
+/// <summary>A drag from one square to another, each at a point a press there means that square (a piece in
+/// front may cover a square's centre).</summary>
+public sealed record DragSquaresCommand(int Line, string From, string To, int Frames) : ScriptCommand(Line);
+
 public sealed record WheelCommand(int Line, float Notches) : ScriptCommand(Line);
 
 public sealed record ClickSquareCommand(int Line, string Square) : ScriptCommand(Line);

@@ -78,6 +78,9 @@ public sealed class ScriptPlayer
             case DragCommand d:
                 foreach (var f in Drag(d)) yield return f;
                 break;
+            case DragSquaresCommand ds:
+                foreach (var f in DragSquares(ds)) yield return f;
+                break;
             case WheelCommand w:
                 frame.Wheel = w.Notches;
                 yield return true;
@@ -268,6 +271,23 @@ public sealed class ScriptPlayer
 
     // Waits for a target to appear (and, for widgets, for the interface to settle and the
     // widget to stop moving), then clicks it.
+    private IEnumerable<bool> DragSquares(DragSquaresCommand d)
+    {
+        var start = clock();
+        while (!host.SceneSettled || host.SquarePoint(d.From) is null || host.SquarePoint(d.To) is null)
+        {
+            if (clock() - start > ExpectTimeout)
+            {
+                Fail(d, $"square {d.From} or {d.To} is not on screen");
+                yield break;
+            }
+            yield return true;
+        }
+        var from = host.SquarePoint(d.From)!.Value;
+        var to = host.SquarePoint(d.To)!.Value;
+        foreach (var f in Drag(new DragCommand(d.Line, from, to, d.Frames))) yield return f;
+    }
+
     private IEnumerable<bool> ClickTarget(ScriptCommand command, Func<Vector2?> find, string missing, bool settle)
     {
         var start = clock();
