@@ -85,7 +85,8 @@ public static class StoredKeys
 
     // The game record.
     /// <summary>The moves of the stored game since <see cref="SgStartFEN"/>, as the rules' moves list writes them.</summary>
-    public static readonly StringKey SgMovesList = new("sgMovesList", "", 65536);
+    /// Room for far longer games than are played (about 150,000 half-moves) inside the store's size limit.
+    public static readonly StringKey SgMovesList = new("sgMovesList", "", 1024 * 1024);
     /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
     public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
     /// <summary>The move list panel is shown.</summary>
