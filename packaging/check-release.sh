@@ -134,6 +134,13 @@ tool 'pgn read' 'read: ok' '1. e4 e5 2. Nf3 *\n' pgn read -
 tool 'book stats' '[0-9]' '' book stats
 # No "quit": at the end of its input the engine finishes the search under way and answers.
 tool uci '^bestmove [a-h][1-8]' 'uci\nisready\nposition startpos moves e2e4\ngo depth 3\n' uci
+# The engines file is JSON written and read back through the trimmed framework.
+if [ -x /usr/games/stockfish ]; then
+  tool 'engines add' '^added ' '' engines add /usr/games/stockfish --data-dir "$home/engines"
+  tool 'engines list' 'stockfish[[:space:]]usable' '' engines list --data-dir "$home/engines"
+else
+  skip "published tablechess engines (no Stockfish in /usr/games)"
+fi
 
 game_version=$(env -i HOME="$home" PATH="$nopath" "$home/.local/bin/tablechess-game" --version 2>&1)
 tool_version=$(env -i HOME="$home" PATH="$nopath" "$home/.local/bin/tablechess" --version 2>&1)

@@ -102,7 +102,7 @@ public static class Program
             var entries = new List<ArchiveEntry>();
             foreach (var (name, run) in new[] { (platform.Executable, true), (platform.Tool, true), (platform.NativeLibrary, false) })
             {
-                var file = Path.Combine(staging, name);
+                var file = Path.Combine(staging, "out", name);
                 if (!File.Exists(file))
                 {
                     Console.Error.WriteLine($"error: {platform.Rid}: the publish left no {name}");
@@ -138,19 +138,24 @@ public static class Program
         }
     }
 
+    /// <summary>Publishes into <paramref name="into"/>/out, with the trimmer's work beside it.</summary>
     private static bool Publish(string root, string project, string rid, string version, bool trim, bool readyToRun, string into)
     {
         // Trimming is partial: the framework is trimmed, our own assemblies are kept whole, because the
         // runtime layer finds behaviours' operations and fields by reflection, which full trimming breaks.
         var arguments = new List<string>
         {
-            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-o", into, "-nologo", "-v", "quiet",
+            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-o", Path.Combine(into, "out"), "-nologo", "-v", "quiet",
             "-p:PublishSingleFile=true", "-p:DebugType=none", "-p:GenerateDocumentationFile=false",
             $"-p:TableChessVersion={version}", "-p:ContinuousIntegrationBuild=true",
         };
         if (trim)
         {
             arguments.AddRange(["-p:PublishTrimmed=true", "-p:TrimMode=partial", "-p:SuppressTrimAnalysisWarnings=true", "-p:EnableTrimAnalyzer=false"]);
+            // The trimmer starts from an empty folder every time: the one it keeps in obj is reused across builds,
+            // and a checkout that had published an older commit packed a System.CommandLine whose ids differed
+            // from a fresh clone's.
+            arguments.Add($"-p:IntermediateLinkDir={Path.Combine(into, "trimmer-" + Path.GetFileName(project))}/");
         }
         if (readyToRun) arguments.Add("-p:PublishReadyToRun=true");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false };
