@@ -24,6 +24,9 @@ public sealed class PendingRead
 
     public bool Done => work.IsCompleted;
 
+    /// <summary>Blocks until the read is done or <paramref name="max"/> passes; for tests, whose frames take no real time.</summary>
+    internal bool Wait(TimeSpan max) => ((IAsyncResult)work).AsyncWaitHandle.WaitOne(max);
+
     public TimeSpan Elapsed => clock.Elapsed;
 
     /// <summary>The record, or null with the reason; only once <see cref="Done"/>.</summary>

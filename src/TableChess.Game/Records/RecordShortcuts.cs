@@ -159,6 +159,9 @@ public sealed class RecordShortcuts : Behaviour
     /// <summary>A file or pasted text is still being read.</summary>
     public bool Reading => reading is not null;
 
+    /// <summary>Waits in real time for a read under way; a test's frames take none, so the worker could fall behind them.</summary>
+    internal void WaitForRead(TimeSpan max) => reading?.Wait(max);
+
     private void Refuse(string reason) => Controller?.messageBoxOk(BadInputPrefix + reason, "");
 
     /// <summary>What was read, in a few words: the players and result of a game, or the side to move of a position.</summary>

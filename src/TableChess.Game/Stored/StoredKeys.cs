@@ -92,6 +92,10 @@ public static class StoredKeys
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
+    /// <summary>The window as it was left: its windowed place and size, and 0 normal, 1 maximised, 2 full screen.</summary>
+    public static readonly IntKey WindowX = new("windowX", 0, -65536, 65536), WindowY = new("windowY", 0, -65536, 65536),
+        WindowWidth = new("windowWidth", 1280, 480, 16384), WindowHeight = new("windowHeight", 720, 320, 16384), WindowMode = new("windowMode", 0, 0, 2);
+
     /// <summary>Longest time a clock can show, 99:59.</summary>
     public const float MaxClockSeconds = (99 * 60) + 59;
 
@@ -121,5 +125,6 @@ public static class StoredKeys
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
         SgMovesList, SgStartFEN, MoveListShown,
+        WindowX, WindowY, WindowWidth, WindowHeight, WindowMode,
     ];
 }
