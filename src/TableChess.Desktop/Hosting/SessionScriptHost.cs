@@ -75,6 +75,13 @@ internal sealed partial class GameSession
 
         public IReadOnlyList<string> Moves => GameController.Instance is { } gc ? [.. gc.Match.Plies.Select(p => p.Record)] : [];
 
+        public bool Move(string fromSquare, string toSquare, char promotion)
+        {
+            if (!HumanMayMove || GameController.Instance is not { } gc) return false;
+            gc.cgManager.c0_from_engine_become = promotion.ToString();
+            return gc.RequestMove(new Game.Play.MoveRequest(fromSquare, toSquare, promotion, Game.Play.MoveSource.Script)) is not null;
+        }
+
         public bool HumanMayMove
         {
             get
