@@ -88,7 +88,7 @@ internal sealed partial class GameSession
             {
                 var gc = GameController.Instance;
                 if (gc is null || GameController.CurrentScreen != "InGame") return false;
-                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.chessAI.thinking) return false;
+                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.ComputerTurnUnderWay) return false;
                 // Between two people whoever is to move is the person at the board.
                 return gc.Match.HumanMayMove || (gc.modeType == MODE_TYPE.TWO_PLAYER && gc.Match.IsSettled && !gc.Match.Outcome.IsOver);
             }
