@@ -52,6 +52,14 @@ public class InputScriptTests
             c => Assert.Equal(new QuitCommand(19), c));
     }
 
+    [Theory]
+    [InlineData("move e2e4", "e2", "e4", 'Q')]
+    [InlineData("move E7E8n", "e7", "e8", 'N')]
+    public void Move_ReadsTheSquaresAndThePromotionPiece(string line, string from, string to, char piece)
+    {
+        Assert.Equal(new MoveCommand(1, from, to, piece), Assert.Single(InputScript.Parse(line, Base)));
+    }
+
     public static TheoryData<string> DeviceKeys()
     {
         var keys = new TheoryData<string>();
@@ -82,6 +90,9 @@ public class InputScriptTests
     [InlineData("drag-squares e2 e9 5", 1, "e9")]
     [InlineData("\n\nclick-square i9", 3, "\"i9\" is not a square")]
     [InlineData("key F13", 1, "unknown key \"F13\"")]
+    [InlineData("move e2", 1, "is not a move")]
+    [InlineData("move e2e9", 1, "\"e9\" is not a square")]
+    [InlineData("move e7e8k", 1, "no piece a pawn becomes")]
     [InlineData("screenshot shot.jpg", 1, ".png")]
     [InlineData("expect-piece e4 wx", 1, "is not a piece")]
     [InlineData("expect-piece e4 xp", 1, "is not a piece")]

@@ -171,13 +171,20 @@ internal sealed partial class GameSession
 
         public IReadOnlyList<string> Moves => GameController.Instance is { } gc ? [.. gc.Match.Plies.Select(p => p.Record)] : [];
 
+        public bool Move(string fromSquare, string toSquare, char promotion)
+        {
+            if (!HumanMayMove || GameController.Instance is not { } gc) return false;
+            gc.cgManager.c0_from_engine_become = promotion.ToString();
+            return gc.RequestMove(new Game.Play.MoveRequest(fromSquare, toSquare, promotion, Game.Play.MoveSource.Script)) is not null;
+        }
+
         public bool HumanMayMove
         {
             get
             {
                 var gc = GameController.Instance;
                 if (gc is null || GameController.CurrentScreen != "InGame") return false;
-                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.chessAI.thinking) return false;
+                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.ComputerTurnUnderWay) return false;
                 // Between two people whoever is to move is the person at the board.
                 return gc.Match.HumanMayMove || (gc.modeType == MODE_TYPE.TWO_PLAYER && gc.Match.IsSettled && !gc.Match.Outcome.IsOver);
             }

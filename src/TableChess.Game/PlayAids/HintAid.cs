@@ -22,6 +22,9 @@ public sealed class HintAid : Behaviour
     // A road and an engine of its own, so that asking for a hint leaves the computer opponent's state as it was.
     private EngineOpponent? engine;
 
+    /// <summary>Who suggests the move; null: the hint's own engine at the Hard strength.</summary>
+    public IComputerOpponent? Opponent;
+
     /// <summary>The hint's search road; the window keeps drawing while it thinks.</summary>
     public SearchRoad Road { get; } = new();
     private float shownAt;
@@ -48,10 +51,10 @@ public sealed class HintAid : Behaviour
     public void request()
     {
         if (!Allowed || controller is null) return;
-        engine ??= new EngineOpponent(new ChessEngine { Log = Log.Info });
+        IComputerOpponent suggests = Opponent ?? (engine ??= new EngineOpponent(new ChessEngine { Log = Log.Info }));
         var hard = Strengths.ByName("Hard") ?? Strengths.ForLevel(Strengths.MaxLevel);
         string asked = controller.cgManager.getFEN();
-        Road.Begin(engine, asked, [], hard, move =>
+        Road.Begin(suggests, asked, [], hard, move =>
         {
             // Shown only for the position it was asked about, while a hint may still be asked for.
             if (controller is null || move is null || move.Length < 4 || !Allowed || controller.cgManager.getFEN() != asked) return;

@@ -47,4 +47,29 @@ public sealed class ThinkingOffTheFrameTests
         Assert.Equal("bp", g.Rules.whatAt("c5"));
         Assert.False(g.C.computerIsThinking);
     }
+
+    [Fact]
+    public void ASlowHint_LeavesTheFramesRunning_ThenItIsShown()
+    {
+        using var g = FlowGame.Launch();
+        g.H.AwaitFixedDepthSearches = false;
+        var finished = new ManualResetEventSlim(false);
+        var hint = g.C.GetComponent<Game.PlayAids.HintAid>()!;
+        hint.Opponent = new FuncOpponent((_, _, _, _) =>
+        {
+            Thread.Sleep(2000);
+            finished.Set();
+            return "g1f3";
+        });
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+
+        hint.request();
+        g.H.Tick(30);
+        Assert.False(finished.IsSet, "a frame waited for the hint's search");
+        Assert.Equal("", hint.Shown);
+
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(20)), "the hint's search never ended");
+        g.H.Tick(2);
+        Assert.Equal("g1f3", hint.Shown);
+    }
 }
