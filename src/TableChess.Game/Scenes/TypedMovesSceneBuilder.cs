@@ -32,9 +32,9 @@ public static class TypedMovesSceneBuilder
         play.Recorder = gc.GetComponent<GameRecorder>();
         play.Review = gc.GetComponent<MoveReview>();
         play.Confirmation = confirmation;
-        // Just above the review's label, which stands low on the screen over the board's lettered edge.
-        var rt = Rect(world, "PlayFromHereBtn", inGame, new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(260, 54));
-        var button = DecorateButton(world, rt, PlayFromHereLabel, fontSize: 24);
+        // It stands on the review's label once shown (see PlayFromHere).
+        var rt = Rect(world, "PlayFromHereBtn", inGame, new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(236, 52));
+        var button = DecorateButton(world, rt, PlayFromHereLabel, fontSize: 22);
         button.onClick.AddPersistentListener(play, nameof(PlayFromHere.ask));
         play.Button = rt.gameObject;
         rt.gameObject.SetActive(false);

@@ -10,11 +10,17 @@ namespace TableChess.Game.Tests.Records;
 /// <summary>Going on from a position of the review: the game, its record, its clock and its stored copy follow.</summary>
 public sealed class PlayFromHereTests
 {
-    private const string Button = "GameCanvas/GamePages/InGame/PlayFromHereBtn";
     private const string Yes = "GameCanvas/Windows/NotificationWindow/Obj/YesBtn";
 
     private static GameRecorder Recorder(FlowGame g) => g.C.GetComponent<GameRecorder>()!;
     private static MoveReview Review(FlowGame g) => g.C.GetComponent<MoveReview>()!;
+    private static SceneObject Button(FlowGame g) => g.C.GetComponent<PlayFromHere>()!.Button!;
+
+    private static void ClickButton(FlowGame g)
+    {
+        Assert.True(Button(g).activeInHierarchy, "PLAY FROM HERE is not shown");
+        g.H.Tap(Harness.GameHarness.CentreOf(Button(g)));
+    }
 
     private static NotificationWindow Confirmation(FlowGame g) =>
         g.H.World.FindObjectsOfType<NotificationWindow>(includeInactive: true).Single();
@@ -25,7 +31,7 @@ public sealed class PlayFromHereTests
         Review(g).Go(ply);
         g.H.Tick();
         Assert.True(Review(g).Active);
-        g.H.Click(Button);
+        ClickButton(g);
         Assert.True(Confirmation(g).gameObject.activeSelf, "no question was asked");
         Assert.Equal(PlayFromHere.Question, g.H.Get<Text>("GameCanvas/Windows/NotificationWindow/Obj/MessageTxt").text);
         g.H.TickSeconds(0.5f);
@@ -55,7 +61,7 @@ public sealed class PlayFromHereTests
         Assert.Equal(TURN.PLAYER_1, g.Rules.humanPlayerSide);
         Assert.True(g.C.waitingForMove);
         g.AssertPiecesMatchRules();
-        Assert.False(g.H.Find(Button).activeSelf);
+        Assert.False(Button(g).activeInHierarchy);
 
         Assert.Equal(g.Rules.getFEN(), store.GetString(StoredKeys.SgSavedFEN.Name));
         Assert.Equal(Recorder(g).Record.MovesText, store.GetString(StoredKeys.SgMovesList.Name));
@@ -67,7 +73,16 @@ public sealed class PlayFromHereTests
         Assert.True(clock.Remaining(0) < white - 1.5f, $"{clock.Remaining(0)} of {white}");
         Assert.Equal(black, clock.Remaining(1), 3);
 
-        g.Play("g1", "f3");
+        // The game goes on from there by any way of moving: here the keyboard's.
+        g.H.TickSeconds(1f);
+        g.H.World.Input.FeedKeyDown(KeyCode.Return);
+        g.H.Tick();
+        g.H.World.Input.FeedKeyUp(KeyCode.Return);
+        g.H.Tick();
+        Assert.True(g.C.GetComponent<MoveField>()!.IsOpen, "the move field did not open after the take-back");
+        g.H.World.Input.FeedText("Nf3\n");
+        g.H.Tick();
+        g.SettleMove();
         Assert.Equal(3, Recorder(g).Record.Count);
         Assert.Equal("Nf3", Recorder(g).Record[2].San);
     }
@@ -81,7 +96,7 @@ public sealed class PlayFromHereTests
         string fen = g.Rules.getFEN();
         Review(g).Go(1);
         g.H.Tick();
-        g.H.Click(Button);
+        ClickButton(g);
         g.H.TickSeconds(0.5f);
         g.H.PressEscape();
         g.H.TickSeconds(0.5f);

@@ -22,7 +22,21 @@ public sealed class PlayFromHere : Behaviour
         // With the review's label: the review is on and the game could go on from there.
         bool shown = Review is { Active: true } && Controller is { bGameOver: false } gc && !gc.Match.MoveUnderWay
             && GameController.CurrentScreen == "InGame";
-        if (Button is not null && Button.activeSelf != shown) Button.SetActive(shown);
+        if (Button is null) return;
+        if (shown) StandOnLabel();
+        if (Button.activeSelf != shown) Button.SetActive(shown);
+    }
+
+    // The button stands on top of whichever of the review's two labels is shown: the screen's low in the
+    // middle, or the one at the foot of the move list, which a tall window puts under the board.
+    private void StandOnLabel()
+    {
+        var label = Review?.PanelLabel?.transform.parent is { gameObject.activeInHierarchy: true } inPanel ? inPanel : Review?.Label?.transform.parent;
+        if (label is null || Button!.transform is not RectTransform rt || ReferenceEquals(rt.parent, label)) return;
+        rt.SetParent(label, false);
+        rt.anchorMin = rt.anchorMax = new System.Numerics.Vector2(0.5f, 1f);
+        rt.pivot = new System.Numerics.Vector2(0.5f, 0f);
+        rt.anchoredPosition = new System.Numerics.Vector2(0f, 6f);
     }
 
     /// <summary>The button: the question, and on yes the take-back to the position shown.</summary>
