@@ -138,4 +138,42 @@ public sealed class PlayFromHereTests
         g.AssertPiecesMatchRules();
         Assert.Equal(g.Rules.getFEN(), g.Store.GetString(StoredKeys.SgSavedFEN.Name));
     }
+
+    // An opened game starts the rules at its end: its earlier moves are the record's alone.
+    [Theory]
+    [InlineData(MODE_TYPE.TWO_PLAYER)]
+    [InlineData(MODE_TYPE.SINGLE_PLAYER)]
+    public void InAnOpenedGame_TheGameGoesOnFromBeforeItsLastMove(MODE_TYPE mode)
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(mode);
+        OpenGameTests.Paste(g, "1. e4 e5 2. Nf3 Nc6 3. Bc4 *");
+        OpenGameTests.AnswerYes(g);
+        g.H.TickSeconds(1f);
+        Assert.Equal(5, Recorder(g).Record.Count);
+        bool personWhite = g.C.player1isWhite;
+        string fen = Recorder(g).Fen(2);
+
+        PlayFrom(g, 2);
+        g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
+        g.H.TickSeconds(1f);
+
+        Assert.Equal(fen, Recorder(g).Fen(Math.Min(2, Recorder(g).Record.Count)));
+        Assert.Equal(["e2e4", "e7e5"], Enumerable.Range(0, 2).Select(i => Recorder(g).Record[i].Record));
+        Assert.Equal(personWhite, g.C.player1isWhite);
+        if (mode == MODE_TYPE.SINGLE_PLAYER)
+        {
+            // The person played Black after the opened game's 3. Bc4; at move 2 White is the computer, who answers.
+            g.AwaitComputer();
+            Assert.Equal(3, Recorder(g).Record.Count);
+        }
+        else
+        {
+            Assert.Equal(2, Recorder(g).Record.Count);
+            g.Play("g1", "f3");
+            Assert.Equal(3, Recorder(g).Record.Count);
+        }
+        g.AssertPiecesMatchRules();
+        Assert.Equal(Recorder(g).Record.MovesText, g.Store.GetString(StoredKeys.SgMovesList.Name));
+    }
 }

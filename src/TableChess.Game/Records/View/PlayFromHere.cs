@@ -56,9 +56,23 @@ public sealed class PlayFromHere : Behaviour
         Recorder.Sync();
         var record = Recorder.Record;
         if (ply < 0 || ply >= record.Count) return false;
+        int count = record.Count - ply;
+        if (Rules.MoveRecord.Count(gc.cgManager.curMovesList) < count)
+        {
+            // The rules began at the end of an opened or continued game and cannot take back what came before;
+            // the game starts again at the position shown with the record's moves up to it.
+            if (gc.bGameOver || gc.Match.MoveUnderWay) return false;
+            gc.CancelComputerTurn();
+            var copy = new Model.MoveRecordList();
+            copy.Reset(record.StartFen);
+            copy.Append(record.MovesText);
+            copy.Truncate(ply);
+            GameOpener.Open(gc, Recorder, Review, new Model.ReadRecord { Record = copy, Tags = Recorder.Tags("*") }, keepSides: true);
+            return true;
+        }
         var later = new List<string>();
         for (int p = ply; p < record.Count; p++) later.Add(record[p].Captured);
-        bool done = gc.takeBackMoves(record.Count - ply, later);
+        bool done = gc.takeBackMoves(count, later);
         if (done) Recorder.Sync();
         return done;
     }
