@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using TableChess.Game.Audio;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

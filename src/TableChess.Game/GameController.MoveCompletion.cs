@@ -1,3 +1,5 @@
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
 using TableChess.Rules;
 using TableChess.Runtime;
 

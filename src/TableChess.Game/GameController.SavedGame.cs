@@ -1,3 +1,4 @@
+using TableChess.Game.Ads;
 using TableChess.Rules;
 using TableChess.Runtime;
 

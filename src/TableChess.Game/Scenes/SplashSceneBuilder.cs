@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Splash;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 

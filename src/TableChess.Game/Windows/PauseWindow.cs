@@ -1,3 +1,5 @@
+using TableChess.Game.Ads;
+using TableChess.Game.Effects;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

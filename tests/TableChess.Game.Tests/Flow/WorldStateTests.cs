@@ -1,3 +1,4 @@
+using TableChess.Game.Audio;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

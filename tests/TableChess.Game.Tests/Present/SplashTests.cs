@@ -1,3 +1,4 @@
+using TableChess.Game.Splash;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Present;
