@@ -1,5 +1,6 @@
 using TableChess.Game.Audio;
 using TableChess.Game.Effects;
+using TableChess.Game.Pages;
 using TableChess.Rules;
 using TableChess.Runtime;
 

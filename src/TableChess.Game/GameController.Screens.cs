@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TableChess.Game.Audio;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

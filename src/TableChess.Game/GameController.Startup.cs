@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableChess.Engine;
+using TableChess.Game.Pages;
 using TableChess.Rules;
 using TableChess.Runtime;
 

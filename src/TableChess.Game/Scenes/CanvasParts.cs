@@ -1,4 +1,5 @@
 using TableChess.Engine;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,5 +1,6 @@
 using TableChess.Game.Ads;
 using TableChess.Game.Effects;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

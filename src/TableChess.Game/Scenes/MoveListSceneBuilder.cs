@@ -1,6 +1,7 @@
 using System.Numerics;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.View;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 

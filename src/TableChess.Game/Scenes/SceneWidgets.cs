@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;

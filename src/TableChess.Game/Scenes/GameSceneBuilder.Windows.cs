@@ -1,5 +1,7 @@
 using System.Numerics;
 using TableChess.Engine;
+using TableChess.Game.Pages;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game;
