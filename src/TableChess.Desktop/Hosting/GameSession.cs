@@ -7,6 +7,7 @@ using TableChess.Desktop.Scripting;
 using TableChess.Desktop.Ui;
 using TableChess.Game;
 using TableChess.Game.Platform;
+using TableChess.Game.Scenes;
 using TableChess.Game.Splash;
 using TableChess.Runtime;
 

@@ -3,7 +3,7 @@ using TableChess.Game.Effects;
 using TableChess.Game.Windows;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The parts of the game scene that stand beside the game itself: the rating prompt and its wiring into

@@ -2,9 +2,9 @@ using System.Numerics;
 using TableChess.Engine;
 using TableChess.Game.Pages;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // The interface canvas: the nine screens, the title, the turn-switch overlay, the banner and the windows.
 public static partial class GameSceneBuilder

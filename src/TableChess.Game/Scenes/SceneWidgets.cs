@@ -2,7 +2,7 @@ using System.Numerics;
 using TableChess.Game.Pages;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>Small constructors for the interface objects of the scenes, in canvas units (y up).</summary>
 public static class SceneWidgets

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Splash;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using TableChess.Game.Audio;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Windows;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Windows;

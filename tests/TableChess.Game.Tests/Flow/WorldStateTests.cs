@@ -1,4 +1,5 @@
 using TableChess.Game.Audio;
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

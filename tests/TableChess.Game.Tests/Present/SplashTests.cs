@@ -1,3 +1,4 @@
+using TableChess.Game.Scenes;
 using TableChess.Game.Splash;
 using TableChess.Runtime;
 

@@ -1,5 +1,6 @@
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Windows;
 using TableChess.Rules;
