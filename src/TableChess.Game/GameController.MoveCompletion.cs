@@ -221,7 +221,8 @@ public partial class GameController
         }
         else
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = "GAME COMPLETE";
+            // The title names how the game was won, as a draw's title names how it was drawn.
+            if (gmOverTitleText is not null) gmOverTitleText.text = Match.Outcome.IsOver ? Match.Outcome.Title : "CHECKMATE";
             gmOverDrawTextObj?.SetActive(false);
             if (gmOverWinnerParentTrans is not null)
             {

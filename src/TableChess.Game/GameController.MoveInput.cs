@@ -29,13 +29,10 @@ public partial class GameController
         if (curScreen != "InGame") return;
         if (Match.ReturnToPresent()) return;
         if (Cam is null) return;
-        var ray = Cam.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, 1000f, placesLayerMask)) return;
+        var (clickedAt, _) = Picking.BoardPick.At(this, Input.mousePosition);
         if (cgManager.isMoving || !waitingForMove) return;
-
-        string hitName = hit.collider.gameObject.name;
-        if (hitName.Length < 8) return;
-        currentClickedAt = hitName.Substring(6, 2);
+        if (Picking.PieceSelection.TakesPress(this, clickedAt) || clickedAt.Length != 2) return;
+        currentClickedAt = clickedAt;
 
         string allowed = cgManager.humanPlayerSide == TURN.PLAYER_1 ? "w" : "b";
         string piece = cgManager.whatAt(currentClickedAt);

@@ -56,6 +56,7 @@ public partial class GameController
         gameNameOut();
         modeType = sgModeSavedType;
         player1isWhite = sgPlayerSaved1isWhite;
+        ContinueWithSecondName();
         if (sgSavedGameAlreadyLoaded) justDoOneSessionContinue();
         else startNewGame(true);
     }
@@ -73,6 +74,7 @@ public partial class GameController
         resetCueAndCamDirection(false, false, false);
         switchScreen("InGame");
         if (cameraMode == CAMERA_MODE.TOP) activate_2d_3d("2d");
+        GetComponent<Records.View.ContinuedGameView>()?.Continued();
         CancelInvoke("showContinueNotifInvoke");
         Invoke("showContinueNotifInvoke", 2f);
 

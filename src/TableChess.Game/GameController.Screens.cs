@@ -150,6 +150,7 @@ public partial class GameController
                 messageBoxOnCancel();
                 break;
             case "Help":
+                if (Help.BackToMenu(this)) break;
                 showHelpScreen = false;
                 if (!tossDone)
                 {

@@ -56,7 +56,7 @@ public partial class GameController
         else IndicatorCheckParentObj?.SetActive(false);
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide) sendRequestToAI();
-        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
     }
 
     // The pieces beside the board beyond the match's counts went back onto it.

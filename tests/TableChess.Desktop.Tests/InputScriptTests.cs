@@ -87,6 +87,8 @@ public class InputScriptTests
     [InlineData("click 10 abc", 1, "\"abc\" is not a number")]
     [InlineData("click NaN 3", 1, "\"NaN\" is not a number")]
     [InlineData("drag 1 2 3 4 0", 1, "at least 1 frame")]
+    [InlineData("drag-squares e2 e4 0", 1, "at least 1 frame")]
+    [InlineData("drag-squares e2 e9 5", 1, "e9")]
     [InlineData("\n\nclick-square i9", 3, "\"i9\" is not a square")]
     [InlineData("key F13", 1, "unknown key \"F13\"")]
     [InlineData("move e2", 1, "is not a move")]

@@ -121,7 +121,9 @@ internal sealed class UiExtractor
         // Buttons are pills up to a comfortable radius; panels have gentler corners.
         float radius = button ? MathF.Min(shortSide / 2, 22 * scale) : MathF.Min(shortSide / 2, 16 * canvasScale);
         float shadow = color.W * alpha > 0.6f && shortSide > 24 * canvasScale ? (button ? 5 : 12) * canvasScale : 0;
-        var outline = button && usable ? new Vector4(1, 1, 1, 0.16f) : default;
+        // A button with an invisible face (a bare glyph like the hint's "?") is drawn like the icons beside it:
+        // an outline alone read as a disabled button.
+        var outline = button && usable && color.W > 0.01f ? new Vector4(1, 1, 1, 0.16f) : default;
         items.Add(new UiPanel(rect, color, radius, alpha, outline, button ? MathF.Max(1, 1.5f * canvasScale) : 0, shadow));
     }
 

@@ -43,6 +43,8 @@ internal static class RaylibDevices
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key of the key table that raylib is not asked for"),
     };
 
+    private static readonly List<(int Key, bool Down)> keyEdges = [];
+
     public static void Read(DeviceFrame frame)
     {
         frame.PointerPosition = GetMousePosition();
@@ -58,6 +60,16 @@ internal static class RaylibDevices
         foreach (var (name, key) in Keys)
         {
             if (IsKeyDown(key)) frame.KeysHeld.Add(name);
+        }
+        if (ButtonEvents.KeysInstalled)
+        {
+            frame.KeyEdgesInOrder = true;
+            keyEdges.Clear();
+            ButtonEvents.TakeKeys(keyEdges);
+            foreach (var (code, down) in keyEdges)
+            {
+                if (NameOf((KeyboardKey)code) is { } name) frame.KeyEdges.Add((name, down));
+            }
         }
         // The key queue has every press, also one released again before the frame ended (which the
         // held state never shows). Backspace counts each press plus the auto-repeat.

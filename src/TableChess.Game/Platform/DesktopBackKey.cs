@@ -28,6 +28,8 @@ public static class DesktopBackKey
             case "InGame":
                 // Looking at an earlier position, back returns to the present first.
                 if (gc.Match.ReturnToPresent()) break;
+                // A selected piece is put down before the game pauses.
+                if (Picking.PieceSelection.TakesBack(gc)) break;
                 Press(world.Find(PagesPath + "InGame/Header/PauseBtn")?.transform);
                 break;
             case "GameOptions":

@@ -87,7 +87,7 @@ public sealed class Match
     /// <summary>Fresh rules, before a game is laid out.</summary>
     public ChessManager NewRules()
     {
-        Rules = new ChessManager { Log = Log.Info };
+        Rules = new ChessManager { Log = RulesLog.Write };
         return Rules;
     }
 

@@ -25,6 +25,7 @@ public readonly record struct Outcome(Termination Termination, TURN? Winner)
 {
     public const string ResignedBanner = "RESIGNED";
     public const string TimeOutBanner = "TIME OUT";
+    public const string WonOnTimeTitle = "WON ON TIME";
 
     public static Outcome Playing => new(Termination.None, null);
 
@@ -65,8 +66,11 @@ public readonly record struct Outcome(Termination Termination, TURN? Winner)
         Termination.InsufficientMaterial => "DRAW BY INSUFFICIENT MATERIAL",
         Termination.FiftyMoves => "DRAW BY FIFTY-MOVE RULE",
         Termination.TimeForfeit when Winner is null => TimeOutBanner,
-        Termination.None => "",
-        _ => "GAME COMPLETE",
+        // A won game's title names how it was won, as a draw's names how it was drawn.
+        Termination.Checkmate => "CHECKMATE",
+        Termination.Resignation => "WON BY RESIGNATION",
+        Termination.TimeForfeit => WonOnTimeTitle,
+        _ => "",
     };
 
     /// <summary>Mate or stalemate of the side to move, whatever came before (an opened game may stand at its end); otherwise <see cref="Playing"/>.</summary>

@@ -15,6 +15,7 @@ namespace TableChess.Game.PlayAids;
 public sealed class ChessClock : Behaviour
 {
     public const string TimeOut = Play.Outcome.TimeOutBanner;
+    public const string WonOnTime = Play.Outcome.WonOnTimeTitle;
 
     public GameController? controller;
     public PlayAidsHub? hub;

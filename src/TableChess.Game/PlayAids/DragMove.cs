@@ -121,11 +121,7 @@ public sealed class DragMove : Behaviour
 
     private string SquareUnder(GameController gc, Vector2 point)
     {
-        if (gc.Cam is null) return "";
-        var ray = gc.Cam.ScreenPointToRay(point);
-        if (!Physics.Raycast(ray, out var hit, 1000f, gc.placesLayerMask)) return "";
-        string name = hit.collider.gameObject.name;
-        return name.Length >= 8 ? name.Substring(6, 2) : "";
+        return Picking.BoardPick.At(gc, point, piece).Square;
     }
 
     private static void SetHeight(Transform t, float y)

@@ -159,6 +159,7 @@ public static class SettingsSceneBuilder
         binding.targetObject = gc?.gameObject;
         binding.targetScript = nameof(GameController);
         binding.targetVariable = nameof(GameController.fullscreenEnabled);
+        rt.gameObject.AddComponent<FullscreenSwitchFollow>();
     }
 
     /// <summary>Places a slider's "Fill" and "Handle" children at its value (the slider itself only keeps the number).</summary>

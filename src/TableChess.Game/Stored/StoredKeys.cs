@@ -38,6 +38,8 @@ public static class StoredKeys
     // The player profile and the new-game options.
     public static readonly StringKey PlayerNames0 = new("playerNames0", "", PlayerNameMaxLength);
     public static readonly StringKey PlayerNames1 = new("playerNames1", "William", PlayerNameMaxLength);
+    /// <summary>The computer's name, kept apart from player 2's so that neither takes the other's.</summary>
+    public static readonly StringKey ComputerName = new("computerName", "William", PlayerNameMaxLength);
     public static readonly IntKey ChosenAvatar0 = new("chosenAvatar0", 0, 0, AvatarCount - 1);
     public static readonly IntKey ChosenAvatar1 = new("chosenAvatar1", 7, 0, AvatarCount - 1);
     /// <summary>0..3 a fixed promotion piece, 4 asks at each promotion.</summary>
@@ -97,6 +99,8 @@ public static class StoredKeys
     public static readonly StringKey SgMovesList = new("sgMovesList", "", 1024 * 1024);
     /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
     public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
+    /// <summary>The stored game was left in the top view.</summary>
+    public static readonly IntKey SgTopView = new("sgTopView", 0, 0, 1);
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
@@ -125,14 +129,14 @@ public static class StoredKeys
     [
         FirstTime, SoundOn, MusicVolume, TurnOrientationEnabled, ShowLegalMoves, ShowLastMove, LockCamera,
         RotateScreenIn2PlayerMode, AiMovementSpeed, TargetFrameRate, SensitivityValue, FullscreenEnabled, RoomEnabled,
-        PlayerNames0, PlayerNames1, ChosenAvatar0, ChosenAvatar1, ToPromoteVal, ChessDifficulty, UndoOptionEnabled,
+        PlayerNames0, PlayerNames1, ComputerName, ChosenAvatar0, ChosenAvatar1, ToPromoteVal, ChessDifficulty, UndoOptionEnabled,
         SelectedTable, SelectedBoardBorder, SelectedCheckers, SelectedPieceType, TableExtrasEnabled, BoardNumberingEnabled,
         StartupCounter, LunchCounter, IsGameRated,
         .. Statistics,
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
-        SgMovesList, SgStartFEN, MoveListShown,
+        SgMovesList, SgStartFEN, SgTopView, MoveListShown,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowMode,
     ];
 }

@@ -10,7 +10,7 @@ public sealed class MatchTests
 
     [Theory]
     // Fool's mate.
-    [InlineData(Standard, "f2f3 e7e5 g2g4 d8h4", Termination.Checkmate, "0-1", "CHECKMATE!", "GAME COMPLETE")]
+    [InlineData(Standard, "f2f3 e7e5 g2g4 d8h4", Termination.Checkmate, "0-1", "CHECKMATE!", "CHECKMATE")]
     // The queen takes the black king's last squares without giving check.
     [InlineData("k7/8/2K5/8/8/8/8/1Q6 w - - 0 1", "b1b6", Termination.Stalemate, "1/2-1/2", "STALEMATE, DRAW", "STALEMATE")]
     // The placement after the first knight move stands a third time after the ninth half-move.

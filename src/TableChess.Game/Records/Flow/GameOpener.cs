@@ -1,3 +1,4 @@
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
 using TableChess.Game.Stored;
@@ -40,7 +41,9 @@ public static class GameOpener
 
         // Against the computer the person takes the side to move; two players keep their names and colours.
         if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) gc.player1isWhite = whiteToMove;
+        FillMissingNames(gc, read.IsPosition ? null : read.Tags);
         gc.gameNameOut();
+        PlayAids.ClockStart.Fresh();
         // A continued game takes its half-move clock from the stored game, which is about to become this one.
         StoredKeys.SgHalfMoveCount.Write(Play.Match.HalfMoveClockOf(endFen));
         gc.startNewGame(true);
@@ -50,6 +53,22 @@ public static class GameOpener
 
         // A game opened at its end can be gone through but not played on; the banner says why, after the first-move announcement.
         if (Play.Outcome.OfPosition(gc.cgManager) is { IsOver: true } standing && recorder is not null) recorder.PendingAnnouncement = standing.Banner;
+    }
+
+    // A game opened before any name was typed (a first launch with a file to open) would announce " will move
+    // first." and write "?" as a player: a name left empty takes the record's name for that player's colour,
+    // else the name of the player's avatar. Names the players typed stay theirs.
+    private static void FillMissingNames(GameController gc, GameTags? tags)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (gc.playerNames[i].Trim().Length > 0) continue;
+            bool white = (i == 0) == gc.player1isWhite;
+            string tagged = PlayerNameFit.Bounded(PlayerNameClean.Clean(tags?[white ? "White" : "Black"] ?? ""));
+            int avatar = gc.chosenAvatar[i];
+            string fallback = avatar >= 0 && avatar < gc.avatarNames.Length ? gc.avatarNames[avatar] : gc.avatarNames[^1];
+            gc.playerNames[i] = tagged.Length > 0 && tagged != "?" ? tagged : fallback;
+        }
     }
 
     // The pieces beside the board: those missing from the start position's full set, then the record's captures in order.

@@ -68,13 +68,16 @@ public sealed class RecordShortcuts : Behaviour
             Offer(world.Services.Clipboard.GetText());
             return;
         }
-        if (screen != "InGame" || gc.bGamePaused) return;
+        // The finished game is still there to copy or save from its result page.
+        bool gameOverPage = screen == "GameOver";
+        if ((screen != "InGame" || gc.bGamePaused) && !gameOverPage) return;
         if (ctrl)
         {
             if (Input.GetKeyDown(KeyCode.C)) Copy(fen: shift);
             else if (Input.GetKeyDown(KeyCode.S)) Save();
             return;
         }
+        if (gameOverPage) return;
         if (Input.GetKeyDown(KeyCode.M)) TogglePanel();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) Review?.Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Review?.Step(1);
@@ -174,8 +177,8 @@ public sealed class RecordShortcuts : Behaviour
     public static string Describe(ReadRecord read)
     {
         var record = read.Record;
-        string side = record.WhiteToMoveAt(record.Count) ? "white" : "black";
-        if (read.IsPosition) return "a position, " + side + " to move";
+        string side = record.WhiteToMoveAt(record.Count) ? "White" : "Black";
+        if (read.IsPosition) return "A position, " + side + " to move";
         string white = PlayerNameClean.Clean(read.Tags["White"]), black = PlayerNameClean.Clean(read.Tags["Black"]), result = read.Tags["Result"];
         string players = white.Length > 0 || black.Length > 0 ? (white.Length > 0 ? white : "?") + " - " + (black.Length > 0 ? black : "?") : "a game";
         int fullMoves = record.Count == 0 ? 0 : record.MoveNumberOf(record.Count - 1) - record.MoveNumberOf(0) + 1;

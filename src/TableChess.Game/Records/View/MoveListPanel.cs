@@ -1,4 +1,5 @@
 using System.Globalization;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Scenes;
@@ -59,6 +60,7 @@ public sealed class MoveListPanel : Behaviour
         {
             seenWidth = screenWidth;
             seenHeight = screenHeight;
+            MoveListPlacement.Place(PanelRect, screenWidth, screenHeight);
             panelHeight = PanelRect.Size.Y;
         }
         float height = panelHeight;

@@ -177,7 +177,7 @@ public sealed class MoveReview : Behaviour, Play.ILookBack
             }
         }
 
-        labelText = $"Move {Ply} of {record.Count} \u2014 End returns";
+        labelText = $"Move {Ply} of {record.Count} \u00b7 End to return";
         if (Label is not null) Label.text = labelText;
         if (PanelLabel is not null) PanelLabel.text = labelText;
         ShowLabels(true);
@@ -221,6 +221,9 @@ public sealed class MoveReview : Behaviour, Play.ILookBack
             Destroy(child.gameObject);
         }
     }
+
+    /// <summary>The piece list of the position shown.</summary>
+    public string ShownPieceList() => Recorder is null ? "" : Recorder.Record.PieceListAt(Active ? Ply : Recorder.Record.Count);
 
     /// <summary>The label's text while reviewing.</summary>
     public string LabelText => Active ? labelText : "";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Scenes;
 using TableChess.Runtime;
@@ -40,7 +41,7 @@ public sealed class PanelViewShift : Behaviour
 
         float width = Screen.width, height = Screen.height;
         float shift = 0f;
-        if (Shortcuts is { PanelShown: true } && GameController.CurrentScreen == "InGame" && height > 0 && width / height < WideAspect && UiCanvas is not null)
+        if (Shortcuts is { PanelShown: true } && GameController.CurrentScreen == "InGame" && height > 0 && width / height < WideAspect && UiCanvas is not null && !MoveListPlacement.Below(width, height))
         {
             float panelPixels = (MoveListSceneBuilder.PanelWidth + 12f) * UiCanvas.scaleFactor;
             shift = Math.Clamp(panelPixels / width, 0f, 0.4f);
@@ -53,10 +54,10 @@ public sealed class PanelViewShift : Behaviour
         float m11 = gc.perspective.M11;
         float perspectiveShift = m11 > 1e-4f ? shift * gc.camDistance / m11 : 0f;
         // Set only on a change: a moved transform makes every object below it work out its place again.
-        var pivot = boardCentre + right * perspectiveShift;
+        var pivot = boardCentre + right * perspectiveShift + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: false);
         if (Vector3.DistanceSquared(gc.transform.position, pivot) > 1e-10f) gc.transform.position = pivot;
         if (top is null) return;
-        var topAt = topAnchor + right * (shift * 5f * gc.orthoAspect);
+        var topAt = topAnchor + right * (shift * GameController.TopViewHalfHeight * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: true);
         if (Vector3.DistanceSquared(top.position, topAt) > 1e-10f) top.position = topAt;
     }
 }
