@@ -55,21 +55,20 @@ public partial class GameController
     {
         using (PlayerPrefs.Batch())
         {
-            StoredKeys.SoundOn.Write(true);
-            StoredKeys.MusicVolume.Write(1f);
-            StoredKeys.TurnOrientationEnabled.Write(false);
-            StoredKeys.ShowLegalMoves.Write(true);
-            StoredKeys.ShowLastMove.Write(true);
-            // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
-            StoredKeys.LockCamera.Write(true);
-            StoredKeys.RotateScreenIn2PlayerMode.Write(true);
-            StoredKeys.AiMovementSpeed.Write(0.1f);
+            StoredKeys.SoundOn.Write(StoredKeys.SoundOn.FirstLaunch);
+            StoredKeys.MusicVolume.Write(StoredKeys.MusicVolume.Default);
+            StoredKeys.TurnOrientationEnabled.Write(StoredKeys.TurnOrientationEnabled.FirstLaunch);
+            StoredKeys.ShowLegalMoves.Write(StoredKeys.ShowLegalMoves.FirstLaunch);
+            StoredKeys.ShowLastMove.Write(StoredKeys.ShowLastMove.FirstLaunch);
+            StoredKeys.LockCamera.Write(StoredKeys.LockCamera.FirstLaunch);
+            StoredKeys.RotateScreenIn2PlayerMode.Write(StoredKeys.RotateScreenIn2PlayerMode.FirstLaunch);
+            StoredKeys.AiMovementSpeed.Write(StoredKeys.AiMovementSpeed.Default);
         }
-        ApplySoundSettings(true, 1f);
-        turnOrientationEnabled = false;
-        showLegalMovesEnabled = true;
-        showLastMoveEnabled = true;
-        cameraLockEnabled = true;
+        ApplySoundSettings(StoredKeys.SoundOn.FirstLaunch, StoredKeys.MusicVolume.Default);
+        turnOrientationEnabled = StoredKeys.TurnOrientationEnabled.FirstLaunch;
+        showLegalMovesEnabled = StoredKeys.ShowLegalMoves.FirstLaunch;
+        showLastMoveEnabled = StoredKeys.ShowLastMove.FirstLaunch;
+        cameraLockEnabled = StoredKeys.LockCamera.FirstLaunch;
     }
 
     private static void ApplySoundSettings(bool soundOn, float musicVolume)

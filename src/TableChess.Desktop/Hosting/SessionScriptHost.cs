@@ -97,7 +97,7 @@ internal sealed partial class GameSession
                 if (Tween.ActiveCount > 0) return false;
                 var gc = GameController.Instance;
                 if (gc is null) return true;
-                return !gc.bCurrentlyAnimMoving
+                return gc.Match.IsSettled
                     && !gc.IsInvoking(nameof(GameController.turnSwitchFadeInInvoke))
                     && !gc.IsInvoking(nameof(GameController.turnSwitchFadeOutInvoke));
             }
@@ -169,7 +169,14 @@ internal sealed partial class GameSession
             return at.Length == 2 ? at : "-";
         }
 
-        public IReadOnlyList<string> Moves => [.. TableChess.Rules.MoveRecord.Split(GameController.Instance?.cgManager.curMovesList ?? "").Select(r => r.Text)];
+        public IReadOnlyList<string> Moves => GameController.Instance is { } gc ? [.. gc.Match.Plies.Select(p => p.Record)] : [];
+
+        public bool Move(string fromSquare, string toSquare, char promotion)
+        {
+            if (!HumanMayMove || GameController.Instance is not { } gc) return false;
+            gc.cgManager.c0_from_engine_become = promotion.ToString();
+            return gc.RequestMove(new Game.Play.MoveRequest(fromSquare, toSquare, promotion, Game.Play.MoveSource.Script)) is not null;
+        }
 
         public bool HumanMayMove
         {
@@ -177,8 +184,9 @@ internal sealed partial class GameSession
             {
                 var gc = GameController.Instance;
                 if (gc is null || GameController.CurrentScreen != "InGame") return false;
-                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.bCurrentlyAnimMoving || gc.chessAI.thinking) return false;
-                return gc.modeType == MODE_TYPE.TWO_PLAYER || gc.cgManager.curMovingSide == gc.cgManager.humanPlayerSide;
+                if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || gc.ComputerTurnUnderWay) return false;
+                // Between two people whoever is to move is the person at the board.
+                return gc.Match.HumanMayMove || (gc.modeType == MODE_TYPE.TWO_PLAYER && gc.Match.IsSettled && !gc.Match.Outcome.IsOver);
             }
         }
     }

@@ -29,6 +29,9 @@ public interface IScriptHost
     /// <summary>A human may move now and no piece is moving.</summary>
     bool HumanMayMove { get; }
 
+    /// <summary>Plays a move as the player at the board would, through the game's own door; false when it is not the player's legal move now.</summary>
+    bool Move(string fromSquare, string toSquare, char promotion) => false;
+
     /// <summary>Nothing is on its way somewhere: no page or window moving or fading, no piece moving, no
     /// turn-change fade (what a picture must wait for; endless decorations do not count).</summary>
     bool SceneSettled { get; }

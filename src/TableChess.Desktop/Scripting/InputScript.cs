@@ -12,9 +12,7 @@ namespace TableChess.Desktop.Scripting;
 public static partial class InputScript
 {
     /// <summary>Key names a script may press.</summary>
-    public static readonly IReadOnlyList<string> KeyNames =
-        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O",
-         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End"];
+    public static IReadOnlyList<string> KeyNames => Input.KeyNames.Names;
 
     /// <summary>Far beyond any script a person writes; a file past it is refused rather than read without end.</summary>
     public const int MaxScriptBytes = 1024 * 1024;
@@ -60,6 +58,12 @@ public static partial class InputScript
             case "wait":
                 Count(n, verb, args, 1);
                 return new WaitCommand(n, NonNegativeInt(n, args[0]));
+            case "move":
+                Count(n, verb, args, 1);
+                if (args[0].Length is not (4 or 5)) throw new ScriptParseException(n, $"\"{args[0]}\" is not a move (e2e4, e7e8q)");
+                char promotion = args[0].Length == 5 ? char.ToUpperInvariant(args[0][4]) : 'Q';
+                if (promotion is not ('Q' or 'R' or 'B' or 'N')) throw new ScriptParseException(n, $"\"{args[0][4]}\" is no piece a pawn becomes (q, r, b, n)");
+                return new MoveCommand(n, Square(n, args[0][..2]), Square(n, args[0][2..4]), promotion);
             case "click":
                 Count(n, verb, args, 2);
                 return new ClickCommand(n, new Vector2(Number(n, args[0]), Number(n, args[1])));

@@ -25,6 +25,9 @@ public sealed record ClickObjectCommand(int Line, string Path) : ScriptCommand(L
 
 public sealed record KeyCommand(int Line, string Key) : ScriptCommand(Line);
 
+/// <summary>A move asked of the game directly (from, to, the promotion piece 'Q' 'R' 'B' 'N'), as a player's own move.</summary>
+public sealed record MoveCommand(int Line, string From, string To, char Promotion) : ScriptCommand(Line);
+
 public sealed record TypeCommand(int Line, string Text) : ScriptCommand(Line);
 
 public sealed record WaitTurnCommand(int Line) : ScriptCommand(Line);

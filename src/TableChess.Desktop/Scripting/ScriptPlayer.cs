@@ -106,6 +106,15 @@ public sealed class ScriptPlayer
                 yield return true;
                 yield return true;
                 break;
+            case MoveCommand m:
+                // The move waits for the player's turn, as a click would have to.
+                foreach (var f in WaitFor(command, () => host.HumanMayMove, TurnTimeout,
+                             () => $"no human turn within {TurnTimeout.TotalSeconds:0} s for {m.From}{m.To}"))
+                    yield return f;
+                if (Failure is not null) yield break;
+                if (!host.Move(m.From, m.To, m.Promotion)) Fail(command, $"{m.From}{m.To} is not a legal move here");
+                yield return true;
+                break;
             case TypeCommand t:
                 foreach (var rune in t.Text.EnumerateRunes())
                 {

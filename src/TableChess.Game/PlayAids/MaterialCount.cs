@@ -1,3 +1,4 @@
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;

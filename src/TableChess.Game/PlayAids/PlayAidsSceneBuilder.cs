@@ -24,6 +24,7 @@ public static class PlayAidsSceneBuilder
     [
         ("Ctrl+Z", "take a move back"),
         ("H", "show a good move"),
+        ("Enter", "play the move shown"),
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),

@@ -56,9 +56,7 @@ public static partial class GameSceneBuilder
         ExtrasSceneBuilder.Build(parts, canvas);
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
-        // No hint and no running clock while an earlier position is on show.
-        if (gc.GetComponent<PlayAids.PlayAidsHub>() is { } aids) aids.Reviewing = () => RecordHooks.HoldsComputerMove(gc);
-        if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<MoveReview>() is { } review)
+        if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)
             material.ShownPieceList = () => review.Active ? review.ShownPieceList() : null;
         controllerObj.SetActive(true);
         return gc;

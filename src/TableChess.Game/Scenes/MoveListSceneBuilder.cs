@@ -1,4 +1,6 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 

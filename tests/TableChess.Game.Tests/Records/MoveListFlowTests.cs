@@ -1,3 +1,4 @@
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Harness;
 using TableChess.Rules;

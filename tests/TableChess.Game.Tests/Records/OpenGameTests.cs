@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Rules;
 using TableChess.Runtime;
@@ -10,7 +12,7 @@ public sealed class OpenGameTests
     private const string ItalianPgn =
         "[Event \"Club\"]\n[White \"Anna\"]\n[Black \"Ben\"]\n[Result \"*\"]\n\n1. e4 e5 2. Nf3 Nc6 3. Bc4 {a comment} Bc5 (3... Nf6) 4. O-O *\n";
 
-    private static void Paste(FlowGame g, string text)
+    internal static void Paste(FlowGame g, string text)
     {
         g.H.World.Services.Clipboard.SetText(text);
         g.Press(KeyCode.V, KeyCode.LeftControl);
@@ -21,7 +23,7 @@ public sealed class OpenGameTests
     private static NotificationWindow Confirmation(FlowGame g) =>
         g.H.World.FindObjectsOfType<NotificationWindow>(includeInactive: true).Single();
 
-    private static void AnswerYes(FlowGame g)
+    internal static void AnswerYes(FlowGame g)
     {
         var window = Confirmation(g);
         Assert.True(window.gameObject.activeSelf, "no confirmation was asked");
@@ -166,6 +168,8 @@ public sealed class OpenGameTests
         { "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 extra", "at most six fields" },
         { "[Event \"x\"]\n\n1. e4 e5 2. Ke3 Nc6 *", "move 2. Ke3 is not a legal move there" },
         { "1. e4 e5 2. Qxf7 *", "move 2. Qxf7 is not a legal move there" },
+        // A comment ends at its first "}": the word after the inner one is what cannot be read.
+        { "1. e4 {a {b} c} e5 2. Nf3 *", "move 1... c} is not a move" },
         { "[Variant \"Chess960\"]\n[SetUp \"1\"]\n[FEN \"bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1\"]\n\n1. g3 *", "Chess960" },
         { "[FEN \"rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 x\"]\n\n1. e4 *", "its FEN tag: a FEN has at most six fields" },
         { new string('a', 2 * 1024 * 1024), "it is larger than 1 MB" },

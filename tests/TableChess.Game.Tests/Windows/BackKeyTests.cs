@@ -1,3 +1,4 @@
+using TableChess.Game.Platform;
 using TableChess.Game.Tests.Flow;
 using TableChess.Runtime;
 

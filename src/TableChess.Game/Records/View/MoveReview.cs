@@ -1,14 +1,15 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.View;
 
 /// <summary>
 /// Going back through the game: the scene shows an earlier position of the record (its pieces, the pieces
 /// taken by then, the markers of the move that led there) on a set of piece objects of its own, while the
 /// game's own pieces wait hidden. Nothing of the game changes; End, Escape or a touch of the board returns.
 /// </summary>
-public sealed class MoveReview : Behaviour
+public sealed class MoveReview : Behaviour, Play.ILookBack
 {
     public GameController? Controller;
     public GameRecorder? Recorder;
@@ -36,6 +37,7 @@ public sealed class MoveReview : Behaviour
     {
         Controller ??= GameController.Instance;
         Recorder ??= gameObject.GetComponent<GameRecorder>();
+        if (Controller is not null) Controller.Match.LookBack = this;
     }
 
     /// <summary>Whether the board is at rest in a game that goes on, so that a past position may be shown.</summary>
@@ -45,7 +47,7 @@ public sealed class MoveReview : Behaviour
         {
             var gc = Controller;
             if (gc is null || Recorder is null || GameController.CurrentScreen != "InGame") return false;
-            if (gc.bGameOver || gc.bGamePaused || gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return false;
+            if (gc.bGameOver || gc.bGamePaused || gc.Match.MoveUnderWay) return false;
             return Recorder.Record.Count > 0;
         }
     }
@@ -72,6 +74,8 @@ public sealed class MoveReview : Behaviour
         Ply = ply;
         Show();
     }
+
+    void Play.ILookBack.ReturnToPresent() => Return();
 
     /// <summary>Back to the present: the game's own pieces are shown again.</summary>
     public void Return()

@@ -1,6 +1,8 @@
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Flow;
 
 /// <summary>
 /// The keys of the game record (M, ← → Home End, Ctrl+C, Ctrl+Shift+C, Ctrl+S, Ctrl+V), the panel's

@@ -1,6 +1,7 @@
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.View;
 
 /// <summary>
 /// A continued game comes back as it was left: in the top view when it was left in it (kept with the stored

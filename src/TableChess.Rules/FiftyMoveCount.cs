@@ -1,4 +1,4 @@
-namespace TableChess.Game.PlayAids;
+namespace TableChess.Rules;
 
 /// <summary>
 /// Half-moves since the last pawn move or capture, counted by the game itself (the rules' FEN always

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>
 /// The game as a record: its start position and every half-move since, each with its SAN, the piece
@@ -108,7 +108,7 @@ public sealed class MoveRecordList
         string fenBefore = replay.getFEN();
         string before = replay.curPositionList;
         string mover = replay.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-        string san = SanOf(fenBefore, record);
+        string san = SanFor(fenBefore, record);
         replay.c0_from_engine_become = promote;
         replay.doMoveTo(from, to);
         replay.movesToDo = "";
@@ -147,51 +147,13 @@ public sealed class MoveRecordList
         return Math.Min(i, moves.Length);
     }
 
-    // The rules' own SAN for the move, read out of the PGN it writes for that one move from the position
-    // before it; a piece named by its whole square where its file or rank is enough is brought to SAN.
-    private static string SanOf(string fenBefore, string record)
+    /// <summary>The rules' SAN for the move from the position before it; the record itself when the rules know no such move.</summary>
+    public static string SanFor(string fenBefore, string record)
     {
         var one = new ChessManager { startFEN = fenBefore };
         one.setStartPosition("");
-        string text = one.putToPGN(record);
-        string san = "";
-        foreach (var line in text.Split('\n'))
-        {
-            string l = line.Trim();
-            if (l.Length == 0 || l[0] == '[') continue;
-            foreach (var token in l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (token.EndsWith('.') || token is "*" or "1-0" or "0-1" or "1/2-1/2") continue;
-                san = token;
-            }
-        }
-        if (san.Length == 0) return record;
-        return Disambiguate(one, san, record);
-    }
-
-    private static string Disambiguate(ChessManager at, string san, string record)
-    {
-        // "Nb1-d2", "Ra1xa3": piece letter, the whole from-square, then "-" or "x".
-        if (san.Length < 5 || "NBRQK".IndexOf(san[0]) < 0 || san[1] < 'a' || san[1] > 'h' || san[2] < '1' || san[2] > '8') return san;
-        if (san[3] is not ('-' or 'x') && !(san[3] >= 'a' && san[3] <= 'h')) return san;
-        string from = record[..2];
-        string to = record.Substring(2, 2);
-        string rest = san[3] == '-' ? san[4..] : san[3..];
-        string colour = at.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-        bool sameFile = false, sameRank = false, any = false;
-        string list = at.curPositionList;
-        at.c0_from_engine_become = "Q";
-        for (int i = 0; i + 4 <= list.Length; i += 5)
-        {
-            if (list[i] != colour[0] || list[i + 1] != san[0]) continue;
-            string other = list.Substring(i + 2, 2);
-            if (other == from || !at.dCanBeMoved(other, to)) continue;
-            any = true;
-            sameFile |= other[0] == from[0];
-            sameRank |= other[1] == from[1];
-        }
-        string prefix = !any ? "" : !sameFile ? from[..1] : !sameRank ? from[1..] : from;
-        return san[0] + prefix + rest;
+        string san = one.MoveToSan(record);
+        return san.Length == 0 ? record : san;
     }
 
     private static string CapturedPiece(string before, string after, char victimColour)

@@ -1,7 +1,9 @@
 using System.Globalization;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.View;
 
 /// <summary>
 /// The move list panel: numbered rows of white's and black's moves in SAN, the latest (or, in a review, the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>Writes a game record as PGN in export form: tags, a blank line, numbered SAN moves in lines of at most 80 characters, the result.</summary>
 public static class PgnWriter

@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.View;
 
 /// <summary>
 /// On a window too narrow for the board and the move list side by side, the view's centre moves into the

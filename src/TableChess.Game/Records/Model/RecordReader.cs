@@ -1,7 +1,7 @@
 using System.Text;
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>What was read from a pasted text or an opened file: a game (tags and moves) or a position.</summary>
 public sealed class ReadRecord
@@ -82,7 +82,7 @@ public static class RecordReader
             return null;
         }
 
-        if (tags["Variant"].Contains("960", StringComparison.Ordinal) || tags["Variant"].Contains("fischer", StringComparison.OrdinalIgnoreCase))
+        if (PgnTag.NamesChess960(tags["Variant"]))
         {
             reason = "it is a Chess960 game, and only standard chess is played here";
             return null;
@@ -100,7 +100,8 @@ public static class RecordReader
             fen = MoveRecordList.NormalFen(fen, Field(fen, 4, 0), Math.Max(1, Field(fen, 5, 1)));
         }
 
-        var rules = new ChessManager();
+        // SetUp "1" beside a FEN tag says only that the FEN follows, as this game and every other program write it.
+        var rules = new ChessManager { PgnChess960ByVariantTag = true };
         // The rules' reader separates moves by spaces alone; line ends and tabs are spaces to PGN.
         string moves = rules.getMovesFromPGN(game.Replace('\r', ' ').Replace('\n', ' ').Replace('\t', ' '));
         var record = new MoveRecordList();
@@ -116,11 +117,18 @@ public static class RecordReader
             int bad = Math.Min(record.Count, tokens.Count - 1);
             string token = bad >= 0 && bad < tokens.Count ? tokens[bad] : "";
             string number = record.MoveNumberOf(record.Count) + (record.IsWhiteMove(record.Count) ? ". " : "... ");
-            reason = token.Length > 0 ? $"move {number}{Shorten(token)} is not a legal move there" : "its moves cannot be read";
+            // A word that cannot be a move at all (a "}" left over from a comment that ended sooner than its
+            // writer meant) is named as that, not as a move that is not legal.
+            reason = token.Length == 0 ? "its moves cannot be read"
+                : token.All(IsMoveCharacter) ? $"move {number}{Shorten(token)} is not a legal move there"
+                : $"move {number}{Shorten(token)} is not a move";
             return null;
         }
         return new ReadRecord { Record = record, Tags = tags };
     }
+
+    private static bool IsMoveCharacter(char c) =>
+        "abcdefgh012345678NBRQKPOx+#=-!?".Contains(c, StringComparison.Ordinal) || c is >= '\u2654' and <= '\u265f';
 
     private static string Shorten(string token) => token.Length > 20 ? token[..20] + "…" : token;
 

@@ -1,4 +1,4 @@
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Model;
 
 /// <summary>The tag pairs of a game, in the order they are written.</summary>
 public sealed class GameTags

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Platform;
 
 /// <summary>
 /// Keeps the picture true to the window when its size changes (a resize, full screen, a tall window).

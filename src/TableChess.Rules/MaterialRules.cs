@@ -1,4 +1,4 @@
-namespace TableChess.Game.PlayAids;
+namespace TableChess.Rules;
 
 /// <summary>
 /// Facts about the pieces on the board read straight from the rules' piece list ("wpe2;" per piece):

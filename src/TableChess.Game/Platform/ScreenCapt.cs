@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Platform;
 
 /// <summary>
 /// The screenshot key: each time O goes down (and no text field has the keyboard, so a name with an

@@ -1,6 +1,8 @@
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Flow;
 
 /// <summary>
 /// Starts a game from an opened record through the controller's own operations, the way a stored game is
@@ -40,14 +42,15 @@ public static class GameOpener
         FillMissingNames(gc, read.IsPosition ? null : read.Tags);
         gc.gameNameOut();
         PlayAids.ClockStart.Fresh();
+        // A continued game takes its half-move clock from the stored game, which is about to become this one.
+        StoredKeys.SgHalfMoveCount.Write(Play.Match.HalfMoveClockOf(endFen));
         gc.startNewGame(true);
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();
         gc.saveCurrentGame();
 
         // A game opened at its end can be gone through but not played on; the banner says why, after the first-move announcement.
-        string result = recorder?.Result() ?? "*";
-        if (result != "*" && recorder is not null) recorder.PendingAnnouncement = result == "1/2-1/2" ? "STALEMATE, DRAW" : "CHECKMATE!";
+        if (Play.Outcome.OfPosition(gc.cgManager) is { IsOver: true } standing && recorder is not null) recorder.PendingAnnouncement = standing.Banner;
     }
 
     // A game opened before any name was typed (a first launch with a file to open) would announce " will move

@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Platform;
 
 /// <summary>
 /// Escape on the desktop is "back": it closes the window on top as that window's close button does, and on a
@@ -26,7 +26,7 @@ public static class DesktopBackKey
         {
             case "InGame":
                 // Looking at an earlier position, back returns to the present first.
-                if (RecordHooks.TakesBack(gc)) break;
+                if (gc.Match.ReturnToPresent()) break;
                 // A selected piece is put down before the game pauses.
                 if (Picking.PieceSelection.TakesBack(gc)) break;
                 Press(world.Find(PagesPath + "InGame/Header/PauseBtn")?.transform);

@@ -1,11 +1,12 @@
 using System.Globalization;
+using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Records.Flow;
 
 /// <summary>
-/// Keeps the game's record beside the controller: it follows the rules' moves list once each move has been
+/// Keeps the game's record beside the controller: it follows the match's plies once each move has been
 /// shown (undo shortens it), knows the moves a resumed or opened game began with, stores them with the
 /// stored game, and writes the record as PGN (clipboard, a file of its own, the history of finished games).
 /// </summary>
@@ -27,26 +28,48 @@ public sealed class GameRecorder : Behaviour
 
     private ChessManager? seenRules;
     private string? seenStartFen;
-    private string? seenMoves;
+    // The match's plies the record last followed: how many, and the last of them.
+    private int seenPlies = -1;
+    private Play.Ply? seenLast;
     // Moves played before the rules' start position (a resumed or opened game), and where they start.
     private string prefix = "";
     private string baseFen = "";
     private (string Fen, string Moves)? pendingOpen;
     private DateTime started = DateTime.Now;
 
+    // The match told of a change the record has not followed yet.
+    private bool behind = true;
+    private Play.Match? heard;
+
     public override void Awake()
     {
         Controller ??= GameController.Instance;
         if (Application.persistentDataPath.Length > 0) GameFileWriter.FinishLeftovers(Path.Combine(Application.persistentDataPath, GamesFolder));
+        Listen();
+    }
+
+    private void Listen()
+    {
+        if (Controller?.Match is not { } match || ReferenceEquals(match, heard)) return;
+        heard = match;
+        match.Started += _ => behind = true;
+        match.MoveMade += _ => behind = true;
+        match.TakenBack += _ => behind = true;
+        match.Saving += StoreWithSavedGame;
+        match.Ended += _ => AppendToHistory();
     }
 
     public override void Update()
     {
         var gc = Controller;
         if (gc is null) return;
+        Listen();
         // A move is followed once it has been shown: the review and the list stay on settled positions.
-        if (gc.bCurrentlyAnimMoving || gc.cgManager.isMoving || gc.cgManager.movesToDo.Length > 0) return;
-        Sync();
+        if (behind && gc.Match.IsSettled)
+        {
+            behind = false;
+            Sync();
+        }
         if (PendingAnnouncement.Length > 0 && gc.tossDone && GameController.CurrentScreen == "InGame"
             && gc.notificationManager is { } banner && !banner.gameObject.activeSelf)
         {
@@ -55,7 +78,7 @@ public sealed class GameRecorder : Behaviour
         }
     }
 
-    /// <summary>Brings the record up to the rules' moves list now.</summary>
+    /// <summary>Brings the record up to the match's plies now.</summary>
     public void Sync()
     {
         var gc = Controller;
@@ -65,13 +88,17 @@ public sealed class GameRecorder : Behaviour
         {
             seenRules = rules;
             seenStartFen = rules.startFEN;
-            seenMoves = null;
+            seenPlies = -1;
             Rebase(rules.startFEN);
         }
-        string moves = rules.curMovesList;
-        if (ReferenceEquals(moves, seenMoves)) return;
-        seenMoves = moves;
-        string full = prefix + moves;
+        var plies = gc.Match.Plies;
+        var last = plies.Count > 0 ? plies[^1] : null;
+        if (seenPlies == plies.Count && ReferenceEquals(last, seenLast)) return;
+        seenPlies = plies.Count;
+        seenLast = last;
+        var text = new System.Text.StringBuilder(prefix);
+        foreach (var ply in plies) text.Append(ply.Record);
+        string full = text.ToString();
         if (string.Equals(full, Record.MovesText, StringComparison.Ordinal)) return;
         if (full.StartsWith(Record.MovesText, StringComparison.Ordinal))
         {
@@ -147,6 +174,7 @@ public sealed class GameRecorder : Behaviour
         _ = endFen;
         // The same position opened twice is still a new start.
         seenRules = null;
+        behind = true;
     }
 
     /// <summary>What the banner is to say about an opened game that has already ended.</summary>
@@ -212,18 +240,9 @@ public sealed class GameRecorder : Behaviour
     {
         var gc = Controller;
         if (gc is null) return "*";
-        if (!gc.bGameOver)
-        {
-            // An opened game may end in mate or stalemate on the board before anything is played.
-            var rules = gc.cgManager;
-            string toMove = rules.curMovingSide == TURN.PLAYER_1 ? "w" : "b";
-            if (rules.isCheckToKing(toMove) && rules.isMateToKing(toMove)) return toMove == "w" ? "0-1" : "1-0";
-            if (!rules.isCheckToKing(toMove) && rules.isPateToKing(toMove)) return "1/2-1/2";
-            return "*";
-        }
-        if (gc.gameWasDraw) return "1/2-1/2";
-        bool whiteWon = (gc.gameWinner == TURN.PLAYER_1) == gc.player1isWhite;
-        return whiteWon ? "1-0" : "0-1";
+        if (gc.Match.Outcome.IsOver) return gc.Match.Outcome.Result;
+        // An opened game may end in mate or stalemate on the board before anything is played.
+        return gc.bGameOver ? "*" : Play.Outcome.OfPosition(gc.cgManager).Result;
     }
 
     public string Pgn(string? result = null)
