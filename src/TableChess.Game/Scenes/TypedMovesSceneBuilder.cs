@@ -2,10 +2,11 @@ using System.Numerics;
 using TableChess.Game.PlayAids;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.View;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// Two ways of going on that skip the board: the move field a move is typed into, and the review's

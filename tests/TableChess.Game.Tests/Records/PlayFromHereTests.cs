@@ -1,7 +1,9 @@
 using TableChess.Game.PlayAids;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.View;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
+using TableChess.Game.Windows;
 using TableChess.Rules;
 using TableChess.Runtime;
 
