@@ -24,8 +24,10 @@ public partial class GameController
         answerStr = "";
         engAnswerForCallback = "";
         if (requestStr.Length == 0) return;
+        if (GetComponent<EngineSeat>() is { } seat && seat.TryBegin()) return;
 
-        var strength = Strengths.ForLevel(chessDifficulty);
+        // An installed engine that failed leaves its side to our strongest.
+        var strength = GetComponent<EngineSeat>()?.StandIn ?? Strengths.ForLevel(chessDifficulty);
         if (strength.IsTimed && askEngine is null && GetComponent<TimedSearch>() is { } timed)
         {
             // The deep search thinks on a worker thread; the window keeps drawing and "Thinking..." keeps
@@ -46,10 +48,21 @@ public partial class GameController
     }
 
     /// <summary>True while the timed strength is still thinking about its move.</summary>
-    public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true };
+    public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true } || GetComponent<EngineSeat>() is { IsSearching: true };
 
     /// <summary>Drops a search still under way: the position it was asked about is no longer the game's.</summary>
-    public void discardComputerSearch() => GetComponent<TimedSearch>()?.Discard();
+    public void discardComputerSearch()
+    {
+        GetComponent<TimedSearch>()?.Discard();
+        GetComponent<EngineSeat>()?.Discard();
+    }
+
+    /// <summary>An answer found off the frame thread for the position <paramref name="asked"/>, played like our own computer's.</summary>
+    internal void takeComputerAnswer(string asked, string? answer)
+    {
+        requestStr = asked;
+        takeEngineAnswer(answer);
+    }
 
     private void takeEngineAnswer(string? answer)
     {

@@ -131,6 +131,7 @@ public partial class GameController
     {
         discardComputerSearch();
         sgSavedGameAlreadyLoaded = true;
+        GetComponent<EngineSeat>()?.GameStarting();
         AppendCpuSuffix();
 
         Time.timeScale = 1f;

@@ -1,0 +1,93 @@
+using TableChess.Game.Tests.Flow;
+
+namespace TableChess.Game.Tests.Engines;
+
+/// <summary>An installed engine holds the computer's side: its moves come through the same turn as ours, and every way it fails leaves the game going with our Expert.</summary>
+public sealed class InstalledEngineTests
+{
+    [Fact]
+    public void The_engine_answers_the_players_move_and_the_record_names_it()
+    {
+        using var g = InstalledEngineGame.Start(["good"]);
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+
+        // The fake plays the first legal move it finds: a7a5 for black here.
+        Assert.Equal("bp", g.Rules.whatAt("a5"));
+        Assert.False(g.Seat().Failed);
+        Assert.Equal("Fake good [ CPU ]", g.C.playerNames[1]);
+        var tags = g.C.GetComponent<GameRecorder>()!.Tags("*");
+        Assert.Equal(("Fake good", "Skill 0"), (tags["Black"], tags["BlackStrength"]));
+        Assert.Single(g.Seat().HandOverMs);
+    }
+
+    public static TheoryData<string[], string> Faults => new()
+    {
+        { ["crash-after", "0"], "Fake crash-after crashed" },
+        { ["silent"], "Fake silent stopped answering" },
+        { ["illegal"], "Fake illegal played an illegal move" },
+        { ["malformed"], "Fake malformed answered no move" },
+        { ["garbage"], "Fake garbage printed garbage" },
+        { ["flood"], "Fake flood flooded its output" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_failing_engine_is_named_in_one_banner_ended_and_Expert_plays_its_side(string[] mode, string banner)
+    {
+        using var g = InstalledEngineGame.Start(mode);
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+
+        Assert.Equal("bp", g.Rules.whatAt("e5"));
+        Assert.True(g.Seat().Failed);
+        Assert.Equal(banner + EngineSeat.TakeOver, g.C.notificationManager!.notifText);
+        int pid = g.EngineProcess() ?? throw new InvalidOperationException("the engine never ran");
+        Assert.True(SpinWait.SpinUntil(() => !InstalledEngineGame.Exists(pid), TimeSpan.FromSeconds(5)), "the engine's process is left");
+
+        // Expert keeps the side: the next answer is its own, the engine is not asked again.
+        g.C.GetComponent<TimedSearch>()!.search = (_, _, _, _) => "b8c6";
+        g.Play("g1", "f3");
+        g.AwaitEngine();
+        Assert.Equal("bN", g.Rules.whatAt("c6"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "exit-at-start" }, "Fake exit-at-start quit at start-up")]
+    [InlineData(new[] { "slow-handshake", "5000" }, "Fake slow-handshake does not answer as a UCI engine")]
+    public void An_engine_that_fails_at_start_up_leaves_the_game_to_Expert(string[] mode, string banner)
+    {
+        using var g = InstalledEngineGame.Start(mode);
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+        Assert.Equal("bp", g.Rules.whatAt("e5"));
+        Assert.Equal(banner + EngineSeat.TakeOver, g.C.notificationManager!.notifText);
+    }
+
+    [Fact]
+    public void A_ten_megabyte_line_is_no_fault_and_the_move_after_it_is_played()
+    {
+        using var g = InstalledEngineGame.Start(["long-line"]);
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+        Assert.Equal("bp", g.Rules.whatAt("a5"));
+        Assert.False(g.Seat().Failed);
+    }
+
+    [Fact]
+    public void An_engine_that_crashes_after_some_moves_hands_over_midgame_and_nothing_of_the_game_is_lost()
+    {
+        using var g = InstalledEngineGame.Start(["crash-after", "2"], expertAnswer: "h7h6");
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+        g.Play("d2", "d4");
+        g.AwaitEngine();
+        g.Play("g1", "f3");
+        g.AwaitEngine();
+
+        // Two moves of the engine's own (a7a5, then a5a4), the third is Expert's.
+        Assert.Equal(("bp", "bp"), (g.Rules.whatAt("a4"), g.Rules.whatAt("h6")));
+        Assert.True(g.Seat().Failed);
+        Assert.Equal(6, g.C.GetComponent<GameRecorder>()!.Record.Count);
+    }
+}
