@@ -1,0 +1,81 @@
+namespace TableChess.Game.Tests.Engines;
+
+/// <summary>What the engine is sent while the game goes on around its search: the clock, and stop whenever its answer is no longer wanted.</summary>
+public sealed class EngineTurnTests
+{
+    private static (Flow.FlowGame Game, string Log) StartLogged(string[] mode, int timeControl = 0)
+    {
+        string log = Path.Combine(InstalledEngineGame.TempFolder(), "received.txt");
+        return (InstalledEngineGame.Start([.. mode, "--log", log], timeControl: timeControl), log);
+    }
+
+    private static string[] Received(string log) => File.Exists(log) ? File.ReadAllLines(log) : [];
+
+    private static void AwaitReceived(Flow.FlowGame g, string log, Func<string[], bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition(Received(log)) && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            g.H.Tick();
+            Thread.Sleep(5);
+        }
+        Assert.True(condition(Received(log)), "the engine was sent: " + string.Join(" | ", Received(log)));
+    }
+
+    [Theory]
+    [InlineData(0, "go movetime 1000")]
+    [InlineData(1, "go wtime 29")]
+    [InlineData(3, "go wtime 90")]
+    public void The_engine_thinks_on_the_games_clock_when_one_runs_else_on_its_time_a_move(int timeControl, string go)
+    {
+        var (g, log) = StartLogged(["good"], timeControl);
+        using var game = g;
+        g.Play("e2", "e4");
+        g.AwaitEngine();
+        string sent = Received(log).Single(l => l.StartsWith("go", StringComparison.Ordinal));
+        Assert.StartsWith(go, sent, StringComparison.Ordinal);
+        if (timeControl == 3) Assert.EndsWith("winc 10000 binc 10000", sent, StringComparison.Ordinal);
+        Assert.Contains("position startpos moves e2e4", Received(log));
+        Assert.Contains("ucinewgame", Received(log));
+    }
+
+    [Fact]
+    public void Pausing_stops_the_search_and_the_engine_is_asked_again_when_the_game_runs_on()
+    {
+        var (g, log) = StartLogged(["slow", "1500"]);
+        using var game = g;
+        g.Play("e2", "e4");
+        AwaitReceived(g, log, r => r.Contains("go movetime 1000"));
+        g.C.pauseGameFunction();
+        AwaitReceived(g, log, r => r.Contains("stop"));
+        g.H.Tick(30);
+        Assert.Equal("bp", g.Rules.whatAt("a7"));
+
+        g.C.pauseUnpauseGame();
+        g.AwaitEngine();
+        Assert.Equal("bp", g.Rules.whatAt("a5"));
+        Assert.Equal(2, Received(log).Count(l => l.StartsWith("go", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("new game")]
+    public void Leaving_or_starting_anew_while_it_thinks_stops_it_and_its_answer_is_never_played(string how)
+    {
+        var (g, log) = StartLogged(["slow", "800"]);
+        using var game = g;
+        g.Play("e2", "e4");
+        AwaitReceived(g, log, r => r.Contains("go movetime 1000"));
+        if (how == "menu") g.C.goToMenu();
+        else g.NewGame(MODE_TYPE.SINGLE_PLAYER);
+        AwaitReceived(g, log, r => r.Contains("stop"));
+        var until = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < until)
+        {
+            g.H.Tick();
+            Thread.Sleep(5);
+        }
+        Assert.Equal("", g.Rules.whatAt("a5"));
+        Assert.False(g.C.computerIsThinking);
+    }
+}
