@@ -60,6 +60,7 @@ public static class Program
         bench.Subcommands.Add(StrengthBench.Create());
         bench.Subcommands.Add(EngineMatchBench.Create());
         root.Subcommands.Add(bench);
+        AnalyseCommands.AddTo(root);
         return root;
     }
 }
