@@ -206,7 +206,11 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     /// One position's analysis for a game review: <c>MultiPV 1</c> (when offered), <c>go movetime</c>, and the
     /// last exact score and line before <c>bestmove</c>. Faults and cancelling as <see cref="PlayAsync"/>.
     /// </summary>
-    public async Task<EngineAnalysis> AnalyseAsync(EnginePosition position, int moveTimeMs, CancellationToken cancel = default)
+    public Task<EngineAnalysis> AnalyseAsync(EnginePosition position, int moveTimeMs, CancellationToken cancel = default) =>
+        AnalyseAsync(position, UciLimits.MoveTime(moveTimeMs), cancel);
+
+    /// <summary>One position's analysis within <paramref name="limits"/> (a time or a depth); as the overload by time.</summary>
+    public async Task<EngineAnalysis> AnalyseAsync(EnginePosition position, UciLimits limits, CancellationToken cancel = default)
     {
         if (!singleLine && offered.FirstOrDefault(o => o.Name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase)) is { } multiPv)
         {
@@ -214,7 +218,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
             singleLine = true;
         }
 
-        EngineMove move = await PlayAsync(position, UciLimits.MoveTime(moveTimeMs), cancel).ConfigureAwait(false);
+        EngineMove move = await PlayAsync(position, limits, cancel).ConfigureAwait(false);
         lock (sync)
         {
             string[] pv = lastPv.Length > 0 && lastPv[0] == move.Move ? lastPv : [move.Move];
@@ -369,10 +373,12 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
 
     private void StartReading()
     {
-        var outThread = new Thread(ReadOutput) { IsBackground = true, Name = "engine output" };
-        outThread.Start();
+        // The error reader runs before the output reader starts: an engine that dies at once has the output
+        // reader wait on it for its last words.
         errors = new Thread(ReadErrors) { IsBackground = true, Name = "engine errors" };
         errors.Start();
+        var outThread = new Thread(ReadOutput) { IsBackground = true, Name = "engine output" };
+        outThread.Start();
     }
 
     private void ReadOutput()
