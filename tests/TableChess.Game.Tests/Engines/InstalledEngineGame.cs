@@ -14,11 +14,14 @@ internal static class InstalledEngineGame
     /// Launches a game with the fake engine (its mode and arguments) found and chosen; our Expert, should it
     /// take over, answers at once with <paramref name="expertAnswer"/>. Player 1 (the person) plays white.
     /// </summary>
-    public static FlowGame Start(string[] fakeArguments, string expertAnswer = "e7e5", int timeControl = 0)
+    public static FlowGame Start(string[] fakeArguments, string expertAnswer = "e7e5", int timeControl = 0) =>
+        Start(new EngineConfig("Fake " + fakeArguments[0], FakeProgram, fakeArguments, new Dictionary<string, string>()), expertAnswer, timeControl);
+
+    /// <summary>The same with any engine: its handshake is checked as the finder would.</summary>
+    public static FlowGame Start(EngineConfig config, string expertAnswer = "e7e5", int timeControl = 0)
     {
         var g = FlowGame.Launch();
         g.C.GetComponent<TimedSearch>()!.search = (_, _, _, _) => expertAnswer;
-        var config = new EngineConfig("Fake " + fakeArguments[0], FakeProgram, fakeArguments, new Dictionary<string, string>());
         var seat = g.C.GetComponent<EngineSeat>()!;
         var choices = seat.choices!;
         choices.engineOptions = Quick;
@@ -26,7 +29,8 @@ internal static class InstalledEngineGame
         // the game meets the fault itself.
         choices.find = async t =>
         {
-            var found = await EngineFinder.CheckAsync(config with { Arguments = ["good"] }, Quick, t);
+            bool fake = config.Path == FakeProgram;
+            var found = await EngineFinder.CheckAsync(fake ? config with { Arguments = ["good"] } : config, Quick, t);
             return [found with { Config = config }];
         };
         choices.Discover();

@@ -91,3 +91,42 @@ public sealed class InstalledEngineTests
         Assert.Equal(6, g.C.GetComponent<GameRecorder>()!.Record.Count);
     }
 }
+
+/// <summary>The real Stockfish on the computer's side, when it is installed (it must be under CI).</summary>
+public sealed class StockfishSeatTests
+{
+    private static readonly string? Program = EngineClient.EngineFinder.OnPath("stockfish", Environment.GetEnvironmentVariable("PATH"), EngineClient.EngineFinder.ExtraFolders);
+
+    [Fact]
+    public void Stockfish_at_its_weakest_answers_every_move_through_the_computers_turn_and_leaves_no_process()
+    {
+        if (Program is null)
+        {
+            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), "Stockfish must be installed under CI");
+            return;
+        }
+
+        var config = new EngineClient.EngineConfig("Stockfish", Program, [], new Dictionary<string, string> { ["Threads"] = "1", ["Hash"] = "16" });
+        int pid;
+        using (var g = InstalledEngineGame.Start(config, timeControl: 1))
+        {
+            foreach (var (from, to) in new[] { ("e2", "e3"), ("d2", "d3"), ("b1", "d2") })
+            {
+                g.Play(from, to);
+                g.AwaitEngine();
+            }
+
+            Assert.Equal(6, g.C.GetComponent<GameRecorder>()!.Record.Count);
+            Assert.False(g.Seat().Failed);
+            Assert.Equal(3, g.Seat().HandOverMs.Count);
+            Assert.StartsWith("Elo ", g.Seat().StrengthLabel, StringComparison.Ordinal);
+            pid = g.EngineProcess() ?? throw new InvalidOperationException("Stockfish never ran");
+
+            // The scene going (a reload, the game quitting) ends the engine with it.
+            g.H.World.Destroy(g.C.gameObject);
+            g.H.Tick(2);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => !InstalledEngineGame.Exists(pid), TimeSpan.FromSeconds(5)), "Stockfish is left running after the game's scene went");
+    }
+}
