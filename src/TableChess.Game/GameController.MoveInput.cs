@@ -28,6 +28,7 @@ public partial class GameController
     {
         if (curScreen != "InGame") return;
         if (RecordHooks.TakesBoardTouch(this)) return;
+        if (GetComponent<WatchPlayer>() is { Active: true }) return;
         if (Cam is null) return;
         var ray = Cam.ScreenPointToRay(Input.mousePosition);
         if (!Physics.Raycast(ray, out var hit, 1000f, placesLayerMask)) return;

@@ -1,3 +1,4 @@
+using TableChess.Engine;
 using TableChess.EngineClient;
 using TableChess.Runtime;
 
@@ -33,6 +34,10 @@ public sealed class EngineChoices : Behaviour, IDisposable
     /// <summary>Timing and bounds the engines are started with; tests shorten them.</summary>
     public UciEngineOptions? engineOptions;
 
+    /// <summary>In a watched game, the choice of who plays player 1's side (shown only then).</summary>
+    public Button? watchButton;
+    public Text? watchLabel;
+
     private readonly List<FoundEngine> found = [];
     private Task<IReadOnlyList<FoundEngine>>? finding;
     private CancellationTokenSource? stopFinding;
@@ -46,6 +51,14 @@ public sealed class EngineChoices : Behaviour, IDisposable
 
     /// <summary>Index into the chosen engine's strengths.</summary>
     public int ChosenStrength { get; private set; }
+
+    /// <summary>Index into <see cref="WatchChoices"/> of player 1's computer in a watched game.</summary>
+    public int WatchChoice { get; private set; } = Strengths.All.Count - 1;
+
+    /// <summary>Everyone who can play a watched game's side: our strengths, then each engine at each of its strengths.</summary>
+    public IReadOnlyList<(string Label, Strength? Ours, FoundEngine? Engine, EngineStrength? EngineStrength)> WatchChoices =>
+        [.. Strengths.All.Select(s => (s.Name, (Strength?)s, (FoundEngine?)null, (EngineStrength?)null)),
+         .. found.SelectMany(f => f.Strengths.Select(e => (f.Name + " " + e.Label, (Strength?)null, (FoundEngine?)f, (EngineStrength?)e)))];
 
     public FoundEngine? ChosenEngine => Chosen >= 0 && Chosen < found.Count ? found[Chosen] : null;
 
@@ -108,6 +121,20 @@ public sealed class EngineChoices : Behaviour, IDisposable
         Show();
     }
 
+    /// <summary>The mode window's choice: 1 for a watched game ("Computer vs computer"), 0 for a game a person plays.</summary>
+    public void RequestWatch(int watch)
+    {
+        if (controller?.GetComponent<WatchPlayer>() is { } player) player.Requested = watch == 1;
+        Show();
+    }
+
+    /// <summary>The watch button: the next player for player 1's side, round to the first after the last.</summary>
+    public void NextWatchChoice()
+    {
+        WatchChoice = (WatchChoice + 1) % WatchChoices.Count;
+        Show();
+    }
+
     /// <summary>One of our strengths was chosen.</summary>
     public void ClearEngine()
     {
@@ -127,6 +154,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
             seat.Seat(null, "");
             seated = null;
             if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) StoredKeys.OpponentEngine.Write("");
+            StartWatch(gc);
             return;
         }
         var strength = engine.Strengths[Math.Clamp(ChosenStrength, 0, engine.Strengths.Count - 1)];
@@ -137,6 +165,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
         }
         seat.Seat(seated, strength.Label);
         gc.playerNames[1] = engine.Name;
+        StartWatch(gc);
         StoredKeys.OpponentEngine.Write(EngineKey(engine.Config));
         StoredKeys.OpponentEngineStrength.Write(strength.Label);
     }
@@ -150,6 +179,21 @@ public sealed class EngineChoices : Behaviour, IDisposable
         stopFinding?.Dispose();
         stopFinding = null;
         seated = null;
+    }
+
+    private void StartWatch(GameController gc)
+    {
+        if (gc.GetComponent<WatchPlayer>() is not { } watch) return;
+        IComputerOpponent? player = null;
+        if (watch.Requested && gc.modeType == MODE_TYPE.SINGLE_PLAYER)
+        {
+            var choice = WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)];
+            var options = (engineOptions ?? UciEngineOptions.Default) with { DataFolder = Application.persistentDataPath.Length > 0 ? Application.persistentDataPath : null };
+            player = choice.Engine is { } engine && choice.EngineStrength is { } strength
+                ? new InstalledEngineOpponent(engine.Config with { Name = engine.Name }, choice.Label, strength, options)
+                : new OurStrengthOpponent(choice.Ours ?? Strengths.Expert);
+        }
+        watch.GameStarting(gc, player);
     }
 
     private void RestoreStoredChoice()
@@ -177,6 +221,9 @@ public sealed class EngineChoices : Behaviour, IDisposable
         strengthButton?.gameObject.SetActive(ChosenEngine is not null);
         if (ChosenEngine is { } engine && strengthLabel is not null) strengthLabel.text = engine.Strengths[ChosenStrength].Label + "  >";
         levelMarker?.gameObject.SetActive(ChosenEngine is null);
+        bool watching = controller?.GetComponent<WatchPlayer>() is { Requested: true };
+        watchButton?.gameObject.SetActive(watching);
+        if (watching && watchLabel is not null) watchLabel.text = "Played by " + WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)].Label + "  >";
     }
 
     /// <summary>How the stored choice names an engine: its program and arguments.</summary>

@@ -55,6 +55,30 @@ public static class EngineSceneBuilder
         foreach (var level in options.Levels) level.Button.onClick.AddPersistentListener(choices, nameof(EngineChoices.ClearEngine));
         engines.gameObject.SetActive(false);
 
+        // "Computer vs computer": a third choice in the new-game window, and on the options page the choice
+        // of who plays player 1's side, over the hint that a name is missing.
+        var watch = gc.gameObject.AddComponent<WatchPlayer>();
+        watch.controller = gc;
+        var mode = canvas.Windows.ModeSelect;
+        var modeWindow = mode.Window.Root.gameObject.GetComponent<ModeSelectWidnow>();
+        var watchMode = MakeButton(world, "WatchBtn", mode.Window.Panel.transform, new Vector2(0, -140), new Vector2(380, 66), "COMPUTER VS COMPUTER", fontSize: 22);
+        if (modeWindow is not null)
+        {
+            modeWindow.Btn = [.. modeWindow.Btn, watchMode.transform];
+            watchMode.onClick.AddPersistentListener(modeWindow, nameof(Popup.hide), modeWindow.Btn.Length - 1);
+        }
+        watchMode.onClick.AddPersistentListener(gc, nameof(GameController.setGameType), 0);
+        watchMode.onClick.AddPersistentListener(choices, nameof(EngineChoices.RequestWatch), 1);
+        watchMode.onClick.AddPersistentListener(gc, nameof(GameController.switchScreen), "GameOptions");
+        mode.VsCpu.onClick.AddPersistentListener(choices, nameof(EngineChoices.RequestWatch), 0);
+        mode.VsHuman.onClick.AddPersistentListener(choices, nameof(EngineChoices.RequestWatch), 0);
+        var player1 = options.Players[0].Name.transform.parent!;
+        var watchButton = MakeButton(world, "WatchPlayer", player1, new Vector2(70, -20), new Vector2(300, 40), "", fontSize: 18);
+        choices.watchLabel = AddText(Stretch(world, "Text", watchButton.transform), "", 18, ButtonText, bold: true);
+        watchButton.onClick.AddPersistentListener(choices, nameof(EngineChoices.NextWatchChoice));
+        choices.watchButton = watchButton;
+        watchButton.gameObject.SetActive(false);
+
         var seat = gc.gameObject.AddComponent<EngineSeat>();
         seat.controller = gc;
         seat.choices = choices;

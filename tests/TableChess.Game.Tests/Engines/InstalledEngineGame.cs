@@ -46,17 +46,21 @@ internal static class InstalledEngineGame
     /// Waits for the computer's move in real time: the engine is a process that takes wall-clock time, while
     /// the harness's frames run on a clock of their own.
     /// </summary>
-    public static void AwaitEngine(this FlowGame g, float seconds = 30f)
+    /// <returns>Every banner text shown meanwhile (a banner goes after a few seconds of frames).</returns>
+    public static HashSet<string> AwaitEngine(this FlowGame g, float seconds = 30f)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var banners = new HashSet<string>();
         bool Done() => g.C.bGameOver || (g.C.waitingForMove && !g.MoveRunning);
         while (!Done() && clock.Elapsed.TotalSeconds < seconds)
         {
             g.H.Tick();
+            if (g.C.notificationManager?.notifText is { Length: > 0 } shown) banners.Add(shown);
             Thread.Sleep(2);
         }
         Assert.True(Done(), $"no computer move within {seconds} s");
         g.AssertPiecesMatchRules();
+        return banners;
     }
 
     public static EngineSeat Seat(this FlowGame g) => g.C.GetComponent<EngineSeat>()!;

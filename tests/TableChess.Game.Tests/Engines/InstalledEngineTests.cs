@@ -37,11 +37,11 @@ public sealed class InstalledEngineTests
     {
         using var g = InstalledEngineGame.Start(mode);
         g.Play("e2", "e4");
-        g.AwaitEngine();
+        var banners = g.AwaitEngine();
 
         Assert.Equal("bp", g.Rules.whatAt("e5"));
         Assert.True(g.Seat().Failed);
-        Assert.Equal(banner + EngineSeat.TakeOver, g.C.notificationManager!.notifText);
+        Assert.Equal(banner + EngineSeat.TakeOver, Assert.Single(banners));
         int pid = g.EngineProcess() ?? throw new InvalidOperationException("the engine never ran");
         Assert.True(SpinWait.SpinUntil(() => !InstalledEngineGame.Exists(pid), TimeSpan.FromSeconds(5)), "the engine's process is left");
 
@@ -59,9 +59,9 @@ public sealed class InstalledEngineTests
     {
         using var g = InstalledEngineGame.Start(mode);
         g.Play("e2", "e4");
-        g.AwaitEngine();
+        var banners = g.AwaitEngine();
         Assert.Equal("bp", g.Rules.whatAt("e5"));
-        Assert.Equal(banner + EngineSeat.TakeOver, g.C.notificationManager!.notifText);
+        Assert.Equal(banner + EngineSeat.TakeOver, Assert.Single(banners));
     }
 
     [Fact]
