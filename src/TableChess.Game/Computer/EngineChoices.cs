@@ -38,6 +38,11 @@ public sealed class EngineChoices : Behaviour, IDisposable
     public Button? watchButton;
     public Text? watchLabel;
 
+    /// <summary>The options page's line naming the kind of game.</summary>
+    public Text? discription;
+
+    public const string WatchTitle = "Cpu vs Cpu";
+
     private readonly List<FoundEngine> found = [];
     private Task<IReadOnlyList<FoundEngine>>? finding;
     private CancellationTokenSource? stopFinding;
@@ -223,7 +228,8 @@ public sealed class EngineChoices : Behaviour, IDisposable
         levelMarker?.gameObject.SetActive(ChosenEngine is null);
         bool watching = controller?.GetComponent<WatchPlayer>() is { Requested: true };
         watchButton?.gameObject.SetActive(watching);
-        if (watching && watchLabel is not null) watchLabel.text = "Played by " + WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)].Label + "  >";
+        if (watching && watchLabel is not null) watchLabel.text = WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)].Label + "  >";
+        if (watching && discription is not null) discription.text = WatchTitle;
     }
 
     /// <summary>How the stored choice names an engine: its program and arguments.</summary>

@@ -77,6 +77,7 @@ public static class EngineSceneBuilder
         choices.watchLabel = AddText(Stretch(world, "Text", watchButton.transform), "", 18, ButtonText, bold: true);
         watchButton.onClick.AddPersistentListener(choices, nameof(EngineChoices.NextWatchChoice));
         choices.watchButton = watchButton;
+        choices.discription = options.Discription;
         watchButton.gameObject.SetActive(false);
 
         var seat = gc.gameObject.AddComponent<EngineSeat>();
