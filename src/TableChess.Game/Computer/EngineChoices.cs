@@ -1,3 +1,4 @@
+using TableChess.Analysis;
 using TableChess.Engine;
 using TableChess.EngineClient;
 using TableChess.Runtime;
@@ -37,6 +38,9 @@ public sealed class EngineChoices : Behaviour, IDisposable
     /// <summary>In a watched game, the choice of who plays player 1's side (shown only then).</summary>
     public Button? watchButton;
     public Text? watchLabel;
+
+    /// <summary>The settings window's choice of the review's engine.</summary>
+    public Text? reviewLabel;
 
     /// <summary>The options page's line naming the kind of game.</summary>
     public Text? discription;
@@ -140,6 +144,36 @@ public sealed class EngineChoices : Behaviour, IDisposable
         Show();
     }
 
+    /// <summary>The installed engine the game review analyses with, or null for our own search.</summary>
+    public FoundEngine? ReviewEngine
+    {
+        get
+        {
+            string key = StoredKeys.AnalysisEngine.Read();
+            return key.Length == 0 ? null : found.FirstOrDefault(f => EngineKey(f.Config) == key);
+        }
+    }
+
+    /// <summary>The settings window's review engine button: the next usable engine, then our own search again.</summary>
+    public void NextReviewEngine()
+    {
+        int at = ReviewEngine is { } engine ? found.IndexOf(engine) : -1;
+        StoredKeys.AnalysisEngine.Write(at + 1 < found.Count ? EngineKey(found[at + 1].Config) : "");
+        Show();
+    }
+
+    /// <summary>
+    /// The game review's analyser: the chosen installed engine (one process, <c>MultiPV 1</c>, <c>go movetime</c>
+    /// per position), else our own search. Dispose the owner when the review is done; it ends the engine.
+    /// </summary>
+    public (GameAnalyser Analyser, IDisposable? Owner) ReviewAnalyser()
+    {
+        if (ReviewEngine is not { } engine) return (GameAnalyser.Expert(), null);
+        var options = (engineOptions ?? UciEngineOptions.Default) with { DataFolder = Application.persistentDataPath.Length > 0 ? Application.persistentDataPath : null };
+        var evaluator = new InstalledEngineEvaluator(engine.Config with { Name = engine.Name }, options);
+        return (new GameAnalyser(evaluator), evaluator);
+    }
+
     /// <summary>One of our strengths was chosen.</summary>
     public void ClearEngine()
     {
@@ -226,6 +260,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
         strengthButton?.gameObject.SetActive(ChosenEngine is not null);
         if (ChosenEngine is { } engine && strengthLabel is not null) strengthLabel.text = engine.Strengths[ChosenStrength].Label + "  >";
         levelMarker?.gameObject.SetActive(ChosenEngine is null);
+        if (reviewLabel is not null) reviewLabel.text = ReviewEngine?.Name ?? "OUR SEARCH";
         bool watching = controller?.GetComponent<WatchPlayer>() is { Requested: true };
         watchButton?.gameObject.SetActive(watching);
         if (watching && watchLabel is not null) watchLabel.text = WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)].Label + "  >";

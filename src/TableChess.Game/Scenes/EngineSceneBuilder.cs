@@ -34,7 +34,9 @@ public static class EngineSceneBuilder
         float below = (clockRow?.anchoredPosition.Y ?? ((RectTransform)group).anchoredPosition.Y - 65f) - row;
         var engines = Centered(world, "Engines", group, new Vector2(0, below - ((RectTransform)group).anchoredPosition.Y), new Vector2(860, 46));
         Label(world, "Caption", engines, new Vector2(-330, 0), new Vector2(200, 40), "ENGINE", 22, bold: true);
-        var choices = options.Panel.gameObject.AddComponent<EngineChoices>();
+        // On the controller, which is always active: the engines are looked for from start-up, and both the
+        // options page and the settings window read the result.
+        var choices = gc.gameObject.AddComponent<EngineChoices>();
         choices.controller = gc;
         choices.row = engines.gameObject;
         choices.levelMarker = options.StrengthMarker;
@@ -79,6 +81,14 @@ public static class EngineSceneBuilder
         choices.watchButton = watchButton;
         choices.discription = options.Discription;
         watchButton.gameObject.SetActive(false);
+
+        // The settings window's second page: which engine the game review analyses with.
+        var page2 = canvas.Windows.Settings.Group2;
+        var reviewRow = Centered(world, "ReviewEngineRow", page2, new Vector2(0, 180 - 3 * 80), new Vector2(660, 64));
+        AddText(Centered(world, "Label", reviewRow, new Vector2(-130, 0), new Vector2(380, 56)), "REVIEW ENGINE", 24, TextLight, TextAnchor.MiddleLeft, bold: true);
+        var review = MakeButton(world, "ReviewEngine", reviewRow, new Vector2(190, 0), new Vector2(220, 52), "", fontSize: 18);
+        choices.reviewLabel = AddText(Stretch(world, "Text", review.transform), "", 18, ButtonText, bold: true);
+        review.onClick.AddPersistentListener(choices, nameof(EngineChoices.NextReviewEngine));
 
         var seat = gc.gameObject.AddComponent<EngineSeat>();
         seat.controller = gc;

@@ -79,3 +79,34 @@ public sealed class EngineTurnTests
         Assert.False(g.C.computerIsThinking);
     }
 }
+
+/// <summary>The settings window's choice of the engine the game review analyses with.</summary>
+public sealed class ReviewEngineTests
+{
+    [Fact]
+    public void The_review_engine_steps_through_the_usable_engines_back_to_our_search_and_is_stored()
+    {
+        using var g = InstalledEngineGame.Start(["good"]);
+        var choices = g.Seat().choices!;
+        Assert.Null(choices.ReviewEngine);
+        var (_, none) = choices.ReviewAnalyser();
+        Assert.Null(none);
+
+        choices.NextReviewEngine();
+        Assert.Equal("Fake good", choices.ReviewEngine?.Name);
+        Assert.Equal("Fake good", choices.reviewLabel!.text);
+        var (analyser, owner) = choices.ReviewAnalyser();
+        using (owner)
+        {
+            var game = TableChess.Analysis.GameMoves.TryCreate(null, ["e2e4", "e7e5"], out string problem) ?? throw new InvalidOperationException(problem);
+            var analysis = analyser.Analyse(game, TableChess.Analysis.AnalysisBudget.MoveTime(50), null, CancellationToken.None);
+            Assert.Equal(2, analysis.Moves.Count);
+            Assert.NotNull(((TableChess.Analysis.InstalledEngineEvaluator)owner!).ProcessId);
+        }
+
+        choices.NextReviewEngine();
+        Assert.Null(choices.ReviewEngine);
+        Assert.Equal("", StoredKeys.AnalysisEngine.Read());
+        Assert.Equal("OUR SEARCH", choices.reviewLabel!.text);
+    }
+}
