@@ -223,7 +223,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
     private void StartWatch(GameController gc)
     {
         if (gc.GetComponent<WatchPlayer>() is not { } watch) return;
-        IComputerOpponent? player = null;
+        IAsyncOpponent? player = null;
         if (watch.Requested && gc.modeType == MODE_TYPE.SINGLE_PLAYER)
         {
             var choice = WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)];

@@ -23,7 +23,7 @@ public sealed class EngineSeat : Behaviour, IDisposable
     public EngineChoices? choices;
 
     /// <summary>The engine that plays the computer's side of the game on the board, or null for our strengths.</summary>
-    public IComputerOpponent? Opponent { get; private set; }
+    public IAsyncOpponent? Opponent { get; private set; }
 
     /// <summary>The strength label the record shows for the engine ("Elo 1320").</summary>
     public string StrengthLabel { get; private set; } = "";
@@ -54,7 +54,7 @@ public sealed class EngineSeat : Behaviour, IDisposable
     /// A game begins with <paramref name="opponent"/> on the computer's side (null: one of our strengths). An
     /// engine already running for the same choice is kept, told a new game begins.
     /// </summary>
-    public void Seat(IComputerOpponent? opponent, string strengthLabel)
+    public void Seat(IAsyncOpponent? opponent, string strengthLabel)
     {
         Discard();
         if (!ReferenceEquals(opponent, Opponent)) Opponent?.Dispose();

@@ -8,7 +8,7 @@ namespace TableChess.Game;
 /// game's clock when one runs (<c>go wtime … btime … winc … binc</c>), else with the strength's time per move.
 /// Any fault of the engine ends its process and becomes an <see cref="OpponentFailedException"/>.
 /// </summary>
-public sealed class InstalledEngineOpponent : IComputerOpponent
+public sealed class InstalledEngineOpponent : IAsyncOpponent
 {
     private readonly EngineConfig config;
     private readonly EngineStrength strength;

@@ -4,7 +4,7 @@ using TableChess.Engine;
 namespace TableChess.Game;
 
 /// <summary>One of our five strengths as a computer player of its own (the watch mode's other side): an engine of its own, on a worker.</summary>
-public sealed class OurStrengthOpponent(Strength strength) : IComputerOpponent
+public sealed class OurStrengthOpponent(Strength strength) : IAsyncOpponent
 {
     private readonly ChessEngine engine = new() { Log = _ => { } };
 

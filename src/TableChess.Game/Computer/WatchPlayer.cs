@@ -23,7 +23,7 @@ public sealed class WatchPlayer : Behaviour, IDisposable
     public bool Active { get; private set; }
 
     /// <summary>Who plays player 1's side.</summary>
-    public IComputerOpponent? Player { get; private set; }
+    public IAsyncOpponent? Player { get; private set; }
 
     private Task<OpponentMove>? running;
     private CancellationTokenSource? cancel;
@@ -33,7 +33,7 @@ public sealed class WatchPlayer : Behaviour, IDisposable
     public override void Awake() => controller ??= GetComponent<GameController>();
 
     /// <summary>A game starts: watched with <paramref name="player"/> on player 1's side when one was asked for, else not.</summary>
-    public void GameStarting(GameController gc, IComputerOpponent? player)
+    public void GameStarting(GameController gc, IAsyncOpponent? player)
     {
         Discard();
         if (!ReferenceEquals(player, Player)) Player?.Dispose();

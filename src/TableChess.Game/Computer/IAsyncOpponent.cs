@@ -1,12 +1,13 @@
 namespace TableChess.Game;
 
 /// <summary>
-/// A computer player that answers off the frame thread: given the game so far and how long it may think,
+/// A computer player that answers asynchronously, with the whole game and the clock (what an installed engine
+/// needs to play as it would in a tournament program): given the game so far and how long it may think,
 /// it answers one move in coordinate form ("e7e5", "a2a1q"). A fault is thrown as
 /// <see cref="OpponentFailedException"/> with the line a player reads; cancelling throws
 /// <see cref="OperationCanceledException"/> and no move is ever returned for a cancelled request.
 /// </summary>
-public interface IComputerOpponent : IDisposable
+public interface IAsyncOpponent : IDisposable
 {
     /// <summary>The name the header and the record show for this side.</summary>
     string Name { get; }
