@@ -88,7 +88,13 @@ public sealed class EngineChoices : Behaviour, IDisposable
         stopFinding = new CancellationTokenSource();
         var token = stopFinding.Token;
         var options = engineOptions ?? new UciEngineOptions { DataFolder = folder };
-        var search = find ?? (async t => (IReadOnlyList<FoundEngine>)(await EngineFinder.FindAsync(folder, options: options, cancel: t).ConfigureAwait(false)).Engines);
+        var search = find ?? (async t =>
+        {
+            // An engine a killed run of the game left behind is ended before any of this run starts.
+            int ended = EngineProcesses.EndOrphans(folder);
+            if (ended > 0) Log.Info($"installed engines: ended {ended} left running by an earlier run");
+            return (IReadOnlyList<FoundEngine>)(await EngineFinder.FindAsync(folder, options: options, cancel: t).ConfigureAwait(false)).Engines;
+        });
         finding = Task.Run(() => search(token), CancellationToken.None);
     }
 
