@@ -136,7 +136,7 @@ public sealed class EngineSeat : Behaviour, IDisposable
     }
 
     /// <summary>The game so far from the record, with the clock when a time control runs.</summary>
-    private static OpponentRequest Request(GameController gc)
+    internal static OpponentRequest Request(GameController gc)
     {
         var record = gc.GetComponent<GameRecorder>() is { } recorder ? Synced(recorder) : null;
         var moves = new List<string>();

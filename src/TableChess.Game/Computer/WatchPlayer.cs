@@ -88,7 +88,8 @@ public sealed class WatchPlayer : Behaviour, IDisposable
             cancel = new CancellationTokenSource();
             var token = cancel.Token;
             var player = Player;
-            var request = new OpponentRequest(asked, [], asked, null);
+            // The whole game and the clock, as the computer's seat sends them.
+            var request = EngineSeat.Request(gc);
             running = Task.Run(() => player.MoveAsync(request, token), CancellationToken.None);
             return;
         }
