@@ -22,6 +22,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     private readonly Lock sync = new();
     private readonly List<UciOption> offered = [];
     private readonly TaskCompletionSource exited = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ManualResetEventSlim failureReported = new(false);
     private BoundedLineReader? reader;
     private TaskCompletionSource<bool>? uciok;
     private TaskCompletionSource<bool>? readyok;
@@ -567,6 +568,20 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     {
         EngineFailure failure;
         (TaskCompletionSource<bool>? Uci, TaskCompletionSource<bool>? Ready, TaskCompletionSource<(string Line, long At)>? Best) waiting;
+        EngineFailure? first = null;
+        lock (sync)
+        {
+            first = Failure;
+        }
+
+        if (first is not null)
+        {
+            // A second witness (a request timing out while the reader ends the process) reports the first
+            // failure, and only once the process is gone and Failed has been raised.
+            failureReported.Wait(TimeSpan.FromSeconds(10));
+            return new EngineFailedException(first);
+        }
+
         lock (sync)
         {
             if (Failure is { } earlier)
@@ -590,6 +605,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         waiting.Uci?.TrySetException(error);
         waiting.Ready?.TrySetException(error);
         waiting.Best?.TrySetException(error);
+        failureReported.Set();
 
         return error;
     }

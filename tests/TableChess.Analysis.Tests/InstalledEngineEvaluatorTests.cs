@@ -22,7 +22,9 @@ public sealed class InstalledEngineEvaluatorTests
             return;
         }
 
-        using var evaluator = new InstalledEngineEvaluator(new EngineConfig("Stockfish", program, [], new Dictionary<string, string> { ["Threads"] = "1", ["Hash"] = "16" }));
+        // A loaded machine may take longer than the game's 3 s to start it: this is about the scores.
+        var patient = new UciEngineOptions { HandshakeTimeout = TimeSpan.FromSeconds(30) };
+        using var evaluator = new InstalledEngineEvaluator(new EngineConfig("Stockfish", program, [], new Dictionary<string, string> { ["Threads"] = "1", ["Hash"] = "16" }), patient);
         var budget = kind == "quick" ? AnalysisBudget.Quick : AnalysisBudget.ToDepth(6);
         var found = evaluator.Evaluate("6k1/5ppp/8/8/8/8/8/R5K1 w - - 0 1", [], budget, CancellationToken.None);
         Assert.Equal(("a1a8", EngineScore.Mate(1), "a1a8"), (found.BestMove, found.Score, found.Line[0]));
