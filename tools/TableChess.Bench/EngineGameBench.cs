@@ -5,6 +5,8 @@ using TableChess.EngineClient;
 using TableChess.Game;
 using TableChess.Runtime;
 
+using TableChess.Game.Records.Flow;
+
 namespace TableChess.Bench;
 
 /// <summary>

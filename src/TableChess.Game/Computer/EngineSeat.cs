@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using TableChess.Engine;
 using TableChess.Game.PlayAids;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,5 +1,7 @@
 using TableChess.Game.Tests.Flow;
 
+using TableChess.Game.Records.Flow;
+
 namespace TableChess.Game.Tests.Engines;
 
 /// <summary>An installed engine holds the computer's side: its moves come through the same turn as ours, and every way it fails leaves the game going with our Expert.</summary>

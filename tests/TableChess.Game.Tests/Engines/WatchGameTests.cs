@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using TableChess.Game.Tests.Flow;
 
+using TableChess.Game.Records.Flow;
+
 namespace TableChess.Game.Tests.Engines;
 
 /// <summary>"Computer vs computer": both sides move by themselves at a watchable pace, the game pauses and is recorded like any other.</summary>
