@@ -3,9 +3,8 @@ using System.Globalization;
 using TableChess.Engine;
 using TableChess.EngineClient;
 using TableChess.Game;
-using TableChess.Runtime;
-
 using TableChess.Game.Records.Flow;
+using TableChess.Runtime;
 
 namespace TableChess.Bench;
 

@@ -1,3 +1,4 @@
+using TableChess.Engine;
 using TableChess.EngineClient;
 
 namespace TableChess.Game;
@@ -8,7 +9,7 @@ namespace TableChess.Game;
 /// game's clock when one runs (<c>go wtime … btime … winc … binc</c>), else with the strength's time per move.
 /// Any fault of the engine ends its process and becomes an <see cref="OpponentFailedException"/>.
 /// </summary>
-public sealed class InstalledEngineOpponent : IAsyncOpponent
+public sealed class InstalledEngineOpponent : IAsyncOpponent, IComputerOpponent
 {
     private readonly EngineConfig config;
     private readonly EngineStrength strength;
@@ -68,6 +69,26 @@ public sealed class InstalledEngineOpponent : IAsyncOpponent
         {
             // Closed under a request: the game has left, nothing waits for this answer.
             throw new OperationCanceledException("the engine was closed", e, cancel);
+        }
+    }
+
+    /// <summary>The game's clock for <see cref="Answer"/>, when one runs; null asks with the strength's time a move.</summary>
+    public Func<OpponentClock?>? Clock { get; init; }
+
+    /// <summary>
+    /// The computer's seam: the engine answers the position (sent as its FEN) with the game's clock when
+    /// <see cref="Clock"/> gives one. A cancelled request answers null; a fault is thrown for the road to log.
+    /// <paramref name="limit"/> is our strength's, which an installed engine has no use for.
+    /// </summary>
+    public string? Answer(string fen, IReadOnlyList<string> history, Strength limit, CancellationToken cancel)
+    {
+        try
+        {
+            return MoveAsync(new OpponentRequest(fen, [], fen, Clock?.Invoke()), cancel).GetAwaiter().GetResult().Move;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
         }
     }
 

@@ -110,3 +110,22 @@ public sealed class ReviewEngineTests
         Assert.Equal("OUR SEARCH", choices.reviewLabel!.text);
     }
 }
+
+/// <summary>The installed engine on the computer's own seam, where our engine sits (the hint, tools).</summary>
+public sealed class EngineOnTheSeamTests
+{
+    [Fact]
+    public async Task On_the_seam_it_answers_the_position_and_a_cancelled_question_answers_nothing()
+    {
+        var config = new EngineClient.EngineConfig("Fake", InstalledEngineGame.FakeProgram, ["slow", "400"], new Dictionary<string, string>());
+        var found = await EngineClient.EngineFinder.CheckAsync(config, InstalledEngineGame.Quick);
+        using var opponent = new InstalledEngineOpponent(config, "Fake", found.Strengths[0], InstalledEngineGame.Quick);
+        string fen = "rnbqkbnr/pppppppp/8/8/4P3/8/PPPP1PPP/RNBQKBNR b KQkq e3 0 1";
+        // Through the seam's own type, as the road holds it.
+        IReadOnlyList<IComputerOpponent> seam = [opponent];
+        Assert.Equal("a7a5", seam[0].Answer(fen, [], Engine.Strengths.Expert, CancellationToken.None));
+
+        using var cancel = new CancellationTokenSource(100);
+        Assert.Null(seam[0].Answer(fen, [], Engine.Strengths.Expert, cancel.Token));
+    }
+}

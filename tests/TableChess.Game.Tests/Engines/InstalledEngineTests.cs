@@ -1,6 +1,5 @@
-using TableChess.Game.Tests.Flow;
-
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Tests.Flow;
 
 namespace TableChess.Game.Tests.Engines;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using TableChess.Game.Tests.Flow;
-
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Tests.Flow;
 
 namespace TableChess.Game.Tests.Engines;
 
