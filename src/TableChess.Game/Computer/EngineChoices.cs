@@ -26,6 +26,9 @@ public sealed class EngineChoices : Behaviour, IDisposable
     public Button? strengthButton;
     public Text? strengthLabel;
 
+    /// <summary>Our strengths' group: the engine row shows only with it (against the computer).</summary>
+    public SceneObject? skillGroup;
+
     /// <summary>Our strengths' marker, hidden while an engine is the choice.</summary>
     public Transform? levelMarker;
 
@@ -101,7 +104,12 @@ public sealed class EngineChoices : Behaviour, IDisposable
     /// <summary>The search for engines under way or done; null before it started.</summary>
     public Task<IReadOnlyList<FoundEngine>>? Finding => finding;
 
-    public override void Update() => AcceptFound();
+    public override void Update()
+    {
+        AcceptFound();
+        bool wanted = found.Count > 0 && (skillGroup?.activeSelf ?? true);
+        if (row is not null && row.activeSelf != wanted) row.SetActive(wanted);
+    }
 
     /// <summary>Takes the engines found once the search has come back (run each frame while the page shows).</summary>
     public void AcceptFound()
@@ -254,7 +262,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
 
     private void Show()
     {
-        row?.SetActive(found.Count > 0);
+        row?.SetActive(found.Count > 0 && (skillGroup?.activeSelf ?? true));
         for (int i = 0; i < MaxShown; i++)
         {
             bool shown = i < found.Count;

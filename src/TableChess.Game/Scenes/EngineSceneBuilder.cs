@@ -6,7 +6,7 @@ namespace TableChess.Game;
 
 /// <summary>
 /// The installed engines' part of the game scene: the engine row of the options page, under our strengths
-/// (inside their group, so it shows only against the computer), and the seat that plays an engine's moves.
+/// (shown only against the computer), the watched game's choices, the review engine, and the seat that plays an engine's moves.
 /// </summary>
 public static class EngineSceneBuilder
 {
@@ -17,22 +17,9 @@ public static class EngineSceneBuilder
         var gc = parts.Controller ?? throw new InvalidOperationException("The controller must exist before the engine row is built.");
         var options = canvas.GameOptions;
 
-        // The page grows by one row at its foot: its content moves up into the added room and the row goes
-        // between the clock and the page's two buttons.
-        const float row = 60f;
+        // A row of the panel, placed by the page's layout under the clock.
         var panel = options.Panel;
-        panel.sizeDelta += new Vector2(0f, row);
-        foreach (var child in panel.children)
-        {
-            if (child is not RectTransform c) continue;
-            bool foot = child.name is "BackBtn" or "StartBtn";
-            c.anchoredPosition = c.anchoredPosition with { Y = c.anchoredPosition.Y + row / 2f - (foot ? row : 0f) };
-        }
-
-        var group = options.SkillGroup.transform;
-        var clockRow = panel.Find("TimeControl") as RectTransform;
-        float below = (clockRow?.anchoredPosition.Y ?? ((RectTransform)group).anchoredPosition.Y - 65f) - row;
-        var engines = Centered(world, "Engines", group, new Vector2(0, below - ((RectTransform)group).anchoredPosition.Y), new Vector2(860, 46));
+        var engines = Centered(world, "Engines", panel, new Vector2(0, 0), new Vector2(860, 46));
         Label(world, "Caption", engines, new Vector2(-330, 0), new Vector2(200, 40), "ENGINE", 22, bold: true);
         // On the controller, which is always active: the engines are looked for from start-up, and both the
         // options page and the settings window read the result.
@@ -40,6 +27,7 @@ public static class EngineSceneBuilder
         choices.controller = gc;
         choices.row = engines.gameObject;
         choices.levelMarker = options.StrengthMarker;
+        choices.skillGroup = options.SkillGroup;
         for (int i = 0; i < EngineChoices.MaxShown; i++)
         {
             var button = MakeButton(world, "Engine" + i, engines, new Vector2(-150 + i * 190, 0), new Vector2(180, 42), "", fontSize: 20);
