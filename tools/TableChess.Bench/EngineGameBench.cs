@@ -4,6 +4,7 @@ using TableChess.Engine;
 using TableChess.EngineClient;
 using TableChess.Game;
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Bench;

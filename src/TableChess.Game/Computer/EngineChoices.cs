@@ -1,6 +1,8 @@
 using TableChess.Analysis;
 using TableChess.Engine;
 using TableChess.EngineClient;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

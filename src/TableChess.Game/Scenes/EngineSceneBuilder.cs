@@ -1,8 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The installed engines' part of the game scene: the engine row of the options page, under our strengths

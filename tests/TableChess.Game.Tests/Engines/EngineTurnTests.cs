@@ -1,3 +1,5 @@
+using TableChess.Game.Stored;
+
 namespace TableChess.Game.Tests.Engines;
 
 /// <summary>What the engine is sent while the game goes on around its search: the clock, and stop whenever its answer is no longer wanted.</summary>

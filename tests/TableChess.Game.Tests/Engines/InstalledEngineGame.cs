@@ -1,4 +1,5 @@
 using TableChess.EngineClient;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
 
 namespace TableChess.Game.Tests.Engines;
