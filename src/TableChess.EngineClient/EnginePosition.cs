@@ -62,6 +62,11 @@ public sealed record UciLimits
 
     public int? MoveTimeMs { get; private init; }
 
+    /// <summary>Plies for <c>go depth N</c>; 0 when the search is bounded by time.</summary>
+    public int Depth { get; private init; }
+
+    private int DepthBudgetMs { get; init; }
+
     public int WhiteMs { get; private init; }
 
     public int BlackMs { get; private init; }
@@ -72,6 +77,11 @@ public sealed record UciLimits
 
     /// <summary><c>go movetime N</c>.</summary>
     public static UciLimits MoveTime(int ms) => ms > 0 ? new() { MoveTimeMs = ms } : throw new ArgumentOutOfRangeException(nameof(ms));
+
+    /// <summary><c>go depth N</c>; the engine counts as hung only after <paramref name="budgetMs"/> (plus the grace).</summary>
+    public static UciLimits ToDepth(int depth, int budgetMs) => depth > 0 && budgetMs > 0
+        ? new() { Depth = depth, DepthBudgetMs = budgetMs }
+        : throw new ArgumentOutOfRangeException(nameof(depth));
 
     /// <summary><c>go wtime … btime … winc … binc</c>: both sides' remaining times and increments.</summary>
     public static UciLimits Clock(int whiteMs, int blackMs, int whiteIncrementMs = 0, int blackIncrementMs = 0) => new()
@@ -84,10 +94,12 @@ public sealed record UciLimits
 
     internal string Command => MoveTimeMs is { } t
         ? string.Create(CultureInfo.InvariantCulture, $"go movetime {t}")
-        : string.Create(CultureInfo.InvariantCulture, $"go wtime {WhiteMs} btime {BlackMs} winc {WhiteIncrementMs} binc {BlackIncrementMs}");
+        : Depth > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"go depth {Depth}")
+            : string.Create(CultureInfo.InvariantCulture, $"go wtime {WhiteMs} btime {BlackMs} winc {WhiteIncrementMs} binc {BlackIncrementMs}");
 
-    /// <summary>The longest the mover may take: its time per move, or all of its clock.</summary>
-    internal TimeSpan Budget(bool whiteToMove) => TimeSpan.FromMilliseconds(MoveTimeMs ?? (whiteToMove ? WhiteMs : BlackMs));
+    /// <summary>The longest the mover may take: its time per move, the depth's allowance, or all of its clock.</summary>
+    internal TimeSpan Budget(bool whiteToMove) => TimeSpan.FromMilliseconds(MoveTimeMs ?? (Depth > 0 ? DepthBudgetMs : whiteToMove ? WhiteMs : BlackMs));
 }
 
 /// <summary>

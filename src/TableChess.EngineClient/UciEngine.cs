@@ -22,6 +22,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     private readonly Lock sync = new();
     private readonly List<UciOption> offered = [];
     private readonly TaskCompletionSource exited = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ManualResetEventSlim failureReported = new(false);
     private BoundedLineReader? reader;
     private TaskCompletionSource<bool>? uciok;
     private TaskCompletionSource<bool>? readyok;
@@ -206,7 +207,11 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     /// One position's analysis for a game review: <c>MultiPV 1</c> (when offered), <c>go movetime</c>, and the
     /// last exact score and line before <c>bestmove</c>. Faults and cancelling as <see cref="PlayAsync"/>.
     /// </summary>
-    public async Task<EngineAnalysis> AnalyseAsync(EnginePosition position, int moveTimeMs, CancellationToken cancel = default)
+    public Task<EngineAnalysis> AnalyseAsync(EnginePosition position, int moveTimeMs, CancellationToken cancel = default) =>
+        AnalyseAsync(position, UciLimits.MoveTime(moveTimeMs), cancel);
+
+    /// <summary>One position's analysis within <paramref name="limits"/> (a time or a depth); as the overload by time.</summary>
+    public async Task<EngineAnalysis> AnalyseAsync(EnginePosition position, UciLimits limits, CancellationToken cancel = default)
     {
         if (!singleLine && offered.FirstOrDefault(o => o.Name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase)) is { } multiPv)
         {
@@ -214,7 +219,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
             singleLine = true;
         }
 
-        EngineMove move = await PlayAsync(position, UciLimits.MoveTime(moveTimeMs), cancel).ConfigureAwait(false);
+        EngineMove move = await PlayAsync(position, limits, cancel).ConfigureAwait(false);
         lock (sync)
         {
             string[] pv = lastPv.Length > 0 && lastPv[0] == move.Move ? lastPv : [move.Move];
@@ -369,10 +374,12 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
 
     private void StartReading()
     {
-        var outThread = new Thread(ReadOutput) { IsBackground = true, Name = "engine output" };
-        outThread.Start();
+        // The error reader runs before the output reader starts: an engine that dies at once has the output
+        // reader wait on it for its last words.
         errors = new Thread(ReadErrors) { IsBackground = true, Name = "engine errors" };
         errors.Start();
+        var outThread = new Thread(ReadOutput) { IsBackground = true, Name = "engine output" };
+        outThread.Start();
     }
 
     private void ReadOutput()
@@ -561,6 +568,20 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
     {
         EngineFailure failure;
         (TaskCompletionSource<bool>? Uci, TaskCompletionSource<bool>? Ready, TaskCompletionSource<(string Line, long At)>? Best) waiting;
+        EngineFailure? first = null;
+        lock (sync)
+        {
+            first = Failure;
+        }
+
+        if (first is not null)
+        {
+            // A second witness (a request timing out while the reader ends the process) reports the first
+            // failure, and only once the process is gone and Failed has been raised.
+            failureReported.Wait(TimeSpan.FromSeconds(10));
+            return new EngineFailedException(first);
+        }
+
         lock (sync)
         {
             if (Failure is { } earlier)
@@ -584,6 +605,7 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         waiting.Uci?.TrySetException(error);
         waiting.Ready?.TrySetException(error);
         waiting.Best?.TrySetException(error);
+        failureReported.Set();
 
         return error;
     }

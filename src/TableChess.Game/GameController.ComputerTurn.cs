@@ -26,8 +26,10 @@ public partial class GameController
         answerStr = "";
         engAnswerForCallback = "";
         if (requestStr.Length == 0) return;
+        if (GetComponent<EngineSeat>() is { } seat && seat.TryBegin()) return;
 
-        var strength = Strengths.ForLevel(chessDifficulty);
+        // An installed engine that failed leaves its side to our strongest.
+        var strength = GetComponent<EngineSeat>()?.StandIn ?? Strengths.ForLevel(chessDifficulty);
         string asked = requestStr;
         if (GetComponent<TimedSearch>() is not { } road)
         {
@@ -48,8 +50,8 @@ public partial class GameController
         });
     }
 
-    /// <summary>True while the computer is still thinking about its move.</summary>
-    public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true };
+    /// <summary>True while the computer (our engine or an installed one) is still thinking about its move.</summary>
+    public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true } || GetComponent<EngineSeat>() is { IsSearching: true };
 
     /// <summary>The computer's turn is under way: it thinks, or its answer waits out the delay before it is played.</summary>
     public bool ComputerTurnUnderWay => computerIsThinking || IsInvoking(nameof(callbackEngineAnswer));
@@ -58,7 +60,15 @@ public partial class GameController
     public void CancelComputerTurn()
     {
         GetComponent<TimedSearch>()?.Discard();
+        GetComponent<EngineSeat>()?.Discard();
         CancelInvoke(nameof(callbackEngineAnswer));
+    }
+
+    /// <summary>An answer found off the frame thread for the position <paramref name="asked"/>, played like our own computer's.</summary>
+    internal void takeComputerAnswer(string asked, string? answer)
+    {
+        requestStr = asked;
+        takeEngineAnswer(answer);
     }
 
     private void takeEngineAnswer(string? answer)

@@ -28,6 +28,7 @@ public partial class GameController
     {
         if (curScreen != "InGame") return;
         if (Match.ReturnToPresent()) return;
+        if (GetComponent<WatchPlayer>() is { Active: true }) return;
         if (Cam is null) return;
         var (clickedAt, _) = Picking.BoardPick.At(this, Input.mousePosition);
         if (cgManager.isMoving || !waitingForMove) return;

@@ -143,6 +143,7 @@ public partial class GameController
     {
         CancelComputerTurn();
         sgSavedGameAlreadyLoaded = true;
+        GetComponent<EngineSeat>()?.GameStarting();
         AppendCpuSuffix();
 
         Time.timeScale = 1f;

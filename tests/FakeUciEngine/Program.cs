@@ -7,7 +7,7 @@ namespace FakeUciEngine;
 /// <summary>
 /// A UCI engine that misbehaves on purpose, one way per mode (the first argument), so the client's fault
 /// handling can be shown against each: good, crash-after N, silent, illegal, malformed, garbage, long-line,
-/// flood, slow-handshake MS, exit-at-start, ignore-stop MS, hold (plays well, lives on after its input closes).
+/// flood, slow-handshake MS, exit-at-start, ignore-stop MS, slow MS (answers after MS, or at stop), hold (plays well, lives on after its input closes).
 /// "host FAKE DATADIR death|nodeath [quit]" starts a holding fake
 /// through the client, prints its pid and waits to be killed
 /// (or, with quit, for a line of input, then returns without closing it). "--log FILE" after the mode appends every
@@ -118,7 +118,7 @@ public static class Program
                             }
 
                         default:
-                            int wait = mode == "ignore-stop" ? number : 30;
+                            int wait = mode is "ignore-stop" or "slow" ? number : 30;
                             lock (sync)
                             {
                                 owed = first;

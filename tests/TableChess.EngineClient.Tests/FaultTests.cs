@@ -47,7 +47,8 @@ public class FaultTests
         Assert.Contains(detail, thrown.Failure.Detail, StringComparison.Ordinal);
         // Far below the slow engine's minute, with room for a loaded machine's process start.
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"gave up after {clock.Elapsed}");
-        Assert.Equal(before, EngineProcesses.LiveCount);
+        // Other tests' engines start and end meanwhile: this attempt must only add none.
+        Assert.True(EngineProcesses.LiveCount <= before, $"{EngineProcesses.LiveCount} engines live, {before} before");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace TableChess.Bench;
 
 // Benchmarks of the headless layers: how much one frame of the runtime and of the game costs.
-// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game|record|settings|open [plies]
+// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game|record|settings|open [plies]|engines [games] [ms a move] [elo] [at once]
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,6 +11,11 @@ public static class Program
         if (which is "game" or "all") GameBench.Run();
         if (which is "record" or "all") RecordBench.Run();
         if (which is "settings" or "all") SettingsBench.Run();
+        if (which is "engines")
+        {
+            int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) && v > 0 ? v : fallback;
+            EngineGameBench.Run(games: Arg(1, 20), moveMs: Arg(2, 300), elo: Arg(3, 1900), parallel: Arg(4, 3));
+        }
         if (which is "open") OpenBench.Run(args.Length > 1 && int.TryParse(args[1], out int plies) && plies > 0 ? plies : 100_000);
         return 0;
     }

@@ -22,23 +22,28 @@ public sealed class OptionsPageLayout : Behaviour
 
     private bool? arrangedWithStrength;
     private bool arrangedWithClock;
+    private bool arrangedWithEngines;
 
     public override void LateUpdate()
     {
         bool strength = transform.Find("SkillGroup")?.gameObject.activeSelf ?? false;
         bool clock = transform.Find("TimeControl") is not null;
-        if (arrangedWithStrength == strength && arrangedWithClock == clock) return;
-        Arrange(strength, clock);
+        bool engines = transform.Find("Engines")?.gameObject.activeSelf ?? false;
+        if (arrangedWithStrength == strength && arrangedWithClock == clock && arrangedWithEngines == engines) return;
+        Arrange(strength, clock, engines);
     }
 
-    public void Arrange(bool strength, bool clock)
+    public void Arrange(bool strength, bool clock, bool engines = false)
     {
         if (transform is not RectTransform panel) return;
         arrangedWithStrength = strength;
         arrangedWithClock = clock;
+        arrangedWithEngines = engines;
         float below = Head[^1].Below;
         float skillAt = strength ? below += RowStep : below;
         float timeAt = clock ? below += RowStep - 3f : below;
+        // The installed engines' row, against the computer when one is found.
+        float enginesAt = engines ? below += RowStep - 15f : below;
         float buttonsAt = below + 80f;
         float height = buttonsAt + ButtonHalfHeight + Margin;
 
@@ -48,6 +53,7 @@ public sealed class OptionsPageLayout : Behaviour
         foreach (var (name, at) in Head) Place(name, top - at);
         Place("SkillGroup", top - skillAt);
         Place("TimeControl", top - timeAt);
+        Place("Engines", top - enginesAt);
         Place("BackBtn", top - buttonsAt);
         Place("StartBtn", top - buttonsAt);
     }

@@ -59,6 +59,7 @@ public static partial class GameSceneBuilder
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
         TypedMovesSceneBuilder.Build(parts, canvas);
+        EngineSceneBuilder.Build(parts, canvas);
         if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)
             material.ShownPieceList = () => review.Active ? review.ShownPieceList() : null;
         controllerObj.SetActive(true);

@@ -46,6 +46,12 @@ public static class StoredKeys
     public static readonly IntKey ToPromoteVal = new("toPromoteVal", 0, 0, 4);
     public static readonly IntKey ChessDifficulty = new("chessDifficulty", Strengths.MinLevel, Strengths.MinLevel, Strengths.MaxLevel);
     public static readonly IntKey UndoOptionEnabled = new("undoOptionEnabled", 1, 0, 1);
+    /// <summary>The installed engine chosen as the computer (its program and arguments), "" for our own strengths.</summary>
+    public static readonly StringKey OpponentEngine = new("opponentEngine", "", 2048);
+    /// <summary>The chosen engine's strength by its label ("Elo 1320").</summary>
+    public static readonly StringKey OpponentEngineStrength = new("opponentEngineStrength", "", 64);
+    /// <summary>The installed engine the game review analyses with (its program and arguments), "" for our own search.</summary>
+    public static readonly StringKey AnalysisEngine = new("analysisEngine", "", 2048);
 
     // The table and board look.
     public static readonly IntKey SelectedTable = new("selectedTable", 1, 0, 1);

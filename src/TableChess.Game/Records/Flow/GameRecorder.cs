@@ -215,6 +215,7 @@ public sealed class GameRecorder : Behaviour
         {
             int level = gc.chessDifficulty;
             string strength = level >= 0 && level < gc.difficultyNames.Length ? gc.difficultyNames[level] : "";
+            if (gc.GetComponent<EngineSeat>() is { Opponent: not null } seat) strength = seat.StrengthLabel;
             if (strength.Length > 0) tags[gc.player1isWhite ? "BlackStrength" : "WhiteStrength"] = strength;
         }
         if (Record.StartFen.Length > 0)
