@@ -239,7 +239,11 @@ public class TimedSearchTests
     {
         string[] fens = FixturePositions().Where(f => f.Length > 40).Take(24).ToArray();
         var serial = new ChessEngine { UseBook = false };
-        string?[] expected = fens.Select(f => serial.GetTimedMove(f, null, FewNodes, null, CancellationToken.None)).ToArray();
+        string?[] expected = fens.Select(f =>
+        {
+            serial.NewGame();
+            return serial.GetTimedMove(f, null, FewNodes, null, CancellationToken.None);
+        }).ToArray();
 
         var parallel = new string?[fens.Length];
         Parallel.For(0, 4, t =>
@@ -247,6 +251,7 @@ public class TimedSearchTests
             var engine = new ChessEngine { UseBook = false };
             for (int i = t; i < fens.Length; i += 4)
             {
+                engine.NewGame();
                 parallel[i] = engine.GetTimedMove(fens[i], null, FewNodes, null, CancellationToken.None);
             }
         });
