@@ -37,7 +37,32 @@ public partial class ChessEngine
 
     private static int KingDistance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
 
-    private int ExpertScore() => Math.Clamp(EvaluateExpert(), -MaxStaticScore, MaxStaticScore);
+    // Evaluations already made, by position key: re-searches, deepening and transpositions meet the
+    // same positions again, and the evaluation is the dearest part of a node.
+    private const int EvalCacheBits = 16;
+
+    private struct EvalEntry
+    {
+        public ulong key;
+        public int score;
+    }
+
+    private EvalEntry[]? evalCache;
+
+    private int ExpertScore()
+    {
+        ulong key = hashKey;
+        ref EvalEntry entry = ref evalCache![(int)(key & ((1UL << EvalCacheBits) - 1))];
+        if (entry.key == key && key != 0)
+        {
+            return entry.score;
+        }
+
+        int score = Math.Clamp(EvaluateExpert(), -MaxStaticScore, MaxStaticScore);
+        entry.key = key;
+        entry.score = score;
+        return score;
+    }
 
     /// <summary>
     /// The timed strength's evaluation for the side to move: middle-game and end-game terms blended

@@ -210,6 +210,7 @@ public partial class ChessEngine
         Nodes = 0;
         LastScore = 0;
         tt ??= new TtEntry[1 << TtBits];
+        evalCache ??= new EvalEntry[1 << EvalCacheBits];
         pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
         historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
