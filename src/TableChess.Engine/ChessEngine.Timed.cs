@@ -853,6 +853,8 @@ public partial class ChessEngine
         return bestScore;
     }
 
+    // Captures (and promotions) until the position is quiet; a side in check gets all its moves
+    // instead, so a capture that walks into a mate is seen as one.
     private int QuiescentTimed(int alpha, int beta)
     {
         if ((++timedNodes & 1023) == 0 && CheckStop())
@@ -861,19 +863,53 @@ public partial class ChessEngine
         }
 
         pvLength[ply] = ply;
-        int standPat = ExpertScore();
-        if (ply >= MAX_PLY - 1 || standPat >= beta)
+        if (ply >= MAX_PLY - 1)
         {
-            return standPat;
+            return ExpertScore();
         }
 
-        if (standPat > alpha)
+        // As in the main search, the table cuts only outside the line, whose moves it must report.
+        ulong key = hashKey;
+        ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
+        if (entry.key == key && beta - alpha == 1)
         {
-            alpha = standPat;
+            int stored = FromTable(entry.score);
+            int bound = entry.bound & BoundMask;
+            if (bound == BoundExact
+                || (bound == BoundLower && stored >= beta)
+                || (bound == BoundUpper && stored <= alpha))
+            {
+                return stored;
+            }
         }
 
-        int best = standPat;
-        GeneratePlyCaptureMoves();
+        int originalAlpha = alpha;
+        bool inCheck = InCheck(side);
+        int standPat = 0;
+        int best;
+        if (inCheck)
+        {
+            best = ply - MateScore;
+            GeneratePlyMoves();
+        }
+        else
+        {
+            standPat = ExpertScore();
+            if (standPat >= beta)
+            {
+                return standPat;
+            }
+
+            if (standPat > alpha)
+            {
+                alpha = standPat;
+            }
+
+            best = standPat;
+            GeneratePlyCaptureMoves();
+        }
+
+        Move bestMove = Move.Empty;
         int end = moveIndexList[ply + 1];
         for (int i = moveIndexList[ply]; i < end; i++)
         {
@@ -883,7 +919,7 @@ public partial class ChessEngine
 
             // A capture that would leave us short of alpha even with the captured man and a margin
             // for position is not worth a look, nor one that loses material by exchange.
-            if (!promotion && (move.bits & 4) == 0)
+            if (!inCheck && !promotion && (move.bits & 4) == 0)
             {
                 int victim = pieceValue[piece[move.to]];
                 if (standPat + victim + DeltaMargin <= alpha)
@@ -912,12 +948,14 @@ public partial class ChessEngine
             if (x > best)
             {
                 best = x;
+                bestMove = move;
             }
 
             if (x > alpha)
             {
                 if (x >= beta)
                 {
+                    Store(ref entry, key, move, x, 0, BoundLower);
                     return x;
                 }
 
@@ -926,6 +964,7 @@ public partial class ChessEngine
             }
         }
 
+        Store(ref entry, key, bestMove, best, 0, best > originalAlpha ? BoundExact : BoundUpper);
         return best;
     }
 
@@ -1014,6 +1053,12 @@ public partial class ChessEngine
     private void Store(ref TtEntry entry, ulong key, Move move, int score, int depth, byte bound)
     {
         if (entry.key != key && (entry.bound >> AgeShift) == ttAge && entry.depth > depth + 2)
+        {
+            return;
+        }
+
+        // A result of the captures-only search never replaces a searched one of the same position.
+        if (depth == 0 && entry.key == key && entry.depth > 0)
         {
             return;
         }

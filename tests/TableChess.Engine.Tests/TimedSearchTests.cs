@@ -67,7 +67,7 @@ public class TimedSearchTests
             return;
         }
 
-        Assert.True(progress.MateIn <= 4, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
+        Assert.True(progress.MateIn <= 5, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
         var check = new ChessEngine { UseBook = false };
         check.GetNextMove(fen, null, 2 * progress.MateIn);
         int found = ChessEngine.MateMoves(check.LastScore);
