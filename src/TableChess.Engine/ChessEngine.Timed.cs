@@ -71,6 +71,7 @@ public partial class ChessEngine
     private const int FutilityBase = 100;
     private const int FutilityMargin = 90;
     private const int LateMoveDepth = 5;
+    private const int BadCaptureDepth = 3;
     private const int AspirationWindow = 30;
 
     // Positional swing a capture may bring beyond the captured man's value.
@@ -114,6 +115,8 @@ public partial class ChessEngine
     private ulong[]? historySignatures;
     private int rootFifty;
     private Move[]? killers;
+    // The static evaluation at each ply of the current line (none while in check).
+    private int[]? lineEvals;
     private Move[]? counterMoves;
     private int[]? quietHistory;
     private int ttAge;
@@ -214,6 +217,7 @@ public partial class ChessEngine
         pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
         historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
+        lineEvals ??= new int[MAX_PLY + 1];
         counterMoves ??= new Move[64 * 64];
         quietHistory ??= new int[2 * 64 * 64];
         rootOrder ??= new int[MAX_PLY_MOV];
@@ -635,10 +639,15 @@ public partial class ChessEngine
         }
 
         int eval = inCheck ? -MateScore : ExpertScore();
+        lineEvals![ply] = eval;
+
+        // Better than two plies ago: the side to move is gaining, so its moves are pruned and
+        // reduced less, and its lead is trusted sooner.
+        bool improving = !inCheck && ply >= 2 && eval > lineEvals[ply - 2];
 
         // A position this far above beta stays above it after any quiet reply a shallow search would see.
         if (!pvNode && !inCheck && depth <= ReverseFutilityDepth && beta > -MateFound && beta < MateFound
-            && eval - ReverseFutilityMargin * depth >= beta)
+            && eval - ReverseFutilityMargin * (improving ? depth - 1 : depth) >= beta)
         {
             return eval;
         }
@@ -749,12 +758,20 @@ public partial class ChessEngine
             // alpha, are left out once one move has been searched.
             if (quiet && !inCheck && !givesCheck && legal > 1 && bestScore > -MateFound)
             {
-                if ((depth <= LateMoveDepth && quietCount >= 3 + depth * depth)
+                if ((depth <= LateMoveDepth && quietCount >= (3 + depth * depth) / (improving ? 1 : 2))
                     || (depth <= FutilityDepth && eval + FutilityBase + FutilityMargin * depth <= alpha))
                 {
                     TakeBack();
                     continue;
                 }
+            }
+
+            // A capture that loses material by exchange is not worth a look near the leaves.
+            if (!pvNode && !inCheck && !givesCheck && !quiet && orderScore < BadCaptureScore / 2 && depth <= BadCaptureDepth
+                && legal > 1 && bestScore > -MateFound)
+            {
+                TakeBack();
+                continue;
             }
 
             if (quiet && quietCount < QuietsRemembered)
@@ -778,6 +795,7 @@ public partial class ChessEngine
                 {
                     reduction = LateMoveReductions[Math.Min(depth, 63) * 64 + Math.Min(legal, 63)];
                     if (pvNode) reduction--;
+                    if (!improving) reduction++;
                     if (givesCheck || inCheck) reduction--;
                     if (orderScore >= KillerScore - 2) reduction--;
                     else reduction -= orderScore / HistoryReductionStep;
