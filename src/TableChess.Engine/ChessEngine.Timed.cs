@@ -19,13 +19,13 @@ public readonly record struct SearchLimits
     public long MaxNodes { get; init; }
 
     /// <summary>
-    /// A budget of about <paramref name="budgetMs"/> a move: no new iteration after 55 % of it (the
+    /// A budget of about <paramref name="budgetMs"/> a move: no new iteration after 70 % of it (the
     /// search stretches that up to twice while its best move is unsettled, and shrinks it once the
     /// move is settled), a hard stop at 1.3 times it (never more than 2 s over the budget).
     /// </summary>
     public static SearchLimits ForBudget(int budgetMs) => new()
     {
-        SoftMs = Math.Max(1, budgetMs * 55 / 100),
+        SoftMs = Math.Max(1, budgetMs * 70 / 100),
         HardMs = Math.Max(1, budgetMs + Math.Min(budgetMs * 3 / 10, 2000)),
     };
 }
