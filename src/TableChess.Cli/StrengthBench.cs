@@ -43,7 +43,7 @@ public static class StrengthBench
     private static readonly string[] DefaultPairs =
     [
         "Normal-Easy", "Medium-Normal", "Hard-Medium", "Expert-Hard",
-        "Easy-sk0", "Normal-sf1350", "Medium-sf1500", "Hard-sf1700", "Hard-sf1900", "Expert-sf1900",
+        "Easy-sk0", "Normal-sf1350", "Medium-sf1500", "Hard-sf1700", "Hard-sf1900", "Expert-sf2000", "Expert-sf2200",
     ];
 
     internal static int Run(int games, bool quick, string? pairList, int threads, string stockfish, int seed, TextWriter output, TextWriter error)
