@@ -21,11 +21,11 @@ public static class Strengths
     public static readonly IReadOnlyList<Strength> All =
     [
         new(1, "Easy", 1, 0, "beginner"),
-        new(2, "Normal", 2, 0, "casual player"),
+        new(2, "Normal", 2, 0, "casual"),
         new(3, "Medium", 3, 0, "club player"),
-        new(4, "Hard", 4, 0, "strong club player"),
+        new(4, "Hard", 4, 0, "strong club"),
         // Iterative deepening within about a second a move, off the frame thread; its depth is no cap but the line's length.
-        new(5, "Expert", ChessEngine.MaxTimedDepth, 1000, "expert"),
+        new(5, "Expert", ChessEngine.MaxTimedDepth, 1000, "strongest"),
     ];
 
     /// <summary>The timed strength.</summary>
