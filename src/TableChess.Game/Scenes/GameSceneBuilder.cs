@@ -1,7 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene (scene index 1): the table, the board with its 64 touch targets, the piece
@@ -56,6 +58,7 @@ public static partial class GameSceneBuilder
         ExtrasSceneBuilder.Build(parts, canvas);
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
+        TypedMovesSceneBuilder.Build(parts, canvas);
         if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)
             material.ShownPieceList = () => review.Active ? review.ShownPieceList() : null;
         controllerObj.SetActive(true);
