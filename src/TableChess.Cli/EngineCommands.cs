@@ -251,6 +251,29 @@ public static class EngineCommands
                 $"{nodes,10} nodes  {nodes / (total / 1000) / 1e6,6:F2} Mnps  {allocated} bytes allocated besides the answers");
         }
 
+        // Expert's search on a node budget rather than a clock, so the figure does not move with the load.
+        const long ExpertNodes = 400_000;
+        var expert = new ChessEngine { UseBook = false };
+        expert.GetTimedMove(BenchSearch[0], null, new SearchLimits { MaxNodes = ExpertNodes / 4 }, null, CancellationToken.None);
+        {
+            long nodes = 0;
+            long allocated = 0;
+            double total = 0;
+            foreach (string fen in BenchSearch)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long started = Stopwatch.GetTimestamp();
+                string? answer = expert.GetTimedMove(fen, null, new SearchLimits { MaxNodes = ExpertNodes }, null, CancellationToken.None);
+                total += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before - (answer is null ? 0 : AnswerBytes);
+                nodes += expert.Nodes;
+            }
+
+            output.WriteLine(
+                $"  Expert {ExpertNodes} nodes a position: {total / BenchSearch.Length,8:F1} ms a position  {nodes,10} nodes  " +
+                $"{nodes / (total / 1000) / 1e6,6:F2} Mnps  {allocated} bytes allocated besides the answers");
+        }
+
         return 0;
     }
 }

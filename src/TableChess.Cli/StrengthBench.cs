@@ -23,7 +23,9 @@ public static class StrengthBench
         var threads = new Option<int>("--threads") { Description = "Games played at once.", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
         var stockfish = new Option<string>("--stockfish") { Description = "Stockfish executable.", DefaultValueFactory = _ => DefaultStockfish };
         var seed = new Option<int>("--seed") { Description = "Seed of the random openings.", DefaultValueFactory = _ => 17 };
-        var command = new Command("strength", "Play the strengths against each other and against Stockfish.") { games, quick, pairs, threads, stockfish, seed };
+        var budget = new Option<int>("--budget") { Description = "Expert's time a move in ms (and the baseline's).", DefaultValueFactory = _ => Strengths.Expert.TimeBudgetMs };
+        var baseline = new Option<string?>("--baseline") { Description = "An earlier build's TableChess.Engine.dll, played as \"Base\" (Expert's search of that build at the same budget)." };
+        var command = new Command("strength", "Play the strengths against each other and against Stockfish.") { games, quick, pairs, threads, stockfish, seed, budget, baseline };
         command.SetAction(result => Run(
             result.GetValue(games),
             result.GetValue(quick),
@@ -31,6 +33,8 @@ public static class StrengthBench
             result.GetValue(threads),
             result.GetValue(stockfish)!,
             result.GetValue(seed),
+            result.GetValue(budget),
+            result.GetValue(baseline),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
         return command;
@@ -39,10 +43,13 @@ public static class StrengthBench
     private static readonly string[] DefaultPairs =
     [
         "Normal-Easy", "Medium-Normal", "Hard-Medium", "Expert-Hard",
-        "Easy-sk0", "Normal-sf1350", "Medium-sf1500", "Hard-sf1700", "Hard-sf1900", "Expert-sf1900",
+        "Easy-sk0", "Normal-sf1350", "Medium-sf1500", "Hard-sf1700", "Hard-sf1900", "Expert-sf2000", "Expert-sf2200",
     ];
 
     internal static int Run(int games, bool quick, string? pairList, int threads, string stockfish, int seed, TextWriter output, TextWriter error)
+        => Run(games, quick, pairList, threads, stockfish, seed, Strengths.Expert.TimeBudgetMs, null, output, error);
+
+    internal static int Run(int games, bool quick, string? pairList, int threads, string stockfish, int seed, int budgetMs, string? baseline, TextWriter output, TextWriter error)
     {
         bool haveStockfish = File.Exists(stockfish);
         string[] pairs = pairList is null ? DefaultPairs : pairList.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -50,9 +57,9 @@ public static class StrengthBench
         foreach (string pair in pairs)
         {
             string[] names = pair.Split('-');
-            if (names.Length != 2 || PlayerSpec.Parse(names[0]) is not { } a || PlayerSpec.Parse(names[1]) is not { } b)
+            if (names.Length != 2 || PlayerSpec.Parse(names[0], budgetMs, baseline) is not { } a || PlayerSpec.Parse(names[1], budgetMs, baseline) is not { } b)
             {
-                error.WriteLine($"error: pairing \"{pair}\" is not NAME-NAME of Easy, Normal, Medium, Hard, Expert, sfN, skN");
+                error.WriteLine($"error: pairing \"{pair}\" is not NAME-NAME of Easy, Normal, Medium, Hard, Expert, Base (with --baseline), sfN, skN");
                 return 2;
             }
 
@@ -66,7 +73,7 @@ public static class StrengthBench
             plan.Add((a, b, Math.Max(2, n + (n & 1))));
         }
 
-        output.WriteLine($"{plan.Sum(p => p.Games)} games, {threads} at once, openings of 4 random plies (seed {seed}), colours swapped; Stockfish searches to depth 10");
+        output.WriteLine($"{plan.Sum(p => p.Games)} games, {threads} at once, openings of 4 random plies (seed {seed}), colours swapped; Stockfish searches to depth 10; Expert {budgetMs} ms a move");
         output.WriteLine("| pairing | games | score of the first | W / D / L | Elo difference | first's time a move, median / worst |");
         output.WriteLine("|---|---|---|---|---|---|");
         foreach (var (a, b, n) in plan)
@@ -274,17 +281,24 @@ public static class StrengthBench
         string? Move(string fen, IReadOnlyList<string> history, string startFen, IReadOnlyList<string> moves);
     }
 
-    internal sealed record PlayerSpec(string Label, Strength? Strength, int Elo, int Skill)
+    internal sealed record PlayerSpec(string Label, Strength? Strength, int Elo, int Skill, int BudgetMs = 0, string? Baseline = null)
     {
-        public bool IsStockfish => Strength is null;
+        public bool IsStockfish => Strength is null && Baseline is null;
 
-        public bool IsTimed => Strength?.IsTimed ?? false;
+        public bool IsTimed => (Strength?.IsTimed ?? false) || Baseline is not null;
 
-        public static PlayerSpec? Parse(string name)
+        public static PlayerSpec? Parse(string name) => Parse(name, Strengths.Expert.TimeBudgetMs, null);
+
+        public static PlayerSpec? Parse(string name, int budgetMs, string? baseline)
         {
             if (name.Equals(Strengths.Expert.Name, StringComparison.OrdinalIgnoreCase))
             {
-                return new PlayerSpec(Strengths.Expert.Name, Strengths.Expert, 0, 0);
+                return new PlayerSpec(Strengths.Expert.Name, Strengths.Expert, 0, 0, budgetMs);
+            }
+
+            if (name.Equals("Base", StringComparison.OrdinalIgnoreCase))
+            {
+                return baseline is null ? null : new PlayerSpec("Base", null, 0, 0, budgetMs, baseline);
             }
 
             if (Strengths.ByName(name) is { } level)
@@ -308,17 +322,54 @@ public static class StrengthBench
             return null;
         }
 
-        public IBenchPlayer Create(string stockfish) => Strength is { } s ? new LevelPlayer(s) : new StockfishPlayer(stockfish, Elo, Skill);
+        public IBenchPlayer Create(string stockfish)
+            => Baseline is { } path ? new BaselinePlayer(path, BudgetMs)
+            : Strength is { } s ? new LevelPlayer(s, BudgetMs > 0 ? BudgetMs : s.TimeBudgetMs)
+            : new StockfishPlayer(stockfish, Elo, Skill);
     }
 
-    private sealed class LevelPlayer(Strength strength) : IBenchPlayer
+    private sealed class LevelPlayer(Strength strength, int budgetMs) : IBenchPlayer
     {
         private readonly ChessEngine engine = new() { Log = _ => { } };
 
         public string? Move(string fen, IReadOnlyList<string> history, string startFen, IReadOnlyList<string> moves)
             => strength.IsTimed
-                ? engine.GetTimedMove(fen, history, strength.TimeBudgetMs, CancellationToken.None)
+                ? engine.GetTimedMove(fen, history, budgetMs, CancellationToken.None)
                 : engine.GetNextMove(fen, null, strength.Depth);
+
+        public void Dispose()
+        {
+        }
+    }
+
+    /// <summary>
+    /// Expert of an earlier build, loaded from its engine assembly into a context of its own, so a
+    /// change is measured against the build before it in the same runner, at the same budget.
+    /// </summary>
+    private sealed class BaselinePlayer : IBenchPlayer
+    {
+        private static readonly ConcurrentDictionary<string, Type> engineTypes = new();
+
+        private readonly object engine;
+        private readonly System.Reflection.MethodInfo getTimedMove;
+        private readonly int budgetMs;
+
+        public BaselinePlayer(string path, int budgetMs)
+        {
+            Type type = engineTypes.GetOrAdd(Path.GetFullPath(path), full =>
+            {
+                var context = new System.Runtime.Loader.AssemblyLoadContext("baseline " + full);
+                return context.LoadFromAssemblyPath(full).GetType(typeof(ChessEngine).FullName!, throwOnError: true)!;
+            });
+            engine = Activator.CreateInstance(type)!;
+            type.GetProperty("Log")!.SetValue(engine, new Action<string>(_ => { }));
+            getTimedMove = type.GetMethod("GetTimedMove", [typeof(string), typeof(IReadOnlyList<string>), typeof(int), typeof(CancellationToken)])
+                ?? throw new InvalidOperationException($"{path} has no GetTimedMove");
+            this.budgetMs = budgetMs;
+        }
+
+        public string? Move(string fen, IReadOnlyList<string> history, string startFen, IReadOnlyList<string> moves)
+            => (string?)getTimedMove.Invoke(engine, [fen, history, budgetMs, CancellationToken.None]);
 
         public void Dispose()
         {

@@ -14,6 +14,8 @@ public partial class ChessEngine
         ArgumentNullException.ThrowIfNull(fen);
         Array.Fill(color, EMPTY);
         Array.Fill(piece, EMPTY);
+        kingCount[LIGHT] = -1;
+        kingCount[DARK] = -1;
 
         int boardEnd = fen.IndexOf(' ');
         if (boardEnd < 0)
@@ -103,6 +105,8 @@ public partial class ChessEngine
 
         fifty = int.Parse(fiftyField, NumberStyles.Integer, CultureInfo.InvariantCulture);
         moves = int.Parse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        FindKings();
+        hashKey = PositionKey();
     }
 
     // Cuts the text before the next space off the front of rest; a field missing its following

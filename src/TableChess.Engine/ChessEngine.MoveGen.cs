@@ -322,24 +322,52 @@ public partial class ChessEngine
         record.castle = castle;
         record.ep = ep;
         record.fifty = fifty;
+        record.key = hashKey;
         ply++;
+
+        ulong[] keys = searchKeys;
+        ulong key = hashKey ^ keys[768] ^ keys[769 + castle] ^ (ep >= 0 ? keys[785 + ep] : 0);
+        if ((bits & 2) != 0)
+        {
+            // The rook has moved already; its keys follow the king's squares.
+            int rookKey = 64 * (ROOK + 6 * side);
+            key ^= to switch
+            {
+                G1 => keys[rookKey + H1] ^ keys[rookKey + F1],
+                C1 => keys[rookKey + A1] ^ keys[rookKey + D1],
+                G8 => keys[rookKey + H8] ^ keys[rookKey + F8],
+                _ => keys[rookKey + A8] ^ keys[rookKey + D8],
+            };
+        }
 
         castle &= castleMask[from] & castleMask[to];
         ep = (bits & 8) != 0 ? (side == LIGHT ? to + 8 : to - 8) : -1;
         fifty = (bits & 17) != 0 ? 0 : fifty + 1;
 
+        int moved = piece[from];
+        int placed = (bits & 32) != 0 ? move.promote : moved;
+        key ^= keys[64 * (moved + 6 * side) + from] ^ keys[64 * (placed + 6 * side) + to];
+        if (color[to] != EMPTY)
+        {
+            key ^= keys[64 * (piece[to] + 6 * color[to]) + to];
+            if (piece[to] == KING) kingCount[color[to]]--;
+        }
+
+        if (moved == KING) kingSquare[side] = to;
         color[to] = side;
-        piece[to] = (bits & 32) != 0 ? move.promote : piece[from];
+        piece[to] = placed;
         color[from] = EMPTY;
         piece[from] = EMPTY;
 
         if ((bits & 4) != 0)
         {
             int behind = side == LIGHT ? to + 8 : to - 8;
+            if (color[behind] != EMPTY) key ^= keys[64 * (piece[behind] + 6 * color[behind]) + behind];
             color[behind] = EMPTY;
             piece[behind] = EMPTY;
         }
 
+        hashKey = key ^ keys[769 + castle] ^ (ep >= 0 ? keys[785 + ep] : 0);
         (side, xside) = (xside, side);
         if (InCheck(xside))
         {
@@ -359,6 +387,7 @@ public partial class ChessEngine
         castle = record.castle;
         ep = record.ep;
         fifty = record.fifty;
+        hashKey = record.key;
 
         int from = record.move.from;
         int to = record.move.to;
@@ -368,6 +397,7 @@ public partial class ChessEngine
 
         color[from] = side;
         piece[from] = (bits & 32) != 0 ? PAWN : piece[to];
+        if (piece[from] == KING) kingSquare[side] = from;
         if (record.capture == EMPTY)
         {
             color[to] = EMPTY;
@@ -377,6 +407,11 @@ public partial class ChessEngine
         {
             color[to] = xside;
             piece[to] = record.capture;
+            if (record.capture == KING)
+            {
+                kingCount[xside]++;
+                kingSquare[xside] = to;
+            }
         }
 
         if ((bits & 2) != 0)
@@ -467,6 +502,11 @@ public partial class ChessEngine
     /// <summary>Whether the king of colour <paramref name="side"/> is attacked; true when it has no king.</summary>
     public bool InCheck(int side)
     {
+        if (kingCount[side] == 1)
+        {
+            return Attacks(kingSquare[side], side ^ 1);
+        }
+
         int[] color = this.color;
         int[] piece = this.piece;
         for (int s = 0; s < SQUARE_NO; s++)
@@ -478,5 +518,21 @@ public partial class ChessEngine
         }
 
         return true;
+    }
+
+    // Counts each side's kings and notes where the first of them stands (in the order the board is
+    // searched, so the check test answers for the same king with or without the count).
+    private void FindKings()
+    {
+        kingCount[LIGHT] = 0;
+        kingCount[DARK] = 0;
+        for (int s = SQUARE_NO - 1; s >= 0; s--)
+        {
+            if (piece[s] == KING && color[s] != EMPTY)
+            {
+                kingCount[color[s]]++;
+                kingSquare[color[s]] = s;
+            }
+        }
     }
 }

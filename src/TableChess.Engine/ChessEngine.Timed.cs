@@ -6,23 +6,27 @@ namespace TableChess.Engine;
 /// <summary>Limits of a timed search. A zero or negative field is no limit of that kind.</summary>
 public readonly record struct SearchLimits
 {
-    /// <summary>No new iteration starts once this much time has passed.</summary>
+    /// <summary>No new iteration starts once this much time has passed, stretched up to twice while the best move changes, shrunk to 0.6 once it is settled.</summary>
     public int SoftMs { get; init; }
 
     /// <summary>The search stops at once when this much time has passed.</summary>
     public int HardMs { get; init; }
 
-    /// <summary>Deepest iteration; at most <see cref="ChessEngine.Settings_Default_ChessEngineMaxDepth"/> when not set.</summary>
+    /// <summary>Deepest iteration; <see cref="ChessEngine.MaxTimedDepth"/> when not set.</summary>
     public int MaxDepth { get; init; }
 
     /// <summary>The search stops once it has entered this many nodes.</summary>
     public long MaxNodes { get; init; }
 
-    /// <summary>A budget of about <paramref name="budgetMs"/> a move: no new iteration after 60 % of it, a hard stop at one and a half times it (never more than 2 s over the budget).</summary>
+    /// <summary>
+    /// A budget of about <paramref name="budgetMs"/> a move: no new iteration after 70 % of it (the
+    /// search stretches that up to twice while its best move is unsettled, and shrinks it once the
+    /// move is settled), a hard stop at 1.3 times it (never more than 2 s over the budget).
+    /// </summary>
     public static SearchLimits ForBudget(int budgetMs) => new()
     {
-        SoftMs = Math.Max(1, budgetMs * 6 / 10),
-        HardMs = Math.Max(1, budgetMs + Math.Min(budgetMs / 2, 2000)),
+        SoftMs = Math.Max(1, budgetMs * 70 / 100),
+        HardMs = Math.Max(1, budgetMs + Math.Min(budgetMs * 3 / 10, 2000)),
     };
 }
 
@@ -41,15 +45,54 @@ public partial class ChessEngine
     private const byte BoundExact = 1;
     private const byte BoundLower = 2;
     private const byte BoundUpper = 3;
+    private const int BoundMask = 3;
 
-    // Ordering of the timed search: hash move, then captures and promotions (CaptureScore + ...),
-    // then the two killers, then quiet moves by history kept below the killers.
+    // The upper six bits of an entry's bound byte hold the request that wrote it: entries of earlier
+    // requests stay useful (the game goes on from the position they describe) but give way first.
+    private const int AgeShift = 2;
+
+    // Ordering of the timed search: hash move, then captures and promotions that do not lose
+    // material (CaptureScore + ...), then the two killers and the counter move, then quiet moves by
+    // history, then the captures that lose material by exchange.
     private const int HashMoveScore = 20000000;
     private const int KillerScore = CaptureScore - 1000;
-    private const int HistoryCeiling = CaptureScore - 2000;
+    private const int BadCaptureScore = -CaptureScore;
+
+    // Quiet-move history is held within +-HistoryLimit, far below the killers and above the bad captures.
+    private const int HistoryLimit = 16384;
+    private const int HistoryBonusCap = 400;
+    private const int HistoryReductionStep = 8000;
+    private const int QuietsRemembered = 64;
+
+    // Pruning of the timed search, set by matches at a short time control.
+    private const int ReverseFutilityDepth = 6;
+    private const int ReverseFutilityMargin = 85;
+    private const int FutilityDepth = 6;
+    private const int FutilityBase = 100;
+    private const int FutilityMargin = 90;
+    private const int LateMoveDepth = 5;
+    private const int BadCaptureDepth = 3;
+    private const int AspirationWindow = 30;
 
     // Positional swing a capture may bring beyond the captured man's value.
     private const int DeltaMargin = 200;
+
+    // Reduction of a late quiet move by depth (row) and place in the order (column).
+    private static readonly int[] LateMoveReductions = MakeLateMoveReductions();
+
+    private static int[] MakeLateMoveReductions()
+    {
+        var table = new int[64 * 64];
+        for (int d = 1; d < 64; d++)
+        {
+            for (int m = 1; m < 64; m++)
+            {
+                table[d * 64 + m] = (int)(0.75 + Math.Log(d) * Math.Log(m) / 2.25);
+            }
+        }
+
+        return table;
+    }
 
     private struct TtEntry
     {
@@ -60,6 +103,9 @@ public partial class ChessEngine
         public byte bound;
     }
 
+    /// <summary>Deepest iteration of the timed search: the line's length, never a cap that leaves time unused.</summary>
+    public const int MaxTimedDepth = MAX_PLY - 2;
+
     private TtEntry[]? tt;
     // Game positions the repetition test looks back on; a longer stretch without a capture or pawn
     // move would have ended the game by the fifty-move rule.
@@ -69,6 +115,11 @@ public partial class ChessEngine
     private ulong[]? historySignatures;
     private int rootFifty;
     private Move[]? killers;
+    // The static evaluation at each ply of the current line (none while in check).
+    private int[]? lineEvals;
+    private Move[]? counterMoves;
+    private int[]? quietHistory;
+    private int ttAge;
     private int[]? rootOrder;
     private int gameKeys;
     private long timedNodes;
@@ -95,6 +146,23 @@ public partial class ChessEngine
         }
 
         return keys;
+    }
+
+    /// <summary>
+    /// Forgets what earlier requests taught the timed search (its table and move history): a new
+    /// game, or answers that must not depend on what was asked before.
+    /// </summary>
+    public void NewGame()
+    {
+        if (tt is not null)
+        {
+            Array.Clear(tt);
+        }
+
+        if (quietHistory is not null)
+        {
+            Array.Clear(quietHistory);
+        }
     }
 
     /// <summary>
@@ -145,9 +213,13 @@ public partial class ChessEngine
         Nodes = 0;
         LastScore = 0;
         tt ??= new TtEntry[1 << TtBits];
+        evalCache ??= new EvalEntry[1 << EvalCacheBits];
         pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
         historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
+        lineEvals ??= new int[MAX_PLY + 1];
+        counterMoves ??= new Move[64 * 64];
+        quietHistory ??= new int[2 * 64 * 64];
         rootOrder ??= new int[MAX_PLY_MOV];
 
         // Only positions since the last capture, pawn move or loss of a castling right can come
@@ -208,14 +280,20 @@ public partial class ChessEngine
         long softStop = limits.SoftMs > 0 ? started + limits.SoftMs * frequency / 1000 : long.MaxValue;
         hardStopTicks = limits.HardMs > 0 ? started + limits.HardMs * frequency / 1000 : long.MaxValue;
         maxNodes = limits.MaxNodes > 0 ? limits.MaxNodes : long.MaxValue;
-        int maxDepth = limits.MaxDepth > 0 ? Math.Min(limits.MaxDepth, MAX_PLY - 2) : Settings_Default_ChessEngineMaxDepth;
+        int maxDepth = limits.MaxDepth > 0 ? Math.Min(limits.MaxDepth, MaxTimedDepth) : MaxTimedDepth;
         this.cancel = cancel;
         stopped = false;
         timedNodes = 0;
         Array.Clear(killers);
+        Array.Clear(counterMoves);
 
-        // Entries of an earlier request would make the answer depend on what was asked before.
-        Array.Clear(tt);
+        // History carries over at a quarter of its weight: the game goes on from much the same position.
+        for (int i = 0; i < quietHistory!.Length; i++)
+        {
+            quietHistory[i] /= 4;
+        }
+
+        ttAge = (ttAge + 1) & 63;
         timedBest = Move.Empty;
         thinking = true;
         try
@@ -264,14 +342,58 @@ public partial class ChessEngine
             return;
         }
 
+        int previousScore = 0;
+        int stableIterations = 0;
+        long startTicks = started;
         for (int depth = 1; depth <= maxDepth; depth++)
         {
-            int score = SearchRoot(depth, count, ref timedBest);
+            Move before = timedBest;
+            int score;
+            if (depth < 5 || Math.Abs(previousScore) >= MateFound)
+            {
+                score = SearchRoot(depth, count, -MateScore, MateScore, ref timedBest);
+            }
+            else
+            {
+                // A window about the last score: most iterations land inside it and search less; one
+                // that falls outside is searched again with the failing side's bound widened.
+                int delta = AspirationWindow;
+                int alpha = Math.Max(previousScore - delta, -MateScore);
+                int beta = Math.Min(previousScore + delta, MateScore);
+                while (true)
+                {
+                    score = SearchRoot(depth, count, alpha, beta, ref timedBest);
+                    if (stopped)
+                    {
+                        break;
+                    }
+
+                    if (score <= alpha)
+                    {
+                        beta = (alpha + beta) / 2;
+                        alpha = Math.Max(score - delta, -MateScore);
+                    }
+                    else if (score >= beta)
+                    {
+                        beta = Math.Min(score + delta, MateScore);
+                    }
+                    else
+                    {
+                        break;
+                    }
+
+                    delta += delta;
+                }
+            }
+
             if (stopped)
             {
                 break;
             }
 
+            stableIterations = timedBest == before ? stableIterations + 1 : 0;
+            int drop = previousScore - score;
+            previousScore = score;
             LastScore = score;
             ExtendPvFromTable(score);
             if (progress is not null)
@@ -286,9 +408,28 @@ public partial class ChessEngine
                 break;
             }
 
-            if (Stopwatch.GetTimestamp() >= softStop)
+            // The soft limit is stretched while the best move keeps changing or the score falls, and
+            // shrunk once the same move has come back iteration after iteration.
+            if (softStop != long.MaxValue)
             {
-                break;
+                double scale = stableIterations switch
+                {
+                    0 => depth > 6 ? 1.6 : 1.2,
+                    1 => 1.1,
+                    2 => 0.9,
+                    3 => 0.75,
+                    _ => 0.6,
+                };
+                if (depth > 6 && drop > 25)
+                {
+                    scale *= drop > 75 ? 1.5 : 1.25;
+                }
+
+                long soft = softStop - startTicks;
+                if (Stopwatch.GetTimestamp() >= startTicks + (long)(soft * Math.Min(scale, 2.0)))
+                {
+                    break;
+                }
             }
         }
     }
@@ -311,9 +452,21 @@ public partial class ChessEngine
             ulong key = seen[ply];
             ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
             // Only an exact entry's move is the best one (a bound's is just the first good enough),
-            // and only one that carries the line's own score belongs to this iteration's line.
-            if (entry.key != key || entry.move == Move.Empty || entry.bound != BoundExact
-                || FromTable(entry.score) != ((ply & 1) == 0 ? rootScore : -rootScore))
+            // and only one that carries the line's own score belongs to this iteration's line. On a
+            // mating line a bound will do: a move that mates at least as fast as the line says is
+            // the line's move, and against a mate every move loses.
+            if (entry.key != key || entry.move == Move.Empty)
+            {
+                break;
+            }
+
+            int expected = (ply & 1) == 0 ? rootScore : -rootScore;
+            int stored = FromTable(entry.score);
+            int bound = entry.bound & BoundMask;
+            bool onLine = bound == BoundExact
+                ? stored == expected
+                : bound == BoundLower ? expected > MateFound && stored >= expected : expected < -MateFound && stored <= expected;
+            if (!onLine)
             {
                 break;
             }
@@ -354,10 +507,8 @@ public partial class ChessEngine
 
     // One iteration over the root moves, best of the last iteration first. The best move is kept in
     // step with the search, so a stop in the middle of an iteration still leaves a searched move.
-    private int SearchRoot(int depth, int count, ref Move best)
+    private int SearchRoot(int depth, int count, int alpha, int beta, ref Move best)
     {
-        int alpha = -MateScore;
-        int beta = MateScore;
         int bestIndex = -1;
         bool inCheck = InCheck(side);
         for (int n = 0; n < count; n++)
@@ -365,7 +516,7 @@ public partial class ChessEngine
             int i = rootOrder![n];
             Move move = moveList[i].move;
             Make(move);
-            pathKeys![gameKeys + ply] = PositionKey();
+            pathKeys![gameKeys + ply] = hashKey;
             int extended = depth - 1 + (inCheck ? 1 : 0);
             int x;
             if (n == 0)
@@ -389,10 +540,16 @@ public partial class ChessEngine
 
             if (x > alpha)
             {
-                alpha = x;
                 bestIndex = n;
                 best = move;
                 UpdatePV(move);
+                if (x >= beta)
+                {
+                    alpha = x;
+                    break;
+                }
+
+                alpha = x;
             }
         }
 
@@ -439,7 +596,7 @@ public partial class ChessEngine
 
         if (ply >= MAX_PLY - 1)
         {
-            return StaticScore();
+            return ExpertScore();
         }
 
         bool inCheck = InCheck(side);
@@ -453,15 +610,12 @@ public partial class ChessEngine
             return QuiescentTimed(alpha, beta);
         }
 
-        // Mate distance: no line from here can do better than mating at the next ply.
-        int mateBound = MateScore - ply - 1;
-        if (beta > mateBound)
+        // Mate distance: no line from here mates sooner than the next ply or is mated sooner than now.
+        alpha = Math.Max(alpha, ply - MateScore);
+        beta = Math.Min(beta, MateScore - ply - 1);
+        if (alpha >= beta)
         {
-            beta = mateBound;
-            if (alpha >= beta)
-            {
-                return beta;
-            }
+            return alpha;
         }
 
         bool pvNode = beta - alpha > 1;
@@ -474,19 +628,35 @@ public partial class ChessEngine
             if (!pvNode && entry.depth >= depth)
             {
                 int stored = FromTable(entry.score);
-                if (entry.bound == BoundExact
-                    || (entry.bound == BoundLower && stored >= beta)
-                    || (entry.bound == BoundUpper && stored <= alpha))
+                int bound = entry.bound & BoundMask;
+                if (bound == BoundExact
+                    || (bound == BoundLower && stored >= beta)
+                    || (bound == BoundUpper && stored <= alpha))
                 {
                     return stored;
                 }
             }
         }
 
+        int eval = inCheck ? -MateScore : ExpertScore();
+        lineEvals![ply] = eval;
+
+        // Better than two plies ago: the side to move is gaining, so its moves are pruned and
+        // reduced less, and its lead is trusted sooner.
+        bool improving = !inCheck && ply >= 2 && eval > lineEvals[ply - 2];
+
+        // A position this far above beta stays above it after any quiet reply a shallow search would see.
+        if (!pvNode && !inCheck && depth <= ReverseFutilityDepth && beta > -MateFound && beta < MateFound
+            && eval - ReverseFutilityMargin * (improving ? depth - 1 : depth) >= beta)
+        {
+            return eval;
+        }
+
         // Null move: if passing still holds beta at a reduced depth, a real move will too. Not in
         // check, and not without pieces, where passing would be the best move (zugzwang).
-        if (allowNull && !pvNode && !inCheck && depth >= 3 && beta < MateFound && HasPieces(side) && StaticScore() >= beta)
+        if (allowNull && !pvNode && !inCheck && depth >= 2 && beta < MateFound && beta > -MateFound && eval >= beta && HasPieces(side))
         {
+            int reduction = 3 + depth / 4 + Math.Min(3, (eval - beta) / 200);
             int savedEp = ep;
             int savedFifty = fifty;
             ulong passed = key ^ searchKeys[768] ^ (ep >= 0 ? searchKeys[785 + ep] : 0);
@@ -495,9 +665,12 @@ public partial class ChessEngine
             (side, xside) = (xside, side);
             // The passing ply holds no moves: the next ply's list starts where this one's would.
             moveIndexList[ply + 1] = moveIndexList[ply];
+            history[ply].move = Move.Empty;
             ply++;
             pathKeys[gameKeys + ply] = passed;
-            int x = -SearchTimed(-beta, -beta + 1, depth - 3, false);
+            hashKey = passed;
+            int x = -SearchTimed(-beta, -beta + 1, depth - 1 - reduction, false);
+            hashKey = key;
             ply--;
             (side, xside) = (xside, side);
             ep = savedEp;
@@ -509,8 +682,15 @@ public partial class ChessEngine
 
             if (x >= beta)
             {
-                return beta;
+                return x >= MateFound ? beta : x;
             }
+        }
+
+        // Without a move from the table a deep node is searched one ply shallower: it is seldom on
+        // the line that matters, and the shallower search fills the table for the next visit.
+        if (hashMove == Move.Empty && depth >= 6)
+        {
+            depth--;
         }
 
         GeneratePlyMoves();
@@ -518,6 +698,9 @@ public partial class ChessEngine
         int end = moveIndexList[ply + 1];
         Move killer1 = killers![2 * ply];
         Move killer2 = killers[2 * ply + 1];
+        Move previous = ply > 0 ? history[ply - 1].move : Move.Empty;
+        Move counter = previous == Move.Empty ? Move.Empty : counterMoves![previous.from * 64 + previous.to];
+        int historyBase = side * 4096;
         for (int i = first; i < end; i++)
         {
             ref ValuedMove vm = ref moveList[i];
@@ -525,14 +708,34 @@ public partial class ChessEngine
             {
                 vm.score = HashMoveScore;
             }
-            else if (vm.score < CaptureScore)
+            else if ((vm.move.bits & 33) != 0)
             {
-                if (vm.move == killer1) vm.score = KillerScore;
-                else if (vm.move == killer2) vm.score = KillerScore - 1;
-                else if (vm.score > HistoryCeiling) vm.score = HistoryCeiling;
+                // Captures that lose material by exchange go after every quiet move.
+                if ((vm.move.bits & 32) == 0 && pieceValue[piece[vm.move.from]] > pieceValue[piece[vm.move.to]] && StaticExchange(vm.move) < 0)
+                {
+                    vm.score = BadCaptureScore + vm.score - CaptureScore;
+                }
+            }
+            else if (vm.move == killer1)
+            {
+                vm.score = KillerScore;
+            }
+            else if (vm.move == killer2)
+            {
+                vm.score = KillerScore - 1;
+            }
+            else if (vm.move == counter)
+            {
+                vm.score = KillerScore - 2;
+            }
+            else
+            {
+                vm.score = quietHistory![historyBase + vm.move.from * 64 + vm.move.to];
             }
         }
 
+        Span<Move> quietsTried = stackalloc Move[QuietsRemembered];
+        int quietCount = 0;
         int originalAlpha = alpha;
         int bestScore = -MateScore;
         Move bestMove = Move.Empty;
@@ -541,38 +744,73 @@ public partial class ChessEngine
         {
             PickBest(i, end);
             Move move = moveList[i].move;
-            bool quiet = moveList[i].score < KillerScore - 1;
+            int orderScore = moveList[i].score;
+            bool quiet = (move.bits & 33) == 0;
             if (!Make(move))
             {
                 continue;
             }
 
             legal++;
-            pathKeys[gameKeys + ply] = PositionKey();
+            bool givesCheck = InCheck(side);
+
+            // Late quiet moves of a shallow node, and quiet moves that cannot bring the score up to
+            // alpha, are left out once one move has been searched.
+            if (quiet && !inCheck && !givesCheck && legal > 1 && bestScore > -MateFound)
+            {
+                if ((depth <= LateMoveDepth && quietCount >= (3 + depth * depth) / (improving ? 1 : 2))
+                    || (depth <= FutilityDepth && eval + FutilityBase + FutilityMargin * depth <= alpha))
+                {
+                    TakeBack();
+                    continue;
+                }
+            }
+
+            // A capture that loses material by exchange is not worth a look near the leaves.
+            if (!pvNode && !inCheck && !givesCheck && !quiet && orderScore < BadCaptureScore / 2 && depth <= BadCaptureDepth
+                && legal > 1 && bestScore > -MateFound)
+            {
+                TakeBack();
+                continue;
+            }
+
+            if (quiet && quietCount < QuietsRemembered)
+            {
+                quietsTried[quietCount++] = move;
+            }
+
+            pathKeys[gameKeys + ply] = hashKey;
+            int newDepth = depth - 1;
             int x;
             if (legal == 1)
             {
-                x = -SearchTimed(-beta, -alpha, depth - 1, true);
+                x = -SearchTimed(-beta, -alpha, newDepth, true);
             }
             else
             {
                 // Late quiet moves are searched shallower first and again at full depth only when
-                // they beat alpha.
+                // they beat alpha; the reduction grows with depth and with the move's place in the order.
                 int reduction = 0;
-                if (quiet && !inCheck && depth >= 3 && legal > 3 && !InCheck(side))
+                if (quiet && depth >= 3 && legal > (pvNode ? 3 : 2))
                 {
-                    reduction = legal > 10 && depth >= 5 ? 2 : 1;
+                    reduction = LateMoveReductions[Math.Min(depth, 63) * 64 + Math.Min(legal, 63)];
+                    if (pvNode) reduction--;
+                    if (!improving) reduction++;
+                    if (givesCheck || inCheck) reduction--;
+                    if (orderScore >= KillerScore - 2) reduction--;
+                    else reduction -= orderScore / HistoryReductionStep;
+                    reduction = Math.Clamp(reduction, 0, newDepth - 1);
                 }
 
-                x = -SearchTimed(-alpha - 1, -alpha, depth - 1 - reduction, true);
+                x = -SearchTimed(-alpha - 1, -alpha, newDepth - reduction, true);
                 if (!stopped && x > alpha && reduction > 0)
                 {
-                    x = -SearchTimed(-alpha - 1, -alpha, depth - 1, true);
+                    x = -SearchTimed(-alpha - 1, -alpha, newDepth, true);
                 }
 
                 if (!stopped && x > alpha && x < beta)
                 {
-                    x = -SearchTimed(-beta, -alpha, depth - 1, true);
+                    x = -SearchTimed(-beta, -alpha, newDepth, true);
                 }
             }
 
@@ -600,11 +838,23 @@ public partial class ChessEngine
                             killers[2 * ply] = move;
                         }
 
-                        heuristicHistory[move.from, move.to] += depth * depth;
+                        if (previous != Move.Empty)
+                        {
+                            counterMoves![previous.from * 64 + previous.to] = move;
+                        }
+
+                        // The move that cut gains, the quiet moves tried before it lose.
+                        int bonus = Math.Min(depth * depth, HistoryBonusCap);
+                        for (int q = 0; q < quietCount; q++)
+                        {
+                            ref int h = ref quietHistory![historyBase + quietsTried[q].from * 64 + quietsTried[q].to];
+                            int change = quietsTried[q] == move ? bonus * 32 : -bonus * 32;
+                            h += change - h * Math.Abs(change) / HistoryLimit;
+                        }
                     }
 
-                    Store(ref entry, key, move, beta, depth, BoundLower);
-                    return beta;
+                    Store(ref entry, key, move, x, depth, BoundLower);
+                    return x;
                 }
 
                 alpha = x;
@@ -617,10 +867,12 @@ public partial class ChessEngine
             return inCheck ? ply - MateScore : 0;
         }
 
-        Store(ref entry, key, bestMove, alpha, depth, alpha > originalAlpha ? BoundExact : BoundUpper);
-        return alpha;
+        Store(ref entry, key, bestMove, bestScore, depth, bestScore > originalAlpha ? BoundExact : BoundUpper);
+        return bestScore;
     }
 
+    // Captures (and promotions) until the position is quiet; a side in check gets all its moves
+    // instead, so a capture that walks into a mate is seen as one.
     private int QuiescentTimed(int alpha, int beta)
     {
         if ((++timedNodes & 1023) == 0 && CheckStop())
@@ -629,35 +881,74 @@ public partial class ChessEngine
         }
 
         pvLength[ply] = ply;
-        int x = StaticScore();
         if (ply >= MAX_PLY - 1)
         {
-            return x;
+            return ExpertScore();
         }
 
-        if (x >= beta)
+        // As in the main search, the table cuts only outside the line, whose moves it must report.
+        ulong key = hashKey;
+        ref TtEntry entry = ref tt![(int)(key & ((1UL << TtBits) - 1))];
+        if (entry.key == key && beta - alpha == 1)
         {
-            return beta;
+            int stored = FromTable(entry.score);
+            int bound = entry.bound & BoundMask;
+            if (bound == BoundExact
+                || (bound == BoundLower && stored >= beta)
+                || (bound == BoundUpper && stored <= alpha))
+            {
+                return stored;
+            }
         }
 
-        if (x > alpha)
+        int originalAlpha = alpha;
+        bool inCheck = InCheck(side);
+        int standPat = 0;
+        int best;
+        if (inCheck)
         {
-            alpha = x;
+            best = ply - MateScore;
+            GeneratePlyMoves();
+        }
+        else
+        {
+            standPat = ExpertScore();
+            if (standPat >= beta)
+            {
+                return standPat;
+            }
+
+            if (standPat > alpha)
+            {
+                alpha = standPat;
+            }
+
+            best = standPat;
+            GeneratePlyCaptureMoves();
         }
 
-        int standPat = x;
-        GeneratePlyCaptureMoves();
+        Move bestMove = Move.Empty;
         int end = moveIndexList[ply + 1];
         for (int i = moveIndexList[ply]; i < end; i++)
         {
             PickBest(i, end);
             Move move = moveList[i].move;
+            bool promotion = (move.bits & 32) != 0;
 
             // A capture that would leave us short of alpha even with the captured man and a margin
-            // for position is not worth a look (promotions always are).
-            if ((move.bits & 32) == 0 && standPat + pieceValue[piece[move.to]] + DeltaMargin <= alpha && (move.bits & 4) == 0)
+            // for position is not worth a look, nor one that loses material by exchange.
+            if (!inCheck && !promotion && (move.bits & 4) == 0)
             {
-                continue;
+                int victim = pieceValue[piece[move.to]];
+                if (standPat + victim + DeltaMargin <= alpha)
+                {
+                    continue;
+                }
+
+                if (pieceValue[piece[move.from]] > victim && StaticExchange(move) < 0)
+                {
+                    continue;
+                }
             }
 
             if (!Make(move))
@@ -665,18 +956,25 @@ public partial class ChessEngine
                 continue;
             }
 
-            x = -QuiescentTimed(-beta, -alpha);
+            int x = -QuiescentTimed(-beta, -alpha);
             TakeBack();
             if (stopped)
             {
                 return 0;
             }
 
+            if (x > best)
+            {
+                best = x;
+                bestMove = move;
+            }
+
             if (x > alpha)
             {
                 if (x >= beta)
                 {
-                    return beta;
+                    Store(ref entry, key, move, x, 0, BoundLower);
+                    return x;
                 }
 
                 alpha = x;
@@ -684,7 +982,8 @@ public partial class ChessEngine
             }
         }
 
-        return alpha;
+        Store(ref entry, key, bestMove, best, 0, best > originalAlpha ? BoundExact : BoundUpper);
+        return best;
     }
 
     // Brings the highest-scored move of moveList[from..end) to from: one step of a selection sort,
@@ -767,15 +1066,33 @@ public partial class ChessEngine
 
     // Mate scores are stored as distances from the node, so a mate found along one line reads
     // right when the entry is met at another ply.
+    // An entry of this request for another position is kept when it was searched deeper; everything
+    // else (an earlier request's entries, shallower ones, this position's own) is overwritten.
     private void Store(ref TtEntry entry, ulong key, Move move, int score, int depth, byte bound)
     {
+        if (entry.key != key && (entry.bound >> AgeShift) == ttAge && entry.depth > depth + 2)
+        {
+            return;
+        }
+
+        // A result of the captures-only search never replaces a searched one of the same position.
+        if (depth == 0 && entry.key == key && entry.depth > 0)
+        {
+            return;
+        }
+
+        if (move == Move.Empty && entry.key == key)
+        {
+            move = entry.move;
+        }
+
         if (score > MateFound) score += ply;
         else if (score < -MateFound) score -= ply;
         entry.key = key;
         entry.move = move;
         entry.score = (short)score;
         entry.depth = (sbyte)depth;
-        entry.bound = bound;
+        entry.bound = (byte)(bound | (ttAge << AgeShift));
     }
 
     private int FromTable(int score)

@@ -20,7 +20,7 @@ public partial class ChessEngine
 
     public const int SQUARE_NO = 64;
     public const int PIECE_TYPE_NO = 12;
-    public const int MAX_PLY = 32;
+    public const int MAX_PLY = 64;
     // A side has at most 16 men. The king reaches 8 squares and castles twice; any other man at most 27
     // squares (a queen in the centre of an empty board), a pawn at most 3 squares times 4 promotions.
     // So one position generates at most 15 * 27 + 10 = 415 pseudo-legal moves, and the list shared by
@@ -56,6 +56,17 @@ public partial class ChessEngine
     public Move[,] pv;
     public int[] pvLength;
     public bool followPV;
+
+    /// <summary>
+    /// <see cref="PositionKey"/> of the board, kept up by <see cref="Make"/> and <see cref="TakeBack"/>
+    /// so the timed search need not walk the board for it at every node.
+    /// </summary>
+    public ulong hashKey;
+
+    // Each side's king square, and how many kings it has (-1 while a FEN is being read): with
+    // exactly one the check test looks there instead of searching the board.
+    private readonly int[] kingSquare = new int[2];
+    private readonly int[] kingCount = [-1, -1];
 
     private int thinkingFlag;
 

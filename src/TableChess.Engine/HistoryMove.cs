@@ -8,4 +8,5 @@ public struct HistoryMove
     public int castle;
     public int ep;
     public int fifty;
+    public ulong key;
 }

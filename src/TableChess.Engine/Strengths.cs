@@ -24,8 +24,8 @@ public static class Strengths
         new(2, "Normal", 2, 0, "casual"),
         new(3, "Medium", 3, 0, "club player"),
         new(4, "Hard", 4, 0, "strong club"),
-        // Iterative deepening to the engine's deepest depth within about a second a move, off the frame thread.
-        new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "strongest"),
+        // Iterative deepening within about a second a move, off the frame thread; its depth is no cap but the line's length.
+        new(5, "Expert", ChessEngine.MaxTimedDepth, 1000, "strongest"),
     ];
 
     /// <summary>The timed strength.</summary>

@@ -35,7 +35,7 @@ public class BadInputTests
         rows.Add(["bestmove", "--fen", Start, "--depth", "0"], "error: --depth must be 1 to 10, not 0");
         rows.Add(["bestmove", "--fen", Start, "--depth", "-5"], "error: --depth must be 1 to 10, not -5");
         rows.Add(["bestmove", "--fen", Start, "--depth", "99"], "error: --depth must be 1 to 10, not 99");
-        rows.Add(["perft", "--fen", Start, "--depth", "0"], "error: --depth must be 1 to 31, not 0");
+        rows.Add(["perft", "--fen", Start, "--depth", "0"], "error: --depth must be 1 to 63, not 0");
         rows.Add(["perft", "--fen", Start, "--depth", "2", "--divide", "--rules"], "error: --divide counts with the engine only; leave out --rules");
         rows.Add(["perft", "--fen", Start, "--depth", "x"], "error: Cannot parse argument 'x' for option '--depth' as expected type 'System.Int32'.");
         rows.Add(["legal"], "error: Option '--fen' is required.");

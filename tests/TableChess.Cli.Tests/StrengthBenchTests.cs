@@ -63,13 +63,27 @@ public class StrengthBenchTests
         Assert.Equal(4, whiteTimes.Count);
     }
 
-    [Fact]
-    public void UnknownPairing_IsRefused()
+    [Theory]
+    [InlineData("Hard-Grandmaster")]
+    [InlineData("Expert-Base")] // no earlier build named
+    public void UnknownPairing_IsRefused(string pairing)
     {
         var error = new StringWriter();
 
-        Assert.Equal(2, StrengthBench.Run(2, false, "Hard-Grandmaster", 1, "missing-stockfish", 1, new StringWriter(), error));
-        Assert.Contains("Hard-Grandmaster", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, StrengthBench.Run(2, false, pairing, 1, "missing-stockfish", 1, new StringWriter(), error));
+        Assert.Contains(pairing, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Baseline_IsAnEngineAssemblyPlayedAtExpertsBudget()
+    {
+        var output = new StringWriter();
+        string engine = typeof(TableChess.Engine.ChessEngine).Assembly.Location;
+
+        Assert.Equal(0, StrengthBench.Run(2, false, "Expert-Base", 2, "missing-stockfish", 1, 20, engine, output, new StringWriter()));
+        string text = output.ToString();
+        Assert.Contains("| Expert vs Base | 2 |", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("illegal or missing", text, StringComparison.Ordinal);
     }
 
     [Fact]

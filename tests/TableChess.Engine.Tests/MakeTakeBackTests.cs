@@ -4,21 +4,22 @@ namespace TableChess.Engine.Tests;
 
 public class MakeTakeBackTests
 {
-    private sealed record Snapshot(int[] Color, int[] Piece, int Side, int Xside, int Castle, int Ep, int Fifty, int Ply)
+    private sealed record Snapshot(int[] Color, int[] Piece, int Side, int Xside, int Castle, int Ep, int Fifty, int Ply, ulong Key)
     {
         public static Snapshot Of(ChessEngine e) =>
-            new((int[])e.color.Clone(), (int[])e.piece.Clone(), e.side, e.xside, e.castle, e.ep, e.fifty, e.ply);
+            new((int[])e.color.Clone(), (int[])e.piece.Clone(), e.side, e.xside, e.castle, e.ep, e.fifty, e.ply, e.hashKey);
 
         public void AssertSame(ChessEngine e, string context)
         {
             Assert.True(Color.SequenceEqual(e.color), context);
             Assert.True(Piece.SequenceEqual(e.piece), context);
-            Assert.Equal((Side, Xside, Castle, Ep, Fifty, Ply), (e.side, e.xside, e.castle, e.ep, e.fifty, e.ply));
+            Assert.Equal((Side, Xside, Castle, Ep, Fifty, Ply, Key), (e.side, e.xside, e.castle, e.ep, e.fifty, e.ply, e.hashKey));
         }
     }
 
     // Every kind of move (castling both ways, en passant, promotions with and without capture,
-    // checks and illegal moves) is made and taken back three plies deep, legal or not.
+    // checks and illegal moves) is made and taken back three plies deep, legal or not; the key kept
+    // by the moves is the one computed from the board after each.
     [Theory]
     [InlineData("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1")]
     [InlineData("r3k2r/Pppp1ppp/1b3nbN/nP6/BBP1P3/q4N2/Pp1P2PP/R2Q1RK1 w kq - 0 1")]
@@ -51,6 +52,7 @@ public class MakeTakeBackTests
                 continue;
             }
 
+            Assert.True(engine.PositionKey() == engine.hashKey, $"key after {move}");
             Walk(engine, depth - 1);
             engine.TakeBack();
             before.AssertSame(engine, $"took back {move}");

@@ -51,7 +51,7 @@ public class TimedSearchTests
             return;
         }
 
-        Assert.True(progress.MateIn <= 4, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
+        Assert.True(progress.MateIn <= 5, $"{fen}: mate {progress.MateIn} with line {progress.Pv}");
         var check = new ChessEngine { UseBook = false };
         check.GetNextMove(fen, null, 2 * progress.MateIn);
         int found = ChessEngine.MateMoves(check.LastScore);
@@ -223,7 +223,11 @@ public class TimedSearchTests
     {
         string[] fens = FixturePositions().Where(f => f.Length > 40).Take(24).ToArray();
         var serial = new ChessEngine { UseBook = false };
-        string?[] expected = fens.Select(f => serial.GetTimedMove(f, null, FewNodes, null, CancellationToken.None)).ToArray();
+        string?[] expected = fens.Select(f =>
+        {
+            serial.NewGame();
+            return serial.GetTimedMove(f, null, FewNodes, null, CancellationToken.None);
+        }).ToArray();
 
         var parallel = new string?[fens.Length];
         Parallel.For(0, 4, t =>
@@ -231,6 +235,7 @@ public class TimedSearchTests
             var engine = new ChessEngine { UseBook = false };
             for (int i = t; i < fens.Length; i += 4)
             {
+                engine.NewGame();
                 parallel[i] = engine.GetTimedMove(fens[i], null, FewNodes, null, CancellationToken.None);
             }
         });

@@ -1,0 +1,433 @@
+namespace TableChess.Engine;
+
+public partial class ChessEngine
+{
+    // Game phase: 24 with every piece on the board, 0 with only kings and pawns left.
+    private const int FullPhase = 24;
+
+    // Material by piece type in the middle game and the end game (king and empty: none).
+    private static readonly int[] materialMg = [85, 330, 345, 470, 980, 0, 0];
+    private static readonly int[] materialEg = [110, 300, 325, 530, 960, 0, 0];
+    private static readonly int[] phaseWeight = [0, 1, 1, 2, 4, 0, 0];
+
+    // Mobility per reachable square beyond a usual count (knight, bishop, rook, queen).
+    private static readonly int[] mobilityMg = [0, 4, 5, 2, 1, 0, 0];
+    private static readonly int[] mobilityEg = [0, 4, 5, 4, 2, 0, 0];
+    private static readonly int[] mobilityUsual = [0, 4, 6, 6, 12, 0, 0];
+
+    // Weight of one attacked square next to the enemy king, by attacking piece type.
+    private static readonly int[] kingAttackWeight = [0, 2, 2, 3, 5, 0, 0];
+
+    // Passed pawn by its rank counted from its own side (0 = first rank, 7 = last).
+    private static readonly int[] passedMg = [0, 5, 5, 10, 20, 35, 60, 0];
+    private static readonly int[] passedEg = [0, 10, 15, 25, 45, 75, 120, 0];
+
+    // King on its first rank, a- to h-file, from its own side: the castled squares are the safe ones.
+    private static readonly int[] kingHomeMg = [10, 25, 15, -10, 0, -10, 25, 15];
+
+    private const int BishopPairMg = 30, BishopPairEg = 50;
+    private const int RookOpenMg = 25, RookOpenEg = 10, RookSemiOpenMg = 12, RookSemiOpenEg = 8;
+    private const int RookSeventhMg = 15, RookSeventhEg = 25;
+    private const int DoubledMg = 10, DoubledEg = 20, IsolatedMg = 12, IsolatedEg = 15, BackwardMg = 8, BackwardEg = 10;
+    private const int ShieldNear = 12, ShieldFar = 6, ShieldMissing = 15, OpenFileByKing = 10;
+    private const int Tempo = 10;
+
+    // Distance of a square from the board's centre in half-steps of the two axes (1 in the centre, 7 in a corner).
+    private static int CentreDistance(int s) => (Math.Abs(2 * (s & 7) - 7) + Math.Abs(2 * (s >> 3) - 7)) / 2;
+
+    private static int KingDistance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
+
+    // Evaluations already made, by position key: re-searches, deepening and transpositions meet the
+    // same positions again, and the evaluation is the dearest part of a node.
+    private const int EvalCacheBits = 16;
+
+    private struct EvalEntry
+    {
+        public ulong key;
+        public int score;
+    }
+
+    private EvalEntry[]? evalCache;
+
+    private int ExpertScore()
+    {
+        ulong key = hashKey;
+        ref EvalEntry entry = ref evalCache![(int)(key & ((1UL << EvalCacheBits) - 1))];
+        if (entry.key == key && key != 0)
+        {
+            return entry.score;
+        }
+
+        int score = Math.Clamp(EvaluateExpert(), -MaxStaticScore, MaxStaticScore);
+        entry.key = key;
+        entry.score = score;
+        return score;
+    }
+
+    /// <summary>
+    /// The timed strength's evaluation for the side to move: middle-game and end-game terms blended
+    /// by the material left (material, piece squares, mobility, pawn structure, passed pawns, king
+    /// shelter and attackers, bishop pair, rook files), and end-game knowledge: a side that cannot
+    /// mate is not scored as winning, and a lone king is driven to the edge.
+    /// </summary>
+    public int EvaluateExpert()
+    {
+        int[] color = this.color;
+        int[] piece = this.piece;
+
+        // Per file: the pawn rows nearest each side's own first rank and nearest its last, and counts.
+        Span<int> rear = stackalloc int[16];
+        Span<int> front = stackalloc int[16];
+        Span<int> pawnCount = stackalloc int[16];
+        Span<int> nonPawn = stackalloc int[2];
+        Span<int> bishops = stackalloc int[2];
+        Span<int> bishopSquareColour = stackalloc int[2];
+        Span<int> pawnTotal = stackalloc int[2];
+        Span<int> kingAt = stackalloc int[2];
+        for (int f = 0; f < 8; f++)
+        {
+            rear[f] = -1; front[f] = 8;          // White: rear is the largest row, front the smallest.
+            rear[8 + f] = 8; front[8 + f] = -1;  // Black: rear is the smallest row, front the largest.
+        }
+
+        ulong pawnAttacks0 = 0, pawnAttacks1 = 0;
+        int phase = 0;
+        int mg = 0, eg = 0;
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            int c = color[s];
+            if (c == EMPTY)
+            {
+                continue;
+            }
+
+            int type = piece[s];
+            int sign = c == LIGHT ? 1 : -1;
+            mg += sign * materialMg[type];
+            eg += sign * materialEg[type];
+            phase += phaseWeight[type];
+            int row = s >> 3;
+            int file = s & 7;
+            if (type == PAWN)
+            {
+                int at = 8 * c + file;
+                pawnCount[at]++;
+                pawnTotal[c]++;
+                if (c == LIGHT)
+                {
+                    if (row > rear[at]) rear[at] = row;
+                    if (row < front[at]) front[at] = row;
+                    if (row > 0)
+                    {
+                        if (file > 0) pawnAttacks0 |= 1UL << (s - 9);
+                        if (file < 7) pawnAttacks0 |= 1UL << (s - 7);
+                    }
+                }
+                else
+                {
+                    if (row < rear[at]) rear[at] = row;
+                    if (row > front[at]) front[at] = row;
+                    if (row < 7)
+                    {
+                        if (file > 0) pawnAttacks1 |= 1UL << (s + 7);
+                        if (file < 7) pawnAttacks1 |= 1UL << (s + 9);
+                    }
+                }
+            }
+            else if (type == KING)
+            {
+                kingAt[c] = s;
+            }
+            else
+            {
+                nonPawn[c] += materialMg[type];
+                if (type == BISHOP)
+                {
+                    bishops[c]++;
+                    bishopSquareColour[c] = (row + file) & 1;
+                }
+            }
+        }
+
+        // King zones: the king's square and its neighbours.
+        ulong zone0 = KingZone(kingAt[LIGHT]);
+        ulong zone1 = KingZone(kingAt[DARK]);
+        Span<int> attackUnits = stackalloc int[2];
+        Span<int> attackers = stackalloc int[2];
+
+        for (int s = 0; s < SQUARE_NO; s++)
+        {
+            int c = color[s];
+            if (c == EMPTY)
+            {
+                continue;
+            }
+
+            int type = piece[s];
+            int sign = c == LIGHT ? 1 : -1;
+            int row = s >> 3;
+            int file = s & 7;
+            int relRank = c == LIGHT ? 7 - row : row;
+            int cd = CentreDistance(s);
+            int pmg = 0, peg = 0;
+            switch (type)
+            {
+                case PAWN:
+                    {
+                        // Central pawns are worth more advanced in the middle game.
+                        if (file is 3 or 4) pmg += relRank is 3 or 4 ? 12 : relRank == 2 ? 4 : 0;
+                        int own = 8 * c + file;
+                        int other = 8 * (c ^ 1) + file;
+                        if (pawnCount[own] > 1 && rear[own] != row)
+                        {
+                            pmg -= DoubledMg; peg -= DoubledEg;
+                        }
+
+                        bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
+                        bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
+                        if (!leftFriend && !rightFriend)
+                        {
+                            pmg -= IsolatedMg; peg -= IsolatedEg;
+                        }
+                        else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
+                        {
+                            pmg -= BackwardMg; peg -= BackwardEg;
+                        }
+
+                        if (IsPassed(c, row, file, rear, other))
+                        {
+                            pmg += passedMg[relRank];
+                            int bonus = passedEg[relRank];
+                            int stop = c == LIGHT ? s - 8 : s + 8;
+                            if (relRank >= 3)
+                            {
+                                // In the end game a passer is as good as the kings' distances from its way on.
+                                int weight = relRank - 2;
+                                bonus += weight * (5 * KingDistance(kingAt[c ^ 1], stop) - 2 * KingDistance(kingAt[c], stop));
+                            }
+
+                            if (color[stop] != EMPTY)
+                            {
+                                bonus /= 2;
+                            }
+
+                            peg += bonus;
+                        }
+
+                        break;
+                    }
+
+                case KNIGHT:
+                    pmg += 25 - 8 * cd;
+                    peg += 15 - 5 * cd;
+                    break;
+                case BISHOP:
+                    pmg += 10 - 3 * cd;
+                    peg += 10 - 3 * cd;
+                    break;
+                case ROOK:
+                    {
+                        int own = 8 * c + file;
+                        int other = 8 * (c ^ 1) + file;
+                        if (pawnCount[own] == 0)
+                        {
+                            if (pawnCount[other] == 0) { pmg += RookOpenMg; peg += RookOpenEg; }
+                            else { pmg += RookSemiOpenMg; peg += RookSemiOpenEg; }
+                        }
+
+                        if (relRank == 6)
+                        {
+                            pmg += RookSeventhMg; peg += RookSeventhEg;
+                        }
+
+                        break;
+                    }
+
+                case QUEEN:
+                    pmg += 5 - 2 * cd;
+                    peg += 10 - 3 * cd;
+                    break;
+                case KING:
+                    pmg += relRank == 0 ? kingHomeMg[file] : Math.Max(-60, -25 * relRank);
+                    peg += 20 - 8 * cd;
+                    pmg += KingShelter(c, s, file, relRank, rear, pawnCount);
+                    break;
+            }
+
+            if (type is KNIGHT or BISHOP or ROOK or QUEEN)
+            {
+                ulong enemyZone = c == LIGHT ? zone1 : zone0;
+                ulong enemyPawnAttacks = c == LIGHT ? pawnAttacks1 : pawnAttacks0;
+                int squares = 0;
+                int zoneHits = 0;
+                int frame = mailbox64[s];
+                int directions = offsets[type];
+                bool slides = slide[type];
+                for (int d = 0; d < directions; d++)
+                {
+                    int step = offsetFlat[type * 8 + d];
+                    int at = frame;
+                    while (true)
+                    {
+                        at += step;
+                        int n = mailbox[at];
+                        if (n == -1)
+                        {
+                            break;
+                        }
+
+                        ulong bit = 1UL << n;
+                        if ((enemyZone & bit) != 0) zoneHits++;
+                        if (color[n] != c && (enemyPawnAttacks & bit) == 0) squares++;
+                        if (color[n] != EMPTY || !slides)
+                        {
+                            break;
+                        }
+                    }
+                }
+
+                int extra = squares - mobilityUsual[type];
+                pmg += extra * mobilityMg[type];
+                peg += extra * mobilityEg[type];
+                if (zoneHits > 0)
+                {
+                    attackUnits[c] += zoneHits * kingAttackWeight[type];
+                    attackers[c]++;
+                }
+            }
+
+            mg += sign * pmg;
+            eg += sign * peg;
+        }
+
+        // Attacks on the king count for much more together than apart; without a queen they seldom mate.
+        for (int c = 0; c < 2; c++)
+        {
+            if (attackers[c] >= 2)
+            {
+                int units = attackUnits[c];
+                int danger = Math.Min(units * units / 3, 500);
+                if (nonPawn[c] < materialMg[QUEEN]) danger /= 2;
+                mg += c == LIGHT ? danger : -danger;
+            }
+        }
+
+        if (bishops[LIGHT] >= 2) { mg += BishopPairMg; eg += BishopPairEg; }
+        if (bishops[DARK] >= 2) { mg -= BishopPairMg; eg -= BishopPairEg; }
+
+        phase = Math.Min(phase, FullPhase);
+        int score = (mg * phase + eg * (FullPhase - phase)) / FullPhase;
+        score = EndgameScale(score, nonPawn, pawnTotal, bishops, bishopSquareColour, kingAt);
+        return (side == LIGHT ? score : -score) + Tempo;
+    }
+
+    private static ulong KingZone(int s)
+    {
+        ulong zone = 1UL << s;
+        int frame = mailbox64[s];
+        for (int d = 0; d < 8; d++)
+        {
+            int n = mailbox[frame + offsetFlat[KING * 8 + d]];
+            if (n != -1) zone |= 1UL << n;
+        }
+
+        return zone;
+    }
+
+    // No enemy pawn ahead of it on its own or a neighbouring file. rear[] holds, per file, each
+    // side's pawn nearest its own first rank: for Black the smallest row, for White the largest, so
+    // an enemy pawn ahead of this one means that one is.
+    private static bool IsPassed(int c, int row, int file, ReadOnlySpan<int> rear, int other)
+    {
+        int enemy = other - (other & 7);
+        for (int f = Math.Max(0, file - 1); f <= Math.Min(7, file + 1); f++)
+        {
+            int enemyRear = rear[enemy + f];
+            if (c == LIGHT ? enemyRear < row : enemyRear > row)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Every friendly pawn on the neighbouring files is ahead of it, and its next square is held by an enemy pawn.
+    private bool IsBackward(int c, int s, ReadOnlySpan<int> rear, bool leftFriend, bool rightFriend, ulong enemyPawnAttacks)
+    {
+        int row = s >> 3;
+        int file = s & 7;
+        int own = 8 * c + file;
+        if (c == LIGHT)
+        {
+            if ((leftFriend && rear[own - 1] >= row) || (rightFriend && rear[own + 1] >= row)) return false;
+            return row > 0 && (enemyPawnAttacks & (1UL << (s - 8))) != 0;
+        }
+
+        if ((leftFriend && rear[own - 1] <= row) || (rightFriend && rear[own + 1] <= row)) return false;
+        return row < 7 && (enemyPawnAttacks & (1UL << (s + 8))) != 0;
+    }
+
+    // Own pawns just in front of a king on its first two ranks, and open files beside it, in the middle game.
+    private int KingShelter(int c, int s, int file, int relRank, ReadOnlySpan<int> rear, ReadOnlySpan<int> pawnCount)
+    {
+        if (relRank > 1)
+        {
+            return -ShieldMissing * 2;
+        }
+
+        int[] color = this.color;
+        int[] piece = this.piece;
+        int forward = c == LIGHT ? -8 : 8;
+        int score = 0;
+        for (int f = Math.Max(0, file - 1); f <= Math.Min(7, file + 1); f++)
+        {
+            int near = s - file + f + forward;
+            int far = near + forward;
+            if (color[near] == c && piece[near] == PAWN) score += ShieldNear;
+            else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += ShieldFar;
+            else score -= ShieldMissing;
+
+            if (pawnCount[8 * c + f] == 0 && pawnCount[8 * (c ^ 1) + f] == 0) score -= OpenFileByKing;
+        }
+
+        return score;
+    }
+
+    // A side that cannot mate is not winning; a lone king goes to the edge and the other king comes to it.
+    private static int EndgameScale(int score, ReadOnlySpan<int> nonPawn, ReadOnlySpan<int> pawns, ReadOnlySpan<int> bishops, ReadOnlySpan<int> bishopColour, ReadOnlySpan<int> kingAt)
+    {
+        int strong = score > 0 ? LIGHT : DARK;
+        int weak = strong ^ 1;
+        if (pawns[strong] == 0)
+        {
+            // A lone minor piece cannot mate; two knights cannot force it; a minor up against a rook
+            // or less is a draw as a rule.
+            if (nonPawn[strong] <= materialMg[BISHOP] || (nonPawn[strong] == 2 * materialMg[KNIGHT] && bishops[strong] == 0))
+            {
+                return score / 16;
+            }
+
+            if (nonPawn[strong] - nonPawn[weak] < materialMg[ROOK])
+            {
+                score /= 4;
+            }
+        }
+
+        if (pawns[weak] == 0 && nonPawn[weak] == 0 && (nonPawn[strong] >= materialMg[ROOK] || pawns[strong] > 0))
+        {
+            // Drive the lone king: worth more the nearer the edge and the nearer the other king.
+            int drive = 12 * CentreDistance(kingAt[weak]) + 6 * (7 - KingDistance(kingAt[strong], kingAt[weak]));
+            score += strong == LIGHT ? drive : -drive;
+        }
+
+        // Bishops on squares of opposite colours and nothing else: most such end games are drawn.
+        if (nonPawn[LIGHT] == materialMg[BISHOP] && nonPawn[DARK] == materialMg[BISHOP] && bishops[LIGHT] == 1 && bishops[DARK] == 1
+            && bishopColour[LIGHT] != bishopColour[DARK])
+        {
+            score /= 2;
+        }
+
+        return score;
+    }
+}
