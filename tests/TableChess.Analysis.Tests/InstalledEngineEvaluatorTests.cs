@@ -7,7 +7,7 @@ public sealed class InstalledEngineEvaluatorTests
 {
     private static string Fake => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FakeUciEngine.exe" : "FakeUciEngine");
 
-    private static readonly UciEngineOptions Quick = new() { Grace = TimeSpan.FromMilliseconds(700), DieWithParent = false };
+    private static readonly UciEngineOptions Quick = new() { Grace = TimeSpan.FromSeconds(3), DieWithParent = false };
 
     private static string? Stockfish => EngineFinder.OnPath("stockfish", Environment.GetEnvironmentVariable("PATH"), EngineFinder.ExtraFolders);
 

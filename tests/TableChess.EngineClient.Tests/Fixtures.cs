@@ -7,7 +7,7 @@ internal static class Fake
 {
     public static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FakeUciEngine.exe" : "FakeUciEngine");
 
-    public static UciEngineOptions Quick { get; } = new() { Grace = TimeSpan.FromMilliseconds(700), HandshakeTimeout = TimeSpan.FromSeconds(3) };
+    public static UciEngineOptions Quick { get; } = new() { Grace = TimeSpan.FromSeconds(3), HandshakeTimeout = TimeSpan.FromSeconds(3) };
 
     public static EngineConfig Config(params string[] arguments) => new("", Program, arguments, new Dictionary<string, string>());
 

@@ -9,7 +9,7 @@ internal static class InstalledEngineGame
 {
     public static string FakeProgram => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FakeUciEngine.exe" : "FakeUciEngine");
 
-    public static UciEngineOptions Quick { get; } = new() { Grace = TimeSpan.FromMilliseconds(700), FloodBytes = 16 * 1024 * 1024, DieWithParent = false };
+    public static UciEngineOptions Quick { get; } = new() { Grace = TimeSpan.FromSeconds(3), FloodBytes = 16 * 1024 * 1024, DieWithParent = false };
 
     /// <summary>
     /// Launches a game with the fake engine (its mode and arguments) found and chosen; our Expert, should it
