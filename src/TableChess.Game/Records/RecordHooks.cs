@@ -15,8 +15,8 @@ public static class RecordHooks
     /// <summary>A touch of the board during a review returns to the present and is taken by it.</summary>
     public static bool TakesBoardTouch(GameController gc) => EndReview(gc);
 
-    /// <summary>The back key during a review returns to the present and is taken by it.</summary>
-    public static bool TakesBack(GameController gc) => EndReview(gc);
+    /// <summary>The back key cancels a running analysis, else during a review returns to the present; either takes it.</summary>
+    public static bool TakesBack(GameController gc) => Analysis.AnalysisRunner.TakesBack(gc) || EndReview(gc);
 
     /// <summary>Undo takes moves back from the present.</summary>
     public static void BeforeUndo(GameController gc) => EndReview(gc);

@@ -19,6 +19,12 @@ public sealed class RecordShortcuts : Behaviour
     public PauseWindow? Pause;
     public NotificationWindow? ConfirmationWindow;
 
+    /// <summary>A game or position was opened from a text (pasted, dropped, a file): what was read and the text itself.</summary>
+    public event Action<ReadRecord, string>? TextOpened;
+
+    /// <summary>The record as annotated PGN when it has been analysed, else null; saved and copied instead of the plain game.</summary>
+    public Func<string?>? AnalysedPgn;
+
     /// <summary>The panel is shown (the stored choice).</summary>
     public bool PanelShown { get; private set; } = true;
 
@@ -76,7 +82,7 @@ public sealed class RecordShortcuts : Behaviour
     public void Copy(bool fen)
     {
         if (Recorder is null) return;
-        string text = fen ? Review?.ShownFen() ?? Recorder.Fen() : Recorder.Pgn();
+        string text = fen ? Review?.ShownFen() ?? Recorder.Fen() : AnalysedPgn?.Invoke() ?? Recorder.Pgn();
         world.Services.Clipboard.SetText(text);
         Controller?.showNotification(fen ? "Position copied as FEN" : "Game copied as PGN", 2f);
     }
@@ -85,7 +91,7 @@ public sealed class RecordShortcuts : Behaviour
     public void Save()
     {
         if (Recorder is null || Controller is null) return;
-        string? path = Recorder.SaveToFile(out string problem);
+        string? path = Recorder.SaveToFile(out string problem, AnalysedPgn?.Invoke());
         Controller.showNotification(path is null ? "The game could not be saved: " + problem : "Saved to " + path, 3f);
     }
 
@@ -138,8 +144,9 @@ public sealed class RecordShortcuts : Behaviour
             return;
         }
         string question = ConfirmQuestion + "\n" + Describe(read);
-        if (Confirmation() is { } window) window.show(question, () => Open(read));
-        else Open(read);
+        string opened = text!;
+        if (Confirmation() is { } window) window.show(question, () => OpenText(read, opened));
+        else OpenText(read, opened);
     }
 
     private void Refuse(string reason) => Controller?.messageBoxOk(BadInputPrefix + reason, "");
@@ -159,6 +166,12 @@ public sealed class RecordShortcuts : Behaviour
 
     /// <summary>Starts a game from the last position of what was read, in the current mode.</summary>
     public void Open(ReadRecord read) => GameOpener.Open(Controller, Recorder, Review, read);
+
+    private void OpenText(ReadRecord read, string text)
+    {
+        Open(read);
+        TextOpened?.Invoke(read, text);
+    }
 
     private NotificationWindow? Confirmation() =>
         ConfirmationWindow ??= world.FindObjectsOfType<NotificationWindow>(includeInactive: true).FirstOrDefault();

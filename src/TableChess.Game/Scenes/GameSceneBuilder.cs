@@ -56,6 +56,7 @@ public static partial class GameSceneBuilder
         ExtrasSceneBuilder.Build(parts, canvas);
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
+        Analysis.AnalysisSceneBuilder.Build(parts, canvas);
         // No hint and no running clock while an earlier position is on show.
         if (gc.GetComponent<PlayAids.PlayAidsHub>() is { } aids) aids.Reviewing = () => RecordHooks.HoldsComputerMove(gc);
         controllerObj.SetActive(true);

@@ -91,6 +91,9 @@ public static class StoredKeys
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
+    /// <summary>How long the analysis looks at each position: 0 quick, 1 normal, 2 deep (the analysis budgets in that order).</summary>
+    public static readonly IntKey AnalysisBudget = new("analysisBudget", 1, 0, 2);
+
     /// <summary>Longest time a clock can show, 99:59.</summary>
     public const float MaxClockSeconds = (99 * 60) + 59;
 
@@ -119,6 +122,6 @@ public static class StoredKeys
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
-        SgMovesList, SgStartFEN, MoveListShown,
+        SgMovesList, SgStartFEN, MoveListShown, AnalysisBudget,
     ];
 }
