@@ -52,11 +52,13 @@ public static class Program
         root.Subcommands.Add(UciCommand.Create());
         root.Subcommands.Add(PgnCommands.Create());
         root.Subcommands.Add(BookCommands.Create());
+        root.Subcommands.Add(InstalledEngineCommands.Create());
         var bench = new Command("bench", "Measure the speed of the rules component or the engine.");
         bench.Subcommands.Add(RulesCommands.Bench());
         bench.Subcommands.Add(EngineCommands.Bench());
         bench.Subcommands.Add(PgnCommands.Bench());
         bench.Subcommands.Add(StrengthBench.Create());
+        bench.Subcommands.Add(EngineMatchBench.Create());
         root.Subcommands.Add(bench);
         AnalyseCommands.AddTo(root);
         return root;

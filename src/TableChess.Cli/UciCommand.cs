@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.CommandLine;
 using TableChess.Engine;
 using TableChess.Rules;
@@ -73,14 +74,21 @@ internal sealed class UciSession
 
     /// <summary>
     /// Answers commands until "quit" (which stops a running search at once) or the end of the input
-    /// (which lets a bounded search finish and stops an infinite one).
+    /// (which lets a bounded search finish and stops an infinite one). Lines are read on their own
+    /// thread, so a "quit" or the end of the input is heard while a long command is still being handled.
     /// </summary>
     public void Run(TextReader input)
     {
-        while (input.ReadLine() is { } line)
+        using var lines = new BlockingCollection<string>();
+        var reader = new Thread(() => ReadLines(input, lines)) { IsBackground = true, Name = "UCI input" };
+        reader.Start();
+        foreach (string line in lines.GetConsumingEnumerable())
         {
-            if (!Handle(line))
+            // A command given up for a "quit" heard behind it ends the session: what follows it up to that
+            // "quit" would act on a position that was never set.
+            if (!Handle(line) || abandoned)
             {
+                StopSearch();
                 return;
             }
         }
@@ -88,6 +96,52 @@ internal sealed class UciSession
         stopHeard?.Set();
         search?.Join();
     }
+
+    // Longest command line taken: a "position" with far more moves than any game (about 400,000). Longer
+    // lines are not read into memory at all.
+    internal const int MaxLineChars = 2 * 1024 * 1024;
+
+    private volatile bool quitHeard;
+    private volatile bool inputEnded;
+    private bool abandoned;
+    private BlockingCollection<string>? pending;
+
+    private void ReadLines(TextReader input, BlockingCollection<string> lines)
+    {
+        pending = lines;
+        var bounded = new BoundedLineReader(input, MaxLineChars);
+        try
+        {
+            while (bounded.ReadLine(out bool tooLong) is { } line)
+            {
+                if (tooLong)
+                {
+                    Send($"info string a command line longer than {MaxLineChars} characters is ignored ({line}...)");
+                    continue;
+                }
+
+                if (line.AsSpan().Trim().SequenceEqual("quit"))
+                {
+                    quitHeard = true;
+                }
+
+                lines.Add(line);
+            }
+        }
+        catch (IOException)
+        {
+            // A closed pipe is the end of the input.
+        }
+        finally
+        {
+            inputEnded = true;
+            lines.CompleteAdding();
+        }
+    }
+
+    // Whether the command being handled is no longer wanted: "quit" was heard, or the input ended with
+    // nothing after it that could use its result.
+    private bool Interrupted => quitHeard || (inputEnded && pending is { Count: 0 });
 
     /// <summary>Handles one command line; false when the session should end.</summary>
     public bool Handle(string line)
@@ -253,6 +307,13 @@ internal sealed class UciSession
         {
             for (int i = movesAt + 1; i < words.Length; i++)
             {
+                if ((i & 1023) == 0 && Interrupted)
+                {
+                    Send("info string position abandoned: the session is ending");
+                    abandoned = true;
+                    return;
+                }
+
                 string fen = cm.getFEN();
                 if (!TryPlay(cm, words[i]))
                 {
@@ -261,12 +322,45 @@ internal sealed class UciSession
                 }
 
                 before.Add(fen);
+                KeepShort(ref cm, before);
             }
         }
 
         position = cm;
         history = before;
     }
+
+    // The rules component keeps the whole moves list as one text and counts it for every FEN, which
+    // makes a long "position … moves" quadratic. Starting again from the current FEN every so often
+    // keeps each move's cost flat; only the full-move number restarts, as after "position fen", and
+    // the engine reads neither it nor more of the game's positions than HistoryKept.
+    private const int RebaseEvery = 256;
+    internal const int HistoryKept = 1024;
+
+    private static void KeepShort(ref ChessManager cm, List<string> before)
+    {
+        if (before.Count >= 2 * HistoryKept)
+        {
+            before.RemoveRange(0, before.Count - HistoryKept);
+        }
+
+        if (cm.curMovesList.Length < RebaseEvery * 4)
+        {
+            return;
+        }
+
+        // An en passant capture is known from the moves list alone: wait for a move that allows none.
+        string fen = cm.getFEN();
+        if (fen.Split(' ') is not [_, _, _, "-", ..])
+        {
+            return;
+        }
+
+        cm = StartPosition(fen);
+    }
+
+    /// <summary>The position the next "go" searches, as a FEN.</summary>
+    internal string PositionFen => position.getFEN();
 
     private static ChessManager StartPosition(string fen)
     {
@@ -292,7 +386,10 @@ internal sealed class UciSession
         public bool HasClock => WTime > 0 || BTime > 0;
     }
 
-    private GoParameters? ReadGo(string[] words)
+    // Reads the go parameters. A value beyond what the engine can do is brought to its limit (depth 10, the
+    // largest time, the node cap) and one that is no number is left out, each with an info string: a GUI
+    // that sends "go" waits for a move, and "0000" would be none while the position has moves.
+    private GoParameters ReadGo(string[] words)
     {
         int wtime = 0, btime = 0, winc = 0, binc = 0, movesToGo = 0, moveTime = 0, goDepth = 0;
         long nodes = 0;
@@ -306,52 +403,73 @@ internal sealed class UciSession
                 continue;
             }
 
-            if (word is "ponder" or "searchmoves" || i + 1 >= words.Length)
+            if (word is not ("wtime" or "btime" or "winc" or "binc" or "movestogo" or "movetime" or "depth" or "nodes") || i + 1 >= words.Length)
             {
                 continue;
             }
 
-            string value = words[i + 1];
-            bool known = true;
-            bool good = true;
+            string text = words[++i];
+            if (!long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long value))
+            {
+                ReadOnlySpan<char> digits = text.AsSpan(text[0] is '-' or '+' ? 1 : 0);
+                if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
+                {
+                    Send($"info string {word} needs a number, not {text}; left out");
+                    continue;
+                }
+
+                value = text.StartsWith('-') ? long.MinValue : long.MaxValue;
+            }
+
             switch (word)
             {
-                case "wtime": good = TryNumber(value, out wtime); break;
-                case "btime": good = TryNumber(value, out btime); break;
-                case "winc": good = TryNumber(value, out winc); break;
-                case "binc": good = TryNumber(value, out binc); break;
-                case "movestogo": good = TryNumber(value, out movesToGo); break;
-                case "movetime": good = TryNumber(value, out moveTime); break;
-                case "depth": good = TryNumber(value, out goDepth) && goDepth >= 1 && goDepth <= MaxDepth; break;
-                case "nodes": good = long.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out nodes) && nodes > 0; break;
-                default: known = false; break;
-            }
+                case "depth":
+                    goDepth = (int)Math.Clamp(value, 1, MaxDepth);
+                    if (goDepth != value)
+                    {
+                        Send($"info string depth {text} is beyond 1 to {MaxDepth}; searching to depth {goDepth}");
+                    }
 
-            if (!known)
-            {
-                continue;
-            }
+                    break;
+                case "nodes":
+                    nodes = Math.Clamp(value, 1, MaxNodes);
+                    if (nodes != value)
+                    {
+                        Send($"info string nodes {text} is beyond 1 to {MaxNodes}; searching {nodes} nodes");
+                    }
 
-            if (!good)
-            {
-                Send(word == "depth" ? $"info string depth must be 1 to {MaxDepth}; go ignored" : $"info string {word} needs a number, not {value}; go ignored");
-                return null;
-            }
+                    break;
+                default:
+                    int number = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+                    if (number != value)
+                    {
+                        Send($"info string {word} {text} is beyond the largest time; using {number}");
+                    }
 
-            i++;
+                    switch (word)
+                    {
+                        case "wtime": wtime = number; break;
+                        case "btime": btime = number; break;
+                        case "winc": winc = number; break;
+                        case "binc": binc = number; break;
+                        case "movestogo": movesToGo = number; break;
+                        default: moveTime = number; break;
+                    }
+
+                    break;
+            }
         }
 
         // A clock may run below zero in a GUI's report; it still means no time left.
-        return new GoParameters(Math.Max(wtime, 0), Math.Max(btime, 0), Math.Max(winc, 0), Math.Max(binc, 0), movesToGo, moveTime, goDepth, nodes, infinite);
+        return new GoParameters(Math.Max(wtime, 0), Math.Max(btime, 0), Math.Max(winc, 0), Math.Max(binc, 0), Math.Max(movesToGo, 0), Math.Max(moveTime, 0), goDepth, nodes, infinite);
     }
+
+    // Far more nodes than a search reaches in a day; a larger count only risks overflow in the budget.
+    internal const long MaxNodes = 1L << 40;
 
     private void Go(string[] words)
     {
-        if (ReadGo(words) is not { } go)
-        {
-            Send("bestmove 0000");
-            return;
-        }
+        GoParameters go = ReadGo(words);
 
         string fen = position.getFEN();
         IReadOnlyList<string> before = history;
@@ -449,12 +567,13 @@ internal sealed class UciSession
             return limits;
         }
 
-        int usable = Math.Max(1, time - MoveOverheadMs);
-        int share = movesToGo > 0 ? Math.Min(movesToGo, 40) : 30;
-        int target = usable / share + increment * 3 / 4;
-        int hard = Math.Max(1, Math.Min(2 * target, usable / 3 + increment / 2));
+        // In 64 bits: the largest clock and increment a GUI can send must not wrap the budget.
+        long usable = Math.Max(1, time - MoveOverheadMs);
+        long share = movesToGo > 0 ? Math.Min(movesToGo, 40) : 30;
+        long target = usable / share + (long)increment * 3 / 4;
+        long hard = Math.Max(1, Math.Min(2 * target, usable / 3 + increment / 2));
         target = Math.Min(target, hard);
-        return limits with { SoftMs = Math.Max(1, target * 6 / 10), HardMs = hard };
+        return limits with { SoftMs = (int)Math.Max(1, target * 6 / 10), HardMs = (int)hard };
     }
 
     private static SearchLimits TimedLimits(GoParameters go, bool whiteToMove)

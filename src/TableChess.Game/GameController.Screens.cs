@@ -168,7 +168,7 @@ public partial class GameController
         Time.timeScale = 1f;
         // The stored name has no computer suffix; where nothing was ever stored, drop the suffix
         // from the current name instead of keeping it into a two-player game.
-        playerNames[1] = StoredKeys.PlayerNames1.Read(StripCpuSuffix(playerNames[1]));
+        playerNames[1] = PlayerNameFit.Bounded(StoredKeys.PlayerNames1.Read(StripCpuSuffix(playerNames[1])));
         cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
         activate_2d_3d("3d");
         hideBlinkingText();

@@ -111,7 +111,7 @@ public partial class GameController
     {
         var typed = readPlayerNameInputs?.Invoke();
         if (typed is null) return;
-        for (int i = 0; i < 2 && i < typed.Length; i++) playerNames[i] = (typed[i] ?? "").Trim();
+        for (int i = 0; i < 2 && i < typed.Length; i++) playerNames[i] = PlayerNameClean.Clean(typed[i]);
     }
 
     /// <summary>Stores the profile; called by the options page's start button before the game starts.</summary>

@@ -184,7 +184,7 @@ public partial class ChessManager
                 break;
             }
 
-            int c0_close = c0_text.IndexOf(']', c0_open + 1);
+            int c0_close = PgnTag.CloseOf(c0_text, c0_open);
             if (c0_close < 0)
             {
                 // The rest of the text would be one tag and the game would read as empty.

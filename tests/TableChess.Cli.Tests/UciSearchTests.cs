@@ -30,9 +30,25 @@ public sealed class UciSearchTests : IDisposable
 
     private void Send(string line) => input.Add(line);
 
-    private sealed class QueueReader(BlockingCollection<string?> lines) : TextReader
+    internal sealed class QueueReader(BlockingCollection<string?> lines) : TextReader
     {
-        public override string? ReadLine() => lines.Take();
+        private string rest = "";
+        private bool ended;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            if (rest.Length == 0 && !ended)
+            {
+                string? line = lines.Take();
+                ended = line is null;
+                rest = line is null ? "" : line + "\n";
+            }
+
+            int n = Math.Min(count, rest.Length);
+            rest.CopyTo(0, buffer, index, n);
+            rest = rest[n..];
+            return n;
+        }
     }
 
     private sealed class LineSink : TextWriter

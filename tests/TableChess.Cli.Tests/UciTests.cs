@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.CommandLine;
 using System.Diagnostics;
 
@@ -147,5 +148,99 @@ public class UciTests
         Assert.StartsWith("info depth 1 score cp ", lines[0], StringComparison.Ordinal);
         Assert.Matches(@"^info depth 2 score mate 1 nodes \d+ nps \d+ time \d+ pv a1a8$", lines[^2]);
         Assert.Equal("bestmove a1a8", lines[^1]);
+    }
+}
+
+/// <summary>Commands a GUI or a hand can send that are beyond what the engine does, and long games.</summary>
+public class UciLimitsTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private static string[] Session(string script, out UciSession session)
+    {
+        var output = new StringWriter();
+        session = new UciSession(output);
+        session.Run(new StringReader(script));
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    // Knight moves out and back: a game as long as asked that ends where it started.
+    private static string Shuffle(int plies)
+    {
+        string[] cycle = ["g1f3", "g8f6", "f3g1", "f6g8"];
+        return string.Join(' ', Enumerable.Range(0, plies).Select(i => cycle[i % 4]));
+    }
+
+    private static string Position(string fen) => string.Join(' ', fen.Split(' ')[..4]);
+
+    // The only move here is Kxg2: any "0000" is a lost game for the GUI.
+    [Theory]
+    [InlineData("go depth 20", "depth")]
+    [InlineData("go depth 1000", "depth")]
+    [InlineData("go depth 0", "depth")]
+    [InlineData("go wtime 2147483648 btime 2147483648 winc 2147483648 binc 2147483648", "wtime")]
+    [InlineData("go nodes 99999999999999999999999", "nodes")]
+    [InlineData("go movetime 99999999999", "movetime")]
+    [InlineData("go wtime abc btime 1000", "wtime")]
+    public void Go_BeyondTheEngine_IsClampedAndPlaysAMove(string go, string said)
+    {
+        string[] lines = Session($"setoption name OwnBook value false\nposition fen k7/8/8/8/8/8/6q1/7K w - - 0 1\n{go}\n", out _);
+
+        Assert.Contains(lines, l => l.StartsWith("info string " + said, StringComparison.Ordinal));
+        Assert.Equal("bestmove h1g2", lines[^1]);
+    }
+
+    // Long games must reach exactly the position of their short form, also an en passant capture
+    // right after a stretch of thousands of moves.
+    [Theory]
+    [InlineData(100_000, "e2e4")]
+    [InlineData(252, "e2e4 a7a6 e4e5 d7d5 e5d6")]
+    [InlineData(256, "e2e4 a7a6 e4e5 d7d5 e5d6")]
+    [InlineData(2048, "e2e4 a7a6 e4e5 d7d5 e5d6 c7d6 e1e2 e8d7")]
+    [InlineData(3, "g8f6 f3g1 e7e5 g1f3 e5e4 d2d4 e4d3")]
+    public void LongMoveLists_ReachThePositionOfTheirShortForm(int plies, string tail)
+    {
+        string shortForm = plies % 4 == 3 ? Shuffle(3) + " " + tail : tail;
+        Session($"position startpos moves {Shuffle(plies - plies % 4)} {shortForm}\nisready\n", out var longSession);
+        Session($"position startpos moves {shortForm}\n", out var shortSession);
+
+        Assert.Equal(Position(shortSession.PositionFen), Position(longSession.PositionFen));
+    }
+
+    [Fact]
+    public void ALineLongerThanTheLimit_IsIgnoredWithAReason_AndTheSessionGoesOn()
+    {
+        string huge = "position startpos moves " + Shuffle(UciSession.MaxLineChars / 5 + 4) + " e2e4";
+        string[] lines = Session($"position startpos moves d2d4\n{huge}\nisready\n", out var session);
+
+        Assert.StartsWith("info string a command line longer than", lines[0], StringComparison.Ordinal);
+        Assert.Equal("readyok", lines[1]);
+        Assert.StartsWith("rnbqkbnr/pppppppp/8/8/3P4/8/PPP1PPPP/RNBQKBNR b", session.PositionFen, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheEndOfTheInput_EndsALongReplayNothingWouldUse()
+    {
+        string[] lines = Session("position startpos moves " + Shuffle(400_000) + "\n", out var session);
+
+        Assert.Contains("info string position abandoned: the session is ending", lines);
+        Assert.StartsWith("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w", session.PositionFen, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Quit_IsHeardWhileALongPositionIsReplayed()
+    {
+        using var input = new BlockingCollection<string?>();
+        var output = new StringWriter();
+        var session = new UciSession(output);
+        var run = new Thread(() => session.Run(new UciSearchTests.QueueReader(input))) { IsBackground = true };
+        run.Start();
+        input.Add("position startpos moves " + Shuffle(400_000));
+        input.Add("go depth 1");
+        input.Add("quit");
+
+        // The input stays open: only the "quit" can end the session.
+        Assert.True(run.Join(Patience), "the session did not end on quit");
+        Assert.DoesNotContain("bestmove", output.ToString(), StringComparison.Ordinal);
     }
 }

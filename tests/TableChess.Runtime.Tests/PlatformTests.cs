@@ -67,6 +67,27 @@ public class PlatformTests
         Assert.Contains("warning: odd", lines);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(12, false)]
+    [InlineData(1 << 20, true)]
+    public void A_log_file_that_cannot_be_written_is_dropped_and_never_throws(int room, bool failOnClose)
+    {
+        var disk = new FullDiskStream(room, failOnClose);
+        try
+        {
+            Log.OpenStream(disk);
+            using var cap = Log.Capture();
+            for (int i = 0; i < 5; i++) Log.Info("a line that fills the disk " + i);
+            Assert.Equal(5, cap.Lines.Count);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Log.Info("after the file is gone");
+    }
+
     [Fact]
     public void The_main_camera_is_the_tagged_enabled_one()
     {

@@ -85,8 +85,6 @@ public class StoreTests
     [InlineData("{\"ints\": {\"a\": 1")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"a\": \"one\"}}")]
-    [InlineData("{\"flags\": []}")]
     [InlineData("")]
     public void A_file_that_does_not_parse_is_set_aside_and_the_defaults_are_used(string content)
     {
@@ -129,6 +127,58 @@ public class StoreTests
 
 public class StoreReadTests
 {
+    // One hand-edited value beside good ones; "\xFF" stands for a byte that is not UTF-8.
+    [Theory]
+    [InlineData("ints", "2.5")]
+    [InlineData("ints", "\"abc\"")]
+    [InlineData("ints", "null")]
+    [InlineData("ints", "true")]
+    [InlineData("ints", "{\"x\": 1}")]
+    [InlineData("ints", "99999999999")]
+    [InlineData("floats", "\"fast\"")]
+    [InlineData("floats", "[1]")]
+    [InlineData("strings", "\"\\udc00 Anna\"")]
+    [InlineData("strings", "\"An\xFFna\"")]
+    [InlineData("strings", "7")]
+    [InlineData("flags", "\"yes\"")]
+    [InlineData("flags", "0")]
+    public void One_value_of_the_wrong_type_loses_that_value_alone(string section, string bad)
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        string Odd(string of) => section == of ? ", \"odd\": " + bad : "";
+        string json = "{\"ints\": {\"games\": 12" + Odd("ints") + "}, \"floats\": {\"volume\": 0.5" + Odd("floats")
+            + "}, \"strings\": {\"name\": \"Anna\"" + Odd("strings") + "}, \"flags\": {\"sound\": true" + Odd("flags") + "}}";
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json.Replace("\xFF", "\u0001", StringComparison.Ordinal));
+        for (int i = 0; i < bytes.Length; i++) if (bytes[i] == 1) bytes[i] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(path);
+
+        Assert.Equal(12, s.GetInt("games"));
+        Assert.Equal(0.5f, s.GetFloat("volume"));
+        Assert.Equal("Anna", s.GetString("name"));
+        Assert.True(s.GetBool("sound"));
+        Assert.False(s.HasKey("odd"));
+        Assert.False(s.FlagExists("odd"));
+        Assert.Contains("odd", Assert.Single(log.Lines));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_loses_its_own_keys_alone()
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, PrefsStore.DefaultFileName);
+        File.WriteAllText(path, "{\"ints\": {\"games\": 3}, \"flags\": []}");
+        using var log = Log.Capture();
+        var s = PrefsStore.Open(path);
+        Assert.Equal(3, s.GetInt("games"));
+        Assert.Contains("flags", Assert.Single(log.Lines));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
     [Fact]
     public void A_file_written_with_a_byte_order_mark_is_read()
     {

@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>The size or full screen was asked for on the command line: it wins over how the window was left.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>4× multisampling: true on, false off, null on except with a software renderer,
     /// where it costs more than half the frame.</summary>
     public bool? Msaa { get; init; }

@@ -51,6 +51,12 @@ internal interface IGameSession : IDisposable
 
     /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
     bool StartBenchGame();
+
+    /// <summary>How the window was left at the end of the last run; null before the first.</summary>
+    WindowPlacement? StoredPlacement { get; }
+
+    /// <summary>Keeps how the window is left, for the next run.</summary>
+    void KeepPlacement(WindowPlacement placement);
 }
 
 /// <summary>Measures text in window pixels, for layouts that fit text to its box.</summary>

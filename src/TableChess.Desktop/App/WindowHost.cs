@@ -96,7 +96,10 @@ internal sealed class WindowHost
             Mark("fonts, shaders, audio ready");
             using var session = createSession();
             Mark("scene built");
+            bool keepsPlacement = !options.Hidden && !options.Bench;
+            if (keepsPlacement && !options.SizeGiven && session.StoredPlacement is { } stored) Restore(stored);
             code = Loop(session, script, scene, ui, fonts, audio);
+            if (keepsPlacement) session.KeepPlacement(Placement());
         }
         ButtonEvents.Uninstall();
         CloseWindow();
@@ -141,7 +144,11 @@ internal sealed class WindowHost
 
             int w = GetScreenWidth(), h = GetScreenHeight();
             // The size to go back to when full screen is left without a size of its own.
-            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen()) lastWindowed = (w, h);
+            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen())
+            {
+                lastWindowed = (w, h);
+                if (!IsWindowMaximized()) normal = (GetWindowPosition(), w, h);
+            }
             int monitor = GetCurrentMonitor();
             // A long stall (a window drag, a breakpoint) is one long frame, not a jump of game time.
             var window = new WindowState(w, h, IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen(),
@@ -205,9 +212,12 @@ internal sealed class WindowHost
 
             frames++;
             while (session.TakeMilestone() is { } milestone) Mark(milestone);
+            WindowIcon.SetWhenReady();
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                // Made after the first frame, so the logo's drawing does not hold up the splash.
+                WindowIcon.Start();
                 if (options.Bench)
                     Console.WriteLine(FormattableString.Invariant($"first frame {sinceStart.Elapsed.TotalMilliseconds:0} ms after start"));
             }
@@ -239,6 +249,33 @@ internal sealed class WindowHost
         }
     }
 
+    /// <summary>Opens the window where it was left, on a monitor that is there now.</summary>
+    private void Restore(WindowPlacement stored)
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        var place = stored.OnScreen(monitors);
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        lastWindowed = (place.Width, place.Height);
+        normal = (new System.Numerics.Vector2(place.X, place.Y), place.Width, place.Height);
+        if (place.Mode == WindowMode.Maximised) MaximizeWindow();
+        else if (place.Mode == WindowMode.FullScreen) ToggleBorderlessWindowed();
+    }
+
+    /// <summary>How the window is now; a maximised or full-screen window keeps the place and size it goes back to.</summary>
+    private WindowPlacement Placement()
+    {
+        var mode = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen() ? WindowMode.FullScreen
+            : IsWindowMaximized() ? WindowMode.Maximised : WindowMode.Normal;
+        var (at, w, h) = mode == WindowMode.Normal ? (GetWindowPosition(), GetScreenWidth(), GetScreenHeight()) : normal;
+        return new WindowPlacement((int)at.X, (int)at.Y, w, h, mode);
+    }
+
     private bool OpenWindow(bool msaa)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -258,6 +295,8 @@ internal sealed class WindowHost
     }
 
     private (int Width, int Height) lastWindowed = (1280, 720);
+    // The place and size of the window when last neither maximised nor full screen: what it returns to.
+    private (System.Numerics.Vector2 At, int Width, int Height) normal = (default, 1280, 720);
     private bool handCursor;
 
     /// <summary>The measured phases of <c>--bench</c>: the main menu, then a game in the 3D view.</summary>

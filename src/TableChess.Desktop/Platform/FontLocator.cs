@@ -1,6 +1,9 @@
 namespace TableChess.Desktop.Platform;
 
-/// <summary>Finds a TrueType font for the interface: DejaVu Sans on Linux, the platform's UI font elsewhere.</summary>
+/// <summary>
+/// Finds a TrueType font for the interface: DejaVu Sans on Linux, the platform's UI font elsewhere, and
+/// the DejaVu Sans a release carries beside the game when the system has none of them.
+/// </summary>
 internal static class FontLocator
 {
     /// <summary>Names a font file to use instead of the system's; a file that is not there or cannot draw the
@@ -16,12 +19,16 @@ internal static class FontLocator
             DesktopLog.Write($"font {chosen} (from {EnvironmentVariable}) cannot be used: {why}");
             return (null, null);
         }
-        foreach (var (regular, bold) in Candidates())
+        foreach (var (regular, bold) in Candidates().Append(Bundled(AppContext.BaseDirectory)))
         {
             if (File.Exists(regular) && Usable(regular)) return (regular, File.Exists(bold) && Usable(bold) ? bold : null);
         }
         return (AnyTrueType(), null);
     }
+
+    /// <summary>The faces a release puts in the "fonts" folder beside the executable.</summary>
+    internal static (string Regular, string Bold) Bundled(string appFolder) =>
+        (Path.Combine(appFolder, "fonts", "DejaVuSans.ttf"), Path.Combine(appFolder, "fonts", "DejaVuSans-Bold.ttf"));
 
     private static bool Usable(string path)
     {

@@ -30,7 +30,7 @@ internal sealed class FontSet : IDisposable
         this.bold = bold;
         this.log = log;
         if (regular is null) log("no TrueType font found; text uses the built-in bitmap font");
-        else log($"interface font: {Path.GetFileName(regular)}" + (bold is null ? "" : $", bold {Path.GetFileName(bold)}"));
+        else log($"interface font: {regular}" + (bold is null ? "" : $", bold {Path.GetFileName(bold)}"));
     }
 
     public bool UsesBuiltIn { get; private set; }

@@ -15,8 +15,12 @@ public static class PlayerNameFit
     public const string Ellipsis = "…";
 
     /// <summary>A name cut to <see cref="MaxLength"/> characters, the last of them an ellipsis when it was longer.</summary>
-    public static string Bounded(string name) =>
-        name.Length <= MaxLength ? name : name[..(MaxLength - 1)].TrimEnd() + Ellipsis;
+    public static string Bounded(string name)
+    {
+        string clean = PlayerNameClean.Clean(name);
+        // Measured before cleaning: a name cut here was longer than a field takes.
+        return name.Length <= MaxLength || clean.Length < MaxLength ? clean : PlayerNameClean.CutWhole(clean, MaxLength - 1) + Ellipsis;
+    }
 
     /// <summary>The text cut (with an ellipsis) to fit one line of <paramref name="width"/> canvas units.</summary>
     public static string ToWidth(string text, int fontSize, bool bold, float width)

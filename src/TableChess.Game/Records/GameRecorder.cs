@@ -37,7 +37,11 @@ public sealed class GameRecorder : Behaviour
     private (string Fen, string Moves)? pendingOpen;
     private DateTime started = DateTime.Now;
 
-    public override void Awake() => Controller ??= GameController.Instance;
+    public override void Awake()
+    {
+        Controller ??= GameController.Instance;
+        if (Application.persistentDataPath.Length > 0) GameFileWriter.FinishLeftovers(Path.Combine(Application.persistentDataPath, GamesFolder));
+    }
 
     public override void Update()
     {
@@ -159,6 +163,11 @@ public sealed class GameRecorder : Behaviour
     {
         Sync();
         StoredKeys.SgStartFEN.Write(Record.StartFen);
+        if (!StoredMoves.Fit(Record.MovesText, StoredKeys.SgMovesList.MaxLength, Controller))
+        {
+            PlayerPrefs.DeleteKey(StoredKeys.SgMovesList.Name);
+            return;
+        }
         StoredKeys.SgMovesList.Write(Record.MovesText);
     }
 
@@ -199,7 +208,7 @@ public sealed class GameRecorder : Behaviour
         string name = index < gc.playerNames.Length ? gc.playerNames[index] : "";
         int at = name.IndexOf(CpuSuffix, StringComparison.Ordinal);
         if (at >= 0) name = name.Remove(at, CpuSuffix.Length);
-        name = name.Trim();
+        name = PlayerNameClean.Clean(name);
         return name.Length == 0 ? "?" : name;
     }
 
@@ -262,7 +271,7 @@ public sealed class GameRecorder : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = GameFileWriter.ShortReason(e, Path.Combine(folder, GamesFolder));
             return null;
         }
     }
@@ -277,15 +286,7 @@ public sealed class GameRecorder : Behaviour
             string dir = Path.Combine(folder, GamesFolder);
             Directory.CreateDirectory(dir);
             string path = Path.Combine(dir, HistoryFile);
-            string text = Pgn();
-            bool exists = File.Exists(path) && new FileInfo(path).Length > 0;
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            using var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
-            // Games are separated by one blank line, as PGN databases keep them.
-            if (exists) writer.Write('\n');
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(true);
+            HistoryAppender.Append(path, Pgn());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -293,12 +294,7 @@ public sealed class GameRecorder : Behaviour
         }
     }
 
-    private static void WriteNew(string path, string text)
-    {
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, text, new System.Text.UTF8Encoding(false));
-        File.Move(temp, path, overwrite: false);
-    }
+    private static void WriteNew(string path, string text) => GameFileWriter.WriteNew(path, text);
 
     private static string SafeName(string name)
     {

@@ -35,14 +35,19 @@ public sealed class MoveRecordList
     public Ply this[int index] => plies[index];
 
     /// <summary>Every record in order, as the rules' moves list writes them ("e2e4e7e5e1g1[0]").</summary>
-    public string MovesText { get; private set; } = "";
+    public string MovesText => movesCache ??= movesText.ToString();
+
+    // Gathered, not concatenated: a string grown by one record at a time makes a long game quadratic.
+    private readonly System.Text.StringBuilder movesText = new();
+    private string? movesCache = "";
 
     /// <summary>Begins a new record at <paramref name="fen"/> ("" for the standard start).</summary>
     public void Reset(string fen)
     {
         startFen = fen.Trim();
         plies.Clear();
-        MovesText = "";
+        movesText.Clear();
+        movesCache = "";
         string[] fields = startFen.Length == 0 ? InitialFen.Split(' ') : startFen.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         startBlack = fields.Length > 1 && fields[1] == "b";
         startHalfmoves = fields.Length > 4 && int.TryParse(fields[4], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ? h : 0;
@@ -117,7 +122,9 @@ public sealed class MoveRecordList
         string fen = NormalFen(replay.getFEN(), halfmoves, fullmove);
 
         plies.Add(new Ply(record, san, after, fen, captured));
-        MovesText += record;
+        movesText.Append(record);
+        movesCache = null;
+        ReplayKeptShort.Rebase(ref replay);
         Version++;
         return true;
     }

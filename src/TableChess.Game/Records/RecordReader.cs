@@ -167,24 +167,13 @@ public static class RecordReader
         {
             while (i < game.Length && char.IsWhiteSpace(game[i])) i++;
             if (i >= game.Length || game[i] != '[') break;
-            int close = game.IndexOf(']', i + 1);
-            // A "]" inside a quoted value does not end the tag.
-            int quote = game.IndexOf('"', i);
-            if (quote >= 0 && quote < close)
-            {
-                int end = quote + 1;
-                while (end < game.Length && game[end] != '"') end += game[end] == '\\' ? 2 : 1;
-                close = end < game.Length ? game.IndexOf(']', end) : -1;
-            }
+            int close = PgnTag.CloseOf(game, i);
             if (close < 0) break;
             string inside = game.Substring(i + 1, close - i - 1).Trim();
-            int space = inside.IndexOf(' ');
-            if (space > 0)
+            if (inside.IndexOf(' ') > 0)
             {
-                string name = inside[..space];
-                string value = inside[(space + 1)..].Trim();
-                if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
-                tags[name] = value.Replace("\\\"", "\"", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal);
+                var (name, value) = PgnTag.Split(inside);
+                tags[name] = value;
             }
             i = close + 1;
         }

@@ -48,6 +48,12 @@ public sealed class RecordShortcuts : Behaviour
         string screen = GameController.CurrentScreen;
         bool settled = !GameController.bAnimateGui;
 
+        if (reading is not null)
+        {
+            FollowReading();
+            return;
+        }
+
         var files = world.Services.OpenedFiles;
         if (files.Count > 0 && settled && screen is "MainMenu" or "InGame" && Time.timeSinceLevelLoad > 1f && !Asking)
         {
@@ -92,7 +98,7 @@ public sealed class RecordShortcuts : Behaviour
     {
         if (Recorder is null || Controller is null) return;
         string? path = Recorder.SaveToFile(out string problem, AnalysedPgn?.Invoke());
-        Controller.showNotification(path is null ? "The game could not be saved: " + problem : "Saved to " + path, 3f);
+        Controller.showNotification(path is null ? "Could not save: " + problem : "Saved to " + path, 3f);
     }
 
     /// <summary>The pause window's "SAVE GAME": the window closes and the game is saved.</summary>
@@ -102,31 +108,17 @@ public sealed class RecordShortcuts : Behaviour
         Save();
     }
 
-    /// <summary>A file handed to the game; one over the size limit is refused unread.</summary>
+    /// <summary>A file handed to the game; one over the size limit is refused unread, a folder or a pipe unopened.</summary>
     public void OpenFile(string path)
     {
-        string text;
-        try
+        string name = Path.GetFileName(path.TrimEnd('/', '\\'));
+        switch (BoundedFile.KindOf(path))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Refuse("the file " + info.Name + " does not exist");
-                return;
-            }
-            if (info.Length > RecordReader.MaxBytes)
-            {
-                Refuse(RecordReader.TooLarge);
-                return;
-            }
-            text = File.ReadAllText(path);
+            case FileKind.Folder: Refuse(name + " is a folder, not a file"); return;
+            case FileKind.Missing: Refuse("the file " + name + " does not exist"); return;
+            case FileKind.NotAFile: Refuse(name + " is not a file"); return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Refuse("the file cannot be opened (" + e.Message + ")");
-            return;
-        }
-        Offer(text);
+        reading = PendingRead.OfFile(path);
     }
 
     /// <summary>Reads a text and asks whether to start from it; bad input only gets its message.</summary>
@@ -137,17 +129,45 @@ public sealed class RecordShortcuts : Behaviour
             Refuse(RecordReader.TooLarge);
             return;
         }
-        var read = RecordReader.Read(text, out string reason);
+        reading = PendingRead.OfText(text);
+    }
+
+    private PendingRead? reading;
+    private int secondsShown;
+
+    // Follows a read running off the frame thread: a banner once it takes longer than a moment, then the question.
+    private void FollowReading()
+    {
+        var pending = reading!;
+        if (!pending.Done)
+        {
+            int seconds = (int)pending.Elapsed.TotalSeconds;
+            if (pending.Elapsed.TotalSeconds >= 0.5 && seconds >= secondsShown)
+            {
+                secondsShown = seconds + 1;
+                Controller?.showNotification("Reading " + pending.What + "… " + seconds + " s", 1.5f);
+            }
+            return;
+        }
+        reading = null;
+        secondsShown = 0;
+        var read = pending.Result(out string reason);
         if (read is null)
         {
             Refuse(reason);
             return;
         }
         string question = ConfirmQuestion + "\n" + Describe(read);
-        string opened = text!;
+        string opened = pending.Text ?? "";
         if (Confirmation() is { } window) window.show(question, () => OpenText(read, opened));
         else OpenText(read, opened);
     }
+
+    /// <summary>A file or pasted text is still being read.</summary>
+    public bool Reading => reading is not null;
+
+    /// <summary>Waits in real time for a read under way; a test's frames take none, so the worker could fall behind them.</summary>
+    internal void WaitForRead(TimeSpan max) => reading?.Wait(max);
 
     private void Refuse(string reason) => Controller?.messageBoxOk(BadInputPrefix + reason, "");
 
@@ -157,7 +177,7 @@ public sealed class RecordShortcuts : Behaviour
         var record = read.Record;
         string side = record.WhiteToMoveAt(record.Count) ? "white" : "black";
         if (read.IsPosition) return "a position, " + side + " to move";
-        string white = read.Tags["White"], black = read.Tags["Black"], result = read.Tags["Result"];
+        string white = PlayerNameClean.Clean(read.Tags["White"]), black = PlayerNameClean.Clean(read.Tags["Black"]), result = read.Tags["Result"];
         string players = white.Length > 0 || black.Length > 0 ? (white.Length > 0 ? white : "?") + " - " + (black.Length > 0 ? black : "?") : "a game";
         int fullMoves = record.Count == 0 ? 0 : record.MoveNumberOf(record.Count - 1) - record.MoveNumberOf(0) + 1;
         string moves = fullMoves == 1 ? "1 move" : fullMoves + " moves";

@@ -232,6 +232,9 @@ public static class SettingsSceneBuilder
         window.totalPromotion = texts[7];
         window.totalCheckToOpponent = texts[8];
         window.totalCheckByOpponent = texts[9];
+        // The version to quote in a bug report, out of the way in the corner.
+        var version = Centered(world, "Version", panel, new Vector2(215, -272), new Vector2(240, 28));
+        AddText(version, "VERSION " + BuildInfo.Version, 16, new Color(1f, 1f, 1f, 0.45f), TextAnchor.MiddleRight, bold: false);
 
         window.Btn = [made.Window.Close.transform, made.Reset.transform];
         made.Window.Close.onClick.AddPersistentListener(window, nameof(Popup.hide), 0);

@@ -85,7 +85,8 @@ public static class StoredKeys
 
     // The game record.
     /// <summary>The moves of the stored game since <see cref="SgStartFEN"/>, as the rules' moves list writes them.</summary>
-    public static readonly StringKey SgMovesList = new("sgMovesList", "", 65536);
+    /// Room for far longer games than are played (about 150,000 half-moves) inside the store's size limit.
+    public static readonly StringKey SgMovesList = new("sgMovesList", "", 1024 * 1024);
     /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
     public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
     /// <summary>The move list panel is shown.</summary>
@@ -93,6 +94,10 @@ public static class StoredKeys
 
     /// <summary>How long the analysis looks at each position: 0 quick, 1 normal, 2 deep (the analysis budgets in that order).</summary>
     public static readonly IntKey AnalysisBudget = new("analysisBudget", 1, 0, 2);
+
+    /// <summary>The window as it was left: its windowed place and size, and 0 normal, 1 maximised, 2 full screen.</summary>
+    public static readonly IntKey WindowX = new("windowX", 0, -65536, 65536), WindowY = new("windowY", 0, -65536, 65536),
+        WindowWidth = new("windowWidth", 1280, 480, 16384), WindowHeight = new("windowHeight", 720, 320, 16384), WindowMode = new("windowMode", 0, 0, 2);
 
     /// <summary>Longest time a clock can show, 99:59.</summary>
     public const float MaxClockSeconds = (99 * 60) + 59;
@@ -123,5 +128,6 @@ public static class StoredKeys
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
         SgMovesList, SgStartFEN, MoveListShown, AnalysisBudget,
+        WindowX, WindowY, WindowWidth, WindowHeight, WindowMode,
     ];
 }

@@ -10,7 +10,8 @@ namespace TableChess.Runtime;
 /// Every change is on disk before the call returns: written to "name.tmp", flushed to the device and renamed
 /// over the file, so a crash at any moment leaves the old or the new file. Inside <see cref="Batch"/> the
 /// writes are gathered and made once when the outermost batch ends.
-/// A file that does not parse, or is larger than any store the game writes (<see cref="MaxFileBytes"/>), is renamed
+/// A value that does not fit its section (a hand-edited file) is left out with one log line naming its key, so
+/// that key alone takes its default. A file that does not parse, or is larger than any store the game writes (<see cref="MaxFileBytes"/>), is renamed
 /// to "name.corrupt-yyyyMMddHHmmss" and the store starts empty. A store opened read-only keeps what it read and
 /// writes nothing.
 /// </summary>
@@ -269,21 +270,91 @@ public sealed class PrefsStore
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        foreach (var p in Section(root, "ints")) values[p.Name] = p.Value.GetInt32();
+        // Value by value: one hand-edited value of the wrong type loses that value alone (its key falls back to
+        // its default), never the settings, statistics and saved game around it.
+        foreach (var p in Section(root, "ints"))
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) values[p.Name] = i;
+            else Dropped("ints", p, "is not a whole number");
+        }
         foreach (var p in Section(root, "floats"))
         {
-            values[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                : p.Value.GetSingle();
+            if (ReadFloat(p.Value) is { } f) values[p.Name] = f;
+            else Dropped("floats", p, "is not a number");
         }
-        foreach (var p in Section(root, "strings")) values[p.Name] = p.Value.GetString() ?? throw new FormatException($"{p.Name} is not a string");
-        foreach (var p in Section(root, "flags")) flags[p.Name] = p.Value.GetBoolean();
+        foreach (var p in Section(root, "strings"))
+        {
+            if (ReadText(p.Value) is { } s) values[p.Name] = s;
+            else Dropped("strings", p, "is not a text");
+        }
+        foreach (var p in Section(root, "flags"))
+        {
+            if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) flags[p.Name] = p.Value.GetBoolean();
+            else Dropped("flags", p, "is not true or false");
+        }
+    }
+
+    private static void Dropped(string section, JsonProperty p, string problem)
+    {
+        string shown = p.Value.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.String => "a text",
+            _ => p.Value.GetRawText(),
+        };
+        if (shown.Length > 40) shown = shown[..40] + "...";
+        Log.Warn($"store: {Clean(p.Name)} in \"{section}\" {problem} ({Clean(shown)}); its default is used");
+    }
+
+    // Keys and values are hand-edited text: nothing of them reaches the log that could break its lines.
+    private static string Clean(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text) sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        return sb.ToString();
+    }
+
+    private static float? ReadFloat(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return value.TryGetSingle(out float f) ? f : null;
+        // Non-finite values are written as text ("NaN", "Infinity"), which the game's table then replaces.
+        if (value.ValueKind == JsonValueKind.String
+            && ReadText(value) is { } text
+            && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float g)) return g;
+        return null;
+    }
+
+    // Null for a value that is not a text, holds a lone surrogate, or bytes that are not UTF-8: such a text
+    // could not be written back as it was read.
+    private static string? ReadText(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String) return null;
+        string text;
+        try
+        {
+            text = value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return null;
+        }
+        return text;
     }
 
     private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var e)) return default;
-        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warn($"store: \"{name}\" is not an object; its keys take their defaults");
+            return default;
+        }
         return e.EnumerateObject();
     }
 }

@@ -205,7 +205,9 @@ public sealed class AnalysisFlowTests
             {
                 g.NewGame(MODE_TYPE.TWO_PLAYER);
                 Runner(g).NewAnalyser = () => throw new InvalidOperationException("an analysed game is not analysed again");
-                g.C.GetComponent<RecordShortcuts>()!.Offer(text);
+                var shortcuts = g.C.GetComponent<RecordShortcuts>()!;
+                shortcuts.Offer(text);
+                shortcuts.WaitForRead(TimeSpan.FromSeconds(20));
                 g.H.TickSeconds(0.5f);
                 g.H.Click("GameCanvas/Windows/NotificationWindow/Obj/YesBtn");
                 g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);

@@ -52,7 +52,12 @@ public sealed class GameHarness : IDisposable
 
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            // A file or paste is read on a worker; on a loaded machine it could lag any number of simulated frames.
+            Controller.GetComponent<RecordShortcuts>()?.WaitForRead(TimeSpan.FromSeconds(30));
+            World.Step(FrameSeconds);
+        }
     }
 
     public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / FrameSeconds));

@@ -14,6 +14,8 @@ public sealed class OpenGameTests
     {
         g.H.World.Services.Clipboard.SetText(text);
         g.Press(KeyCode.V, KeyCode.LeftControl);
+        // The text is read off the frame thread; the question or the refusal comes with the frame after.
+        g.RunUntil(() => !g.C.GetComponent<RecordShortcuts>()!.Reading, 10);
     }
 
     private static NotificationWindow Confirmation(FlowGame g) =>
@@ -154,12 +156,56 @@ public sealed class OpenGameTests
             g.NewGame(MODE_TYPE.TWO_PLAYER);
             string before = g.GameSnapshot();
             g.C.GetComponent<RecordShortcuts>()!.OpenFile(file);
+            g.H.WaitForScreen("MessageBox");
             Assert.Contains("it is larger than 1 MB", messageBoxScript.msgText);
             Assert.Equal(before, g.GameSnapshot());
         }
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    // Paths that are no game file: each is refused with what it is, and none may block the frame or fill memory.
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("pipe", "is not a file")]
+    [InlineData("/dev/zero", "is not a file")]
+    [InlineData("missing", "does not exist")]
+    public void APathThatIsNoGameFile_IsRefusedWithWhatItIs(string kind, string reason)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tablechess-open-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = kind switch
+            {
+                "folder" => folder,
+                "pipe" => Path.Combine(folder, "game.pgn"),
+                "missing" => Path.Combine(folder, "none.pgn"),
+                _ => kind,
+            };
+            if (kind == "pipe")
+            {
+                // A pipe nobody writes to: opening it would wait for a writer for ever.
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+                mkfifo.WaitForExit();
+            }
+            if (!OperatingSystem.IsLinux() && kind is "pipe" or "/dev/zero") return;
+
+            using var g = FlowGame.Launch();
+            g.NewGame(MODE_TYPE.TWO_PLAYER);
+            string before = g.GameSnapshot();
+            g.C.GetComponent<RecordShortcuts>()!.OpenFile(path);
+            g.H.WaitForScreen("MessageBox");
+
+            Assert.Contains(reason, messageBoxScript.msgText);
+            Assert.DoesNotContain(Path.GetTempPath(), messageBoxScript.msgText);
+            Assert.Equal(before, g.GameSnapshot());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 }
