@@ -364,6 +364,8 @@ internal sealed class WindowHost
                     return false;
                 case 4:
                     return MirrorStep(ms);
+                case 5 or 6:
+                    return AnalysisStep(session, ms);
                 default:
                     return true;
             }
@@ -390,12 +392,40 @@ internal sealed class WindowHost
                 Console.WriteLine(off.ToString());
                 Console.WriteLine(FormattableString.Invariant(
                     $"{"",-10} reflection adds {(on.Median / off.Median - 1) * 100:0.0} % to the median ({on.Median:0.00} ms against {off.Median:0.00} ms)"));
-                return true;
+                stage = 5;
+                return false;
             }
             TableChess.Runtime.QualitySettings.planarReflections = (count / MirrorBlock) % 2 == 0;
             return false;
         }
 
         private readonly bool reflection = TableChess.Runtime.QualitySettings.planarReflections;
+
+        private readonly List<double> analysing = [];
+        private readonly Stopwatch analysisClock = new();
+
+        // Last, the frames while the engine analyses a 41-move game on its workers: the window must keep drawing.
+        private bool AnalysisStep(IGameSession session, double ms)
+        {
+            if (stage == 5)
+            {
+                if (!session.StartBenchAnalysis())
+                {
+                    Console.Error.WriteLine("TableChess: bench: could not start an analysis");
+                    return true;
+                }
+                analysisClock.Restart();
+                stage = 6;
+                count = 0;
+                return false;
+            }
+            // The first frames carry the opening of the game on the board.
+            if (count > 30) analysing.Add(ms);
+            if (session.AnalysisRunning) return false;
+            var stats = FrameStats.From("InGame3D analysing", analysing);
+            Console.WriteLine(stats.ToString());
+            Console.WriteLine(FormattableString.Invariant($"{"",-10} the analysis of 41 moves took {analysisClock.Elapsed.TotalSeconds:0.0} s"));
+            return true;
+        }
     }
 }

@@ -51,8 +51,8 @@ public static class AnalysisSceneBuilder
         presenter.Better = AnalysisViewsBuilder.BuildBetterMoveMarkers(world, gc.getPiecePosition, words);
 
         // At the window's left edge, between the player's name and the buttons, clear of the board at every shape.
-        var barHolder = Rect(world, "AnalysisBar", inGame, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(26f, 420f));
-        presenter.Bar = AnalysisViewsBuilder.BuildBar(world, barHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 420f));
+        var barHolder = Rect(world, "AnalysisBar", inGame, new Vector2(0f, 0.5f), new Vector2(17f, 0f), new Vector2(18f, 420f));
+        presenter.Bar = AnalysisViewsBuilder.BuildBar(world, barHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 420f));
         panel.gameObject.SetActive(false);
         presenter.Bar.gameObject.SetActive(false);
     }
