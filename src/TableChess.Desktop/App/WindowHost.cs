@@ -315,7 +315,7 @@ internal sealed class WindowHost
         /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
         public void Parts(double tick, double collect, double draw, int items, int calls)
         {
-            if (stage is not (1 or 3)) return;
+            if (stage is not (1 or 3 or 6)) return;
             this.tick += tick;
             this.collect += collect;
             this.draw += draw;
@@ -424,6 +424,8 @@ internal sealed class WindowHost
             if (session.AnalysisRunning) return false;
             var stats = FrameStats.From("InGame3D analysing", analysing);
             Console.WriteLine(stats.ToString());
+            Console.WriteLine(FormattableString.Invariant(
+                $"{"",-10} per frame: game step {tick / count:0.00} ms, scene read {collect / count:0.00} ms, drawing issued {draw / count:0.00} ms, {items / count} surfaces, {calls / count} draw calls"));
             Console.WriteLine(FormattableString.Invariant($"{"",-10} the analysis of 41 moves took {analysisClock.Elapsed.TotalSeconds:0.0} s"));
             return true;
         }
