@@ -59,6 +59,21 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     /// <summary>The analysis of the record as it stands now, or null (none, or the record has moved on since).</summary>
     public GameAnalysis? Analysis => analysis is not null && analysisKey == KeyOfRecord() ? analysis : null;
 
+    /// <summary>The settings' button that shows and changes the budget.</summary>
+    public Text? BudgetText;
+
+    /// <summary>The settings' button: the next budget, quick after deep; stored at once.</summary>
+    public void NextBudget()
+    {
+        StoredKeys.AnalysisBudget.Write((StoredKeys.AnalysisBudget.Read() + 1) % AnalysisBudget.Choices.Count);
+        ShowBudget();
+    }
+
+    private void ShowBudget()
+    {
+        if (BudgetText is not null) BudgetText.text = Budget.Name.ToUpperInvariant();
+    }
+
     /// <summary>The budget chosen in the settings.</summary>
     public static AnalysisBudget Budget => AnalysisBudget.Choices[StoredKeys.AnalysisBudget.Read()];
 
@@ -71,6 +86,7 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
 
     public override void Start()
     {
+        ShowBudget();
         if (Shortcuts is null) return;
         Shortcuts.TextOpened += TextOpened;
         Shortcuts.AnalysedPgn = AnnotatedPgnOfRecord;

@@ -33,6 +33,7 @@ public static class AnalysisSceneBuilder
         BuildProgress(world, inGame, runner);
         AddResultButton(world, canvas.GameOver, runner);
         runner.PauseButton = AddPauseButton(world, canvas.Windows.Pause, runner);
+        AddBudgetRow(world, canvas.Windows.Settings.Group2, runner);
 
         var presenter = owner.AddComponent<AnalysisPresenter>();
         presenter.Runner = runner;
@@ -73,6 +74,17 @@ public static class AnalysisSceneBuilder
         AddText(hint, "Escape cancels", 17, new Color(0.75f, 0.70f, 0.62f, 1f), TextAnchor.MiddleCenter);
         runner.ProgressBox = box.gameObject;
         box.gameObject.SetActive(false);
+    }
+
+    // The settings' second page has room for a fourth row: how long the analysis looks (quick, normal, deep).
+    private static void AddBudgetRow(World world, RectTransform page, AnalysisRunner runner)
+    {
+        var row = Centered(world, "AnalysisBudgetRow", page, new Vector2(0, 180f - (3 * 80f)), new Vector2(660, 64));
+        var label = Centered(world, "Label", row, new Vector2(-130f, 0), new Vector2(380, 56));
+        AddText(label, "ANALYSIS", 24, TextLight, TextAnchor.MiddleLeft, bold: true);
+        var button = MakeButton(world, "BudgetBtn", row, new Vector2(190f, 0), new Vector2(170, 56), "NORMAL", fontSize: 22);
+        button.onClick.AddPersistentListener(runner, nameof(AnalysisRunner.NextBudget));
+        runner.BudgetText = button.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     // The result page's row of two buttons becomes three: play again, analyse, main menu.

@@ -23,10 +23,13 @@ public sealed class AnalysisFlowTests
 
         public int Calls;
 
+        public string Budget = "";
+
         public PositionEvaluation Evaluate(string fen, IReadOnlyList<string> history, AnalysisBudget budget, CancellationToken cancel)
         {
             int ply = history.Count;
             Interlocked.Increment(ref Calls);
+            Budget = budget.Name;
             if (ply == holdAt) cancel.WaitHandle.WaitOne(TimeSpan.FromSeconds(20));
             cancel.ThrowIfCancellationRequested();
             int cp = ply % 2 == 0 ? White[ply] : -White[ply];
@@ -106,6 +109,30 @@ public sealed class AnalysisFlowTests
         g.Press(KeyCode.RightArrow);
         Assert.Equal(3, g.Review().Ply);
         Assert.Equal(3, graph.Current);
+    }
+
+    [Fact]
+    public void The_settings_button_goes_round_the_budgets_and_the_next_run_uses_the_one_chosen()
+    {
+        using var g = TwoPlayersAfterQueenLost();
+        var evaluator = UseEvaluator(g);
+        var text = Runner(g).BudgetText!;
+        Assert.Equal("NORMAL", text.text);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Runner(g).NextBudget();
+            seen.Add(text.text);
+        }
+        Assert.Equal(["DEEP", "QUICK", "NORMAL"], seen);
+        Runner(g).NextBudget();
+        Runner(g).NextBudget();
+        Assert.Equal(0, StoredKeys.AnalysisBudget.Read());
+
+        g.Press(KeyCode.A);
+        WaitFor(g, () => Runner(g).Analysis is not null);
+        Assert.Equal("quick", evaluator.Budget);
     }
 
     [Fact]
