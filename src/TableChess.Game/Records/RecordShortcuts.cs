@@ -157,8 +157,13 @@ public sealed class RecordShortcuts : Behaviour
             Refuse(reason);
             return;
         }
-        string question = ConfirmQuestion + "\n" + Describe(read);
         string opened = pending.Text ?? "";
+        if (Games is not null && opened.Length > 0 && GameCatalogue.OfText(opened) is { Count: > 1 } several)
+        {
+            Games.ShowText(several, opened);
+            return;
+        }
+        string question = ConfirmQuestion + "\n" + Describe(read);
         if (Confirmation() is { } window) window.show(question, () => OpenText(read, opened));
         else OpenText(read, opened);
     }
@@ -186,6 +191,12 @@ public sealed class RecordShortcuts : Behaviour
 
     /// <summary>Starts a game from the last position of what was read, in the current mode.</summary>
     public void Open(ReadRecord read) => GameOpener.Open(Controller, Recorder, Review, read);
+
+    /// <summary>A game chosen from a list of games: opened as a text handed in is, without asking again.</summary>
+    public void OpenChosen(ReadRecord read, string text) => OpenText(read, text);
+
+    /// <summary>Where a text with several games goes to have one chosen; without it the first opens.</summary>
+    public GamesWindow? Games;
 
     private void OpenText(ReadRecord read, string text)
     {

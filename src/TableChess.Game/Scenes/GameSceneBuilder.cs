@@ -57,6 +57,7 @@ public static partial class GameSceneBuilder
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
         Analysis.AnalysisSceneBuilder.Build(parts, canvas);
+        GamesSceneBuilder.Build(parts, canvas);
         // No hint and no running clock while an earlier position is on show.
         if (gc.GetComponent<PlayAids.PlayAidsHub>() is { } aids) aids.Reviewing = () => RecordHooks.HoldsComputerMove(gc);
         controllerObj.SetActive(true);
