@@ -229,6 +229,7 @@ internal sealed partial class GameSession : IGameSession
         "End" => KeyCode.End,
         "LeftShift" => KeyCode.LeftShift,
         "RightShift" => KeyCode.RightShift,
+        "A" => KeyCode.A,
         _ => null,
     };
 

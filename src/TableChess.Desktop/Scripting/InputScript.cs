@@ -14,7 +14,7 @@ public static partial class InputScript
     /// <summary>Key names a script may press.</summary>
     public static readonly IReadOnlyList<string> KeyNames =
         ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O",
-         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End"];
+         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End", "A"];
 
     /// <summary>Far beyond any script a person writes; a file past it is refused rather than read without end.</summary>
     public const int MaxScriptBytes = 1024 * 1024;

@@ -60,7 +60,8 @@ public static class AnalysisSceneBuilder
 
     private static void BuildProgress(World world, RectTransform page, AnalysisRunner runner)
     {
-        var box = Rect(world, "AnalysisProgress", page, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(ProgressWidth + 40f, 104f));
+        // Low over the board's near edge: the banner takes the top of the screen and would cover it.
+        var box = Rect(world, "AnalysisProgress", page, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(ProgressWidth + 40f, 104f));
         AddImage(box, new Color(0.07f, 0.055f, 0.045f, 0.94f));
         var text = Rect(world, "Text", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(ProgressWidth, 34f));
         runner.ProgressText = AddText(text, "", 22, ButtonFace, TextAnchor.MiddleCenter, bold: true);

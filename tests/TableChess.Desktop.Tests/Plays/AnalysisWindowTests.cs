@@ -31,4 +31,26 @@ public class AnalysisWindowTests
         }
         Directory.Delete(dir, recursive: true);
     }
+
+    [WindowFact]
+    public void A_shows_the_progress_over_the_board_and_Escape_cancels_it_without_opening_the_pause_window()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tablechess-analysis-cancel-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "analysis-cancel.txt");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "analysis-cancel.txt"), script);
+        var game = Path.Combine(dir, "game.pgn");
+        File.WriteAllText(game, TableChess.Analysis.BenchGames.FortyOneMoves);
+        var r = DesktopProcess.Run(["--input-script", script, "--data-dir", Path.Combine(dir, "data"), "--open", game], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var progress = PngPixels.Load(Path.Combine(dir, "shots", "progress.png"));
+        var cancelled = PngPixels.Load(Path.Combine(dir, "shots", "cancelled.png"));
+        // The box low in the middle (1280×720), and the pause window's panel that Escape would have opened.
+        (int, int, int, int) box = (440, 470, 840, 570), middle = (450, 250, 830, 450);
+        double Diff((int X0, int Y0, int X1, int Y1) at) => progress.Difference(cancelled, at.X0, at.Y0, at.X1, at.Y1);
+        Assert.True(Diff(box) > 8.0, $"no progress box, or it stayed after Escape ({Diff(box):0.00})");
+        Assert.True(Diff(middle) < 3.0, $"Escape did more than cancel ({Diff(middle):0.00})");
+        Directory.Delete(dir, recursive: true);
+    }
 }
