@@ -22,7 +22,7 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     /// <summary>Makes the analyser of a run; our own engine by default, an installed engine where one is chosen.</summary>
     // Two workers instead of three left the frames as slow on a loaded machine (median 36 ms either way
     // under a load of 40 on 15 cores) and took half as long again: the frames lose to the load, not to us.
-    public Func<GameAnalyser> NewAnalyser = GameAnalyser.Expert;
+    public Func<GameAnalyser> NewAnalyser = () => new GameAnalyser(() => new ExpertEvaluator(), GameAnalyser.DefaultWorkers) { WorkerPriority = ThreadPriority.BelowNormal };
 
     /// <summary>The progress box and its parts.</summary>
     public SceneObject? ProgressBox;
