@@ -47,6 +47,9 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     private GameAnalysis? analysis;
     private string analysisKey = "";
 
+    /// <summary>Once the board has settled, go back to the game's start (a game opened to be gone through).</summary>
+    public bool ReviewFromStart;
+
     /// <summary>Whether an analysis is running.</summary>
     public bool Running => task is not null;
 
@@ -215,6 +218,11 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
         bool pauseShown = PauseButton?.transform.parent?.gameObject.activeInHierarchy ?? false;
         if (pauseShown && !pauseWasShown) PauseButton!.SetActive(Allowed);
         pauseWasShown = pauseShown;
+        if (ReviewFromStart && Review is { MayStart: true } review && Controller is { tossDone: true })
+        {
+            ReviewFromStart = false;
+            review.Home();
+        }
         if (Running && KeyOfRecord() != runKey)
         {
             // The game moved on (a move, an undo, another game): the run is of a game no longer shown.

@@ -123,6 +123,7 @@ public sealed class GamesWindow : Popup
         if (gameController is not null) gameController.modeType = MODE_TYPE.TWO_PLAYER;
         Shortcuts.OpenChosen(read, text);
         if (analyse && Runner is not null && Runner.Analysis is null) Runner.Request();
+        else if (!analyse && Runner is not null) Runner.ReviewFromStart = true;
     }
 
     private void Draw()

@@ -91,6 +91,8 @@ public sealed class GamesWindowTests
             g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
             Assert.Equal("e2e4e7e5", g.Recorder().Record.MovesText);
             Assert.Equal(MODE_TYPE.TWO_PLAYER, g.C.modeType);
+            g.RunUntil(() => g.Review().Active, 5);
+            Assert.Equal(0, g.Review().Ply);
         }
         finally
         {
