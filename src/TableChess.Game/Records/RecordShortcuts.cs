@@ -158,7 +158,7 @@ public sealed class RecordShortcuts : Behaviour
             return;
         }
         string opened = pending.Text ?? "";
-        if (Games is not null && opened.Length > 0 && GameCatalogue.OfText(opened) is { Count: > 1 } several)
+        if (Games is not null && pending.Several is { } several)
         {
             Games.ShowText(several, opened);
             return;
