@@ -150,8 +150,8 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     }
 
     /// <summary>
-    /// The result page's ANALYSE: the finished game opens on the board, to be gone through, and is analysed.
-    /// The history already holds it; opening it stores nothing more there.
+    /// The result page's ANALYSE: the finished game opens on the board, to be gone through between two
+    /// players, and is analysed. The history already holds it; opening it stores nothing more there.
     /// </summary>
     public void AnalyseFinishedGame()
     {
@@ -160,6 +160,9 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
         if (read is null) return;
         GameAnalysis? kept = Analysis;
         string startFen = read.Record.StartFen, moves = read.Record.MovesText;
+        // Opened against the computer, the person would take the side to move, and a game won against it would
+        // come back with the colours swapped; between two players each keeps the side they played.
+        if (Controller is not null) Controller.modeType = MODE_TYPE.TWO_PLAYER;
         Shortcuts.Open(read);
         if (kept is not null)
         {

@@ -251,6 +251,28 @@ public sealed class AnalysisFlowTests
         }
     }
 
+    [Fact]
+    public void A_game_won_against_the_computer_comes_back_from_the_result_page_with_each_player_on_the_side_they_played()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER, player1White: false);
+        g.PlayAll("f2f3 e7e5 g2g4 d8h4");
+        g.H.WaitForScreen("GameOver", 20);
+        string white = g.Recorder().PlayerName(true), black = g.Recorder().PlayerName(false);
+        // As after a game against the computer: the side to move (White, mated) is not player 1's.
+        g.C.modeType = MODE_TYPE.SINGLE_PLAYER;
+        Runner(g).NewAnalyser = () => new GameAnalyser(new FoolsMateEvaluator()) { SecondLookFactor = 1 };
+
+        g.H.ClickLabel("ANALYSE");
+        g.H.WaitForScreen("InGame", 10);
+        WaitFor(g, () => Runner(g).Analysis is not null);
+        g.H.Tick(2);
+
+        Assert.False(g.C.player1isWhite);
+        Assert.Equal((white, black), (g.Recorder().PlayerName(true), g.Recorder().PlayerName(false)));
+        Assert.Equal(white, Presenter(g).Summary!.Names[0]!.text);
+    }
+
     // Fool's mate: level until 2. g4, which allows the mate.
     private sealed class FoolsMateEvaluator : IPositionEvaluator
     {
