@@ -213,7 +213,8 @@ public static class EngineCommands
         output.WriteLine($"  {"all",-13}          {allNodes,10} nodes {allSeconds * 1000,8:F0} ms {allNodes / allSeconds / 1e6,7:F2} Mnps");
 
         output.WriteLine($"search over {BenchSearch.Length} positions (time to move per position)");
-        string[] strengths = ["Easy", "Normal", "Medium", "Hard"];
+        // The fixed-depth strengths of the one table; the timed one has no depth to bench here.
+        var strengths = Strengths.All.Where(s => !s.IsTimed).ToArray();
         // Let the JIT settle on its optimised code first, so the first timed positions are not its victims.
         var warm = new ChessEngine();
         for (int depth = 1; depth <= 3; depth++)
@@ -224,8 +225,9 @@ public static class EngineCommands
             }
         }
 
-        for (int depth = 1; depth <= 4; depth++)
+        foreach (var strength in strengths)
         {
+            int depth = strength.Depth;
             var times = new List<double>();
             long nodes = 0;
             long allocated = 0;
@@ -245,7 +247,7 @@ public static class EngineCommands
             double total = times.Sum();
             double median = (times[(times.Count - 1) / 2] + times[times.Count / 2]) / 2;
             output.WriteLine(
-                $"  depth {depth} {strengths[depth - 1],-6}: median {median,8:F2} ms  max {times[^1],8:F2} ms  " +
+                $"  depth {depth} {strength.Name,-6}: median {median,8:F2} ms  max {times[^1],8:F2} ms  " +
                 $"{nodes,10} nodes  {nodes / (total / 1000) / 1e6,6:F2} Mnps  {allocated} bytes allocated besides the answers");
         }
 

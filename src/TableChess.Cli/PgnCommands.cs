@@ -47,6 +47,13 @@ public static class PgnCommands
             string path = parse.GetValue(file) ?? "-";
             TextWriter error = parse.InvocationConfiguration.Error;
             TextReader input;
+            if (path != "-" && Directory.Exists(path))
+            {
+                // Opening a folder fails with "access denied", which sends the reader looking at permissions.
+                error.WriteLine($"error: cannot read {path}: it is a folder, not a file");
+                return Program.BadInput;
+            }
+
             try
             {
                 input = path == "-" ? stdin() : new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
@@ -130,7 +137,8 @@ public static class PgnCommands
         }
 
         var log = new List<string>();
-        var cm = new ChessManager { Log = log.Add };
+        // Tags are read as other programs write them, so what is printed here is what pgn write takes back.
+        var cm = new ChessManager { Log = log.Add, PgnChess960ByVariantTag = true };
         cm.setStartPosition("");
         string moves = cm.getMovesFromPGN(game.Text);
         output.WriteLine($"moves: {moves}");
@@ -157,7 +165,10 @@ public static class PgnCommands
     {
         var moves = new Option<string>("--moves") { Description = "Moves list of the rules component, such as e2e4e7e5g1f3.", Required = true };
         var fen = new Option<string>("--fen") { Description = "Start position; the game starts from the standard position without it." };
-        var chess960 = new Option<bool>("--chess960") { Description = "Chess960 castling: the moves list writes castling as 00** and 000*." };
+        var chess960 = new Option<bool>("--chess960")
+        {
+            Description = "Chess960: castling in the moves list is 00** and 000*, as pgn read prints it for a game whose Variant tag names Chess960; the PGN gets that tag.",
+        };
         var write = new Command("write", "Print the PGN text of a moves list.") { moves, fen, chess960 };
         write.SetAction(parse => RunWrite(
             parse.GetValue(moves) ?? "",
@@ -198,8 +209,16 @@ public static class PgnCommands
             return Program.BadInput;
         }
 
-        output.WriteLine(text);
+        output.WriteLine(SingleSpaced(text));
         return Program.Ok;
+    }
+
+    // The rules write a space after every move and one more before the result; move text has one between
+    // its tokens (and none before the result of a game without moves).
+    private static string SingleSpaced(string text)
+    {
+        int moveText = text.LastIndexOf('\n') + 1;
+        return string.Concat(text.AsSpan(0, moveText), string.Join(' ', text[moveText..].Split(' ', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     private static bool NewWriterFails(string? fen, bool chess960, string moves)
@@ -211,11 +230,23 @@ public static class PgnCommands
 
     private static ChessManager NewWriter(string? fen, bool chess960)
     {
-        var cm = new ChessManager();
+        // The writer's tags are those pgn read needs to read the game back the same way: SetUp "1" with
+        // every FEN, as the PGN standard asks, and a Variant tag for Chess960, which also switches its castling on.
+        var cm = new ChessManager { PgnChess960ByVariantTag = true };
+        var tags = new List<string>();
         if (chess960)
         {
-            // Chess960 mode is switched on the way a game score switches it: by its SetUp tag.
-            cm.getMovesFromPGN("[SetUp \"1\"]");
+            tags.Add("[Variant \"Chess960\"]");
+        }
+
+        if (fen != null)
+        {
+            tags.Add("[SetUp \"1\"]");
+        }
+
+        if (tags.Count > 0)
+        {
+            cm.getMovesFromPGN(string.Join(' ', tags));
         }
 
         cm.startFEN = fen == null ? "" : FenCheck.Normalize(fen, chess960);

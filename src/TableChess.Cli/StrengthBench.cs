@@ -225,19 +225,8 @@ public static class StrengthBench
 
         public List<string> LegalMoves()
         {
-            var legal = new List<string>();
             board.ply = 0;
-            board.GeneratePlyMoves();
-            for (int i = board.moveIndexList[0]; i < board.moveIndexList[1]; i++)
-            {
-                if (board.Make(board.moveList[i].move))
-                {
-                    board.TakeBack();
-                    legal.Add(board.moveList[i].move.ToString()!);
-                }
-            }
-
-            return legal;
+            return board.LegalMoves();
         }
 
         public void Play(string text)

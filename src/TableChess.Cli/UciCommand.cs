@@ -79,7 +79,9 @@ internal sealed class UciSession
     /// </summary>
     public void Run(TextReader input)
     {
-        using var lines = new BlockingCollection<string>();
+        // Not disposed: the input thread may still be blocked in a read when the session ends on "quit", and
+        // it adds what it reads (and its end) to this collection afterwards; the process ends soon after.
+        var lines = new BlockingCollection<string>();
         var reader = new Thread(() => ReadLines(input, lines)) { IsBackground = true, Name = "UCI input" };
         reader.Start();
         foreach (string line in lines.GetConsumingEnumerable())
@@ -88,6 +90,7 @@ internal sealed class UciSession
             // "quit" would act on a position that was never set.
             if (!Handle(line) || abandoned)
             {
+                sessionOver = true;
                 StopSearch();
                 return;
             }
@@ -102,6 +105,7 @@ internal sealed class UciSession
     internal const int MaxLineChars = 2 * 1024 * 1024;
 
     private volatile bool quitHeard;
+    private volatile bool sessionOver;
     private volatile bool inputEnded;
     private bool abandoned;
     private BlockingCollection<string>? pending;
@@ -112,7 +116,7 @@ internal sealed class UciSession
         var bounded = new BoundedLineReader(input, MaxLineChars);
         try
         {
-            while (bounded.ReadLine(out bool tooLong) is { } line)
+            while (!sessionOver && bounded.ReadLine(out bool tooLong) is { } line)
             {
                 if (tooLong)
                 {
@@ -128,9 +132,10 @@ internal sealed class UciSession
                 lines.Add(line);
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            // A closed pipe is the end of the input.
+            // A closed pipe, or an input closed under the reading thread, is the end of the input: an
+            // exception left to this thread would end the whole process.
         }
         finally
         {

@@ -45,7 +45,7 @@ public static class Program
                 OpenFile = parse.GetValue(open),
             };
             SessionFactory.Prepare(options);
-            return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options));
+            return new WindowHost(options, sinceStart).Run(() => SessionFactory.Create(options, new Platform.RaylibClipboard()));
         });
         var result = root.Parse(args);
         if (result.Errors.Count > 0)

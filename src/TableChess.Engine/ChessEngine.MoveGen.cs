@@ -6,6 +6,32 @@ public partial class ChessEngine
     private const int CaptureScore = 1000000;
 
     /// <summary>
+    /// The legal moves of the side to move at the current position, in coordinate form ("e2e4", "e7e8q"),
+    /// in generation order. The position is left as it was.
+    /// </summary>
+    public List<string> LegalMoves()
+    {
+        GeneratePlyMoves();
+        var legal = new List<string>();
+        for (int i = moveIndexList[ply]; i < moveIndexList[ply + 1]; i++)
+        {
+            Move move = moveList[i].move;
+            if (!Make(move)) continue;
+            TakeBack();
+            legal.Add(move.ToString()!);
+        }
+        return legal;
+    }
+
+    /// <summary>The legal moves of the side to move in <paramref name="fen"/>; see <see cref="LegalMoves()"/>.</summary>
+    public static List<string> LegalMoves(string fen)
+    {
+        var engine = new ChessEngine();
+        engine.Initialize(fen);
+        return engine.LegalMoves();
+    }
+
+    /// <summary>
     /// All pseudo-legal moves of <see cref="side"/> for the current ply, appended to that ply's
     /// slice of <see cref="moveList"/>. The own-king test is left to <see cref="Make"/>. The order
     /// of additions matters: the sort is not stable, so it decides between equal scores.

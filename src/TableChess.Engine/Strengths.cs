@@ -21,11 +21,11 @@ public static class Strengths
     public static readonly IReadOnlyList<Strength> All =
     [
         new(1, "Easy", 1, 0, "beginner"),
-        new(2, "Normal", 2, 0, "casual player"),
+        new(2, "Normal", 2, 0, "casual"),
         new(3, "Medium", 3, 0, "club player"),
-        new(4, "Hard", 4, 0, "strong club player"),
+        new(4, "Hard", 4, 0, "strong club"),
         // Iterative deepening to the engine's deepest depth within about a second a move, off the frame thread.
-        new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "expert"),
+        new(5, "Expert", ChessEngine.Settings_Default_ChessEngineMaxDepth, 1000, "strongest"),
     ];
 
     /// <summary>The timed strength.</summary>

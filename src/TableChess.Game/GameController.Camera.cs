@@ -40,12 +40,17 @@ public partial class GameController
     private const float PerspectiveBlendSeconds = 5f;
     private const float OrthoBlendSeconds = 0.5f;
 
+    /// <summary>Half the top view's height in world units: the framed board (about 9.6 across) with room above for
+    /// the names, clocks and pause button and below for the buttons, clear of its frame and letters.</summary>
+    public const float TopViewHalfHeight = 6.4f;
+
     public void cameraMatrixInit()
     {
         if (Cam is null) return;
         perspective = Cam.projectionMatrix;
         orthoAspect = screenHeight > 0 ? screenWidth / screenHeight : 1f;
-        ortho = Matrices.Ortho(-5f * orthoAspect, 5f * orthoAspect, -5f, 5f, 5f, 1000f);
+        float h = TopViewHalfHeight;
+        ortho = Matrices.Ortho(-h * orthoAspect, h * orthoAspect, -h, h, 5f, 1000f);
     }
 
     public Transform? AnchorOf(CAMERA_MODE mode) => mode switch
@@ -193,14 +198,21 @@ public partial class GameController
         }
         else
         {
-            cameraMode = CAMERA_MODE.TOP;
-            cameraSwitchMode((int)CAMERA_MODE.TOP);
-            activate_2d_3d("2d");
-            rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
-            if (cameViewImg is not null) cameViewImg.sprite = ThreeD;
+            ShowTopView();
         }
         cameraPrevMode = cameraMode;
         SoundManager.Instance?.playSfx(0);
+    }
+
+    /// <summary>The flat top view with the flat pieces, as the camera button gives it.</summary>
+    public void ShowTopView()
+    {
+        cameraMode = CAMERA_MODE.TOP;
+        cameraPrevMode = CAMERA_MODE.TOP;
+        cameraSwitchMode((int)CAMERA_MODE.TOP);
+        activate_2d_3d("2d");
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
+        if (cameViewImg is not null) cameViewImg.sprite = ThreeD;
     }
 
     private bool? lockPictureShows;

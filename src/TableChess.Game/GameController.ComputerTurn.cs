@@ -1,4 +1,5 @@
 using TableChess.Engine;
+using TableChess.Game.Records.Flow;
 using TableChess.Rules;
 
 namespace TableChess.Game;
@@ -11,7 +12,7 @@ public partial class GameController
     public string engAnswerForCallback = "";
 
     /// <summary>Seconds between the engine's answer and the start of the computer's movement.</summary>
-    public float AiMovementSpeed = 0.1f;
+    public float AiMovementSpeed = StoredKeys.AiMovementSpeed.Default;
 
     /// <summary>Asks for the computer's move (FEN, repetition candidate, depth); the engine unless a test puts another in.</summary>
     public Func<string, string?, int, string?>? askEngine;
@@ -26,30 +27,38 @@ public partial class GameController
         if (requestStr.Length == 0) return;
 
         var strength = Strengths.ForLevel(chessDifficulty);
-        if (strength.IsTimed && askEngine is null && GetComponent<TimedSearch>() is { } timed)
+        string asked = requestStr;
+        if (GetComponent<TimedSearch>() is not { } road)
         {
-            // The deep search thinks on a worker thread; the window keeps drawing and "Thinking..." keeps
-            // blinking. Its answer comes back on the frame thread, and only for the position it was asked about.
-            string asked = requestStr;
-            var history = GetComponent<GameRecorder>()?.Record is { } record && record.Count > 0
-                ? Enumerable.Range(0, record.Count).Select(record.FenAt).ToArray()
-                : [];
-            timed.Begin(asked, history, strength.TimeBudgetMs, answer =>
-            {
-                if (bGameOver || cgManager.getFEN() != asked) return;
-                requestStr = asked;
-                takeEngineAnswer(answer);
-            });
+            // A controller without its road (a bare one in a tool) answers on the spot.
+            takeEngineAnswer((askEngine ?? chessAI.GetNextMove)(requestStr, null, strength.Depth));
             return;
         }
-        takeEngineAnswer((askEngine ?? chessAI.GetNextMove)(requestStr, null, strength.Depth));
+        // Every strength thinks on the worker; the window keeps drawing and "Thinking..." keeps blinking.
+        // The answer comes back on the frame thread, and only for the position it was asked about.
+        var history = strength.IsTimed && GetComponent<GameRecorder>()?.Record is { } record && record.Count > 0
+            ? Enumerable.Range(0, record.Count).Select(record.FenAt).ToArray()
+            : [];
+        road.Begin(asked, history, strength, askEngine, answer =>
+        {
+            if (bGameOver || cgManager.getFEN() != asked) return;
+            requestStr = asked;
+            takeEngineAnswer(answer);
+        });
     }
 
-    /// <summary>True while the timed strength is still thinking about its move.</summary>
+    /// <summary>True while the computer is still thinking about its move.</summary>
     public bool computerIsThinking => GetComponent<TimedSearch>() is { IsSearching: true };
 
-    /// <summary>Drops a search still under way: the position it was asked about is no longer the game's.</summary>
-    public void discardComputerSearch() => GetComponent<TimedSearch>()?.Discard();
+    /// <summary>The computer's turn is under way: it thinks, or its answer waits out the delay before it is played.</summary>
+    public bool ComputerTurnUnderWay => computerIsThinking || IsInvoking(nameof(callbackEngineAnswer));
+
+    /// <summary>Ends the computer's turn under way: the search is discarded and an answer waiting to be played is dropped.</summary>
+    public void CancelComputerTurn()
+    {
+        GetComponent<TimedSearch>()?.Discard();
+        CancelInvoke(nameof(callbackEngineAnswer));
+    }
 
     private void takeEngineAnswer(string? answer)
     {
@@ -65,21 +74,16 @@ public partial class GameController
             Runtime.Log.Warn($"the engine answered \"{answer ?? ""}\" to {requestStr}; playing {engAnswerForCallback} instead");
         }
         requestStr = "";
-        Invoke("callbackEngineAnswer", AiMovementSpeed);
+        Invoke(nameof(callbackEngineAnswer), AiMovementSpeed);
     }
 
     /// <summary>Plays the prepared answer of the engine.</summary>
     public void callbackEngineAnswer()
     {
         if (engAnswerForCallback.Length < 5) return;
-        if (RecordHooks.HoldsComputerMove(this)) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
-        cgManager.c0_from_engine_become = engAnswerForCallback.Length > 5 ? engAnswerForCallback.Substring(6, 1) : "Q";
-        string from = engAnswerForCallback[..2];
-        string to = engAnswerForCallback.Substring(3, 2);
-        string taken = cgManager.whatAt(to);
-        if (!cgManager.TryPushMove(from + to)) return;
-        NoteCapturedPiece(taken);
-        startPieceMovement();
+        if (Match.ShowsPast) { Invoke(nameof(callbackEngineAnswer), 0.25f); return; }
+        char become = engAnswerForCallback.Length > 6 ? engAnswerForCallback[6] : 'Q';
+        RequestMove(new Play.MoveRequest(engAnswerForCallback[..2], engAnswerForCallback.Substring(3, 2), become, Play.MoveSource.Computer));
     }
 
     /// <summary>
@@ -90,9 +94,6 @@ public partial class GameController
         modeType == MODE_TYPE.SINGLE_PLAYER
         && !bGameOver
         && cgManager.curMovingSide != cgManager.humanPlayerSide
-        && !bCurrentlyAnimMoving
-        && !cgManager.isMoving
-        && cgManager.movesToDo.Length == 0
-        && !IsInvoking("callbackEngineAnswer")
-        && !computerIsThinking;
+        && Match.IsSettled
+        && !ComputerTurnUnderWay;
 }

@@ -126,11 +126,15 @@ public partial class GameController
 
     public void saveCustomize()
     {
-        StoredKeys.SelectedTable.Write(selectedTable);
-        StoredKeys.SelectedBoardBorder.Write(selectedBoardBorder);
-        StoredKeys.SelectedCheckers.Write(selectedCheckers);
-        StoredKeys.SelectedPieceType.Write(selectedPieceType);
-        StoredKeys.TableExtrasEnabled.Write(tableExtrasEnabled);
-        StoredKeys.BoardNumberingEnabled.Write(boardNumberingEnabled);
+        // Six keys, one write of the file.
+        using (PlayerPrefs.Batch())
+        {
+            StoredKeys.SelectedTable.Write(selectedTable);
+            StoredKeys.SelectedBoardBorder.Write(selectedBoardBorder);
+            StoredKeys.SelectedCheckers.Write(selectedCheckers);
+            StoredKeys.SelectedPieceType.Write(selectedPieceType);
+            StoredKeys.TableExtrasEnabled.Write(tableExtrasEnabled);
+            StoredKeys.BoardNumberingEnabled.Write(boardNumberingEnabled);
+        }
     }
 }

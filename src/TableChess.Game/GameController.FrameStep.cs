@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Platform;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -7,9 +7,11 @@ namespace TableChess.Game;
 // mate, stalemate and repetition, the statistics and the stored game.
 public partial class GameController
 {
-    /// <summary>Piece placement (the FEN up to its first space) after each completed move of this game.</summary>
-    public List<string> threefoldRepetitionArray = [];
-    public int repeatCountTFR;
+    /// <summary>Piece placement (the FEN up to its first space) after each move of this game; the match's list.</summary>
+    public List<string> threefoldRepetitionArray => Match.Repetition;
+
+    /// <summary>How often the present placement has stood; the match's count.</summary>
+    public int repeatCountTFR => Match.RepeatCount;
 
     public Text? gmOverTitleText;
     public Image?[] gmOverAvatarObjs = new Image?[2];
@@ -73,7 +75,6 @@ public partial class GameController
         cgManager.isMoving = false;
         selectedPieceAt = "";
         bCurrentlyAnimMoving = false;
-        string message = "";
 
         bool whiteInCheck = cgManager.c0_is_check_to_king("w");
         bool blackInCheck = cgManager.c0_is_check_to_king("b");
@@ -83,51 +84,9 @@ public partial class GameController
             PlaySfx(1);
             if (whiteInCheck) CountCheck(toPlayer1: player1isWhite);
             if (blackInCheck) CountCheck(toPlayer1: !player1isWhite);
-
-            if (cgManager.c0_is_mate_to_king("w", false))
-            {
-                gameWasDraw = false;
-                message = "CHECKMATE!";
-                bGameOver = true;
-                gameWinner = player1isWhite ? TURN.PLAYER_2 : TURN.PLAYER_1;
-            }
-            if (cgManager.c0_is_mate_to_king("b", false))
-            {
-                gameWasDraw = false;
-                message = "CHECKMATE!";
-                bGameOver = true;
-                gameWinner = player1isWhite ? TURN.PLAYER_1 : TURN.PLAYER_2;
-            }
-        }
-        else if ((cgManager.curMovingSide == TURN.PLAYER_1 && cgManager.isPateToKing("w")) ||
-                 (cgManager.curMovingSide == TURN.PLAYER_2 && cgManager.isPateToKing("b")))
-        {
-            message = "STALEMATE, DRAW";
-            gameWasDraw = true;
-            bGameOver = true;
-            CountStat(ref totalDraws, StoredKeys.TotalDraws);
         }
 
-        string fen = cgManager.getFEN();
-        int space = fen.IndexOf(' ');
-        string placement = space >= 0 ? fen[..space] : fen;
-        threefoldRepetitionArray.Add(placement);
-        repeatCountTFR = 0;
-        foreach (var entry in threefoldRepetitionArray)
-        {
-            if (entry == placement) repeatCountTFR++;
-        }
-        // A game already decided by mate or stalemate is not turned into a second result.
-        if (repeatCountTFR == 3 && !bGameOver)
-        {
-            gameWasDraw = true;
-            bGameOver = true;
-            CountStat(ref totalDraws, StoredKeys.TotalDraws);
-            message = "DRAW BY THREEFOLD REPETITION";
-        }
-        if (!bGameOver) GetComponent<PlayAids.PlayAidsHub>()?.JudgeMove(ref message);
-
-        if (!bGameOver)
+        if (!Match.Outcome.IsOver)
         {
             determineCurTurn();
             saveCurrentGame();
@@ -137,19 +96,38 @@ public partial class GameController
             return false;
         }
 
-        EndGame(message);
+        EndGame(Match.Outcome);
         return false;
     }
 
-    /// <summary>Ends a game that <see cref="bGameOver"/>, <see cref="gameWasDraw"/> and <see cref="gameWinner"/> already decide: banner, result page, statistics.</summary>
-    public void EndGame(string message)
+    // A game ended off the board (resigned, a fallen flag) is shown at once; one ended by a move is
+    // shown when that move has landed.
+    private void OnMatchEnded(Play.Outcome outcome)
+    {
+        if (outcome.OnBoard) return;
+        // A search or an answer of the computer about to be played belongs to the game that ended.
+        CancelComputerTurn();
+        using (PlayerPrefs.Batch()) EndGame(outcome);
+    }
+
+    /// <summary>Shows the end of the game the match decided: result fields, banner, result page, statistics.</summary>
+    public void EndGame(Play.Outcome outcome)
+    {
+        if (bGameOver || !outcome.IsOver) return;
+        bGameOver = true;
+        gameWasDraw = outcome.IsDraw;
+        if (outcome.Winner is { } colour) gameWinner = player1isWhite ? colour : colour.Other();
+        if (gameWasDraw) CountStat(ref totalDraws, StoredKeys.TotalDraws);
+        EndGame(outcome.Banner);
+    }
+
+    private void EndGame(string message)
     {
         // The camera settles on the side to move even now the game is over; the flat pieces must turn with it.
         if (cameraMode == CAMERA_MODE.TOP) rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
         scheduledFunctionAfterNotif = "gameCompleteEvent";
         showNotification(message, 4f);
         deleteLastSavedGame();
-        RecordHooks.GameEnded(this);
         hideBlinkingText();
         bool player1Won = !gameWasDraw && gameWinner == TURN.PLAYER_1;
         if (modeType == MODE_TYPE.SINGLE_PLAYER)
@@ -233,16 +211,14 @@ public partial class GameController
 
         if (gameWasDraw)
         {
-            // A third repetition that is also stalemate ended as a stalemate (its banner said so): one outcome, one set of texts.
-            bool byRepetition = repeatCountTFR == 3 && !cgManager.isPateToKing(cgManager.curMovingSide == TURN.PLAYER_1 ? "w" : "b");
-            if (gmOverTitleText is not null)
-                gmOverTitleText.text = GetComponent<PlayAids.PlayAidsHub>()?.DrawTitle ?? (byRepetition ? "DRAW BY THREEFOLD REPETITION" : "STALEMATE");
+            if (gmOverTitleText is not null) gmOverTitleText.text = Match.Outcome.IsOver ? Match.Outcome.Title : "STALEMATE";
             gmOverDrawTextObj?.SetActive(true);
             gmOverWinnerParentTrans?.gameObject.SetActive(false);
         }
         else
         {
-            if (gmOverTitleText is not null) gmOverTitleText.text = "GAME COMPLETE";
+            // The title names how the game was won, as a draw's title names how it was drawn.
+            if (gmOverTitleText is not null) gmOverTitleText.text = Match.Outcome.IsOver ? Match.Outcome.Title : "CHECKMATE";
             gmOverDrawTextObj?.SetActive(false);
             if (gmOverWinnerParentTrans is not null)
             {

@@ -21,11 +21,13 @@ public partial class GameController
     public int selectedCheckers;
     public int selectedPieceType;
 
-    public int[] capturedCountArray = [0, 0];
-    public string[] capturedPiecesWhiteArray = EmptyCaptureList();
-    public string[] capturedPiecesBlackArray = EmptyCaptureList();
+    // The pieces beside the board are the match's; these names are views of it.
+    public int[] capturedCountArray { get => Match.CapturedCount; set => Match.CapturedCount = value; }
+    public string[] capturedPiecesWhiteArray { get => Match.CapturedWhite; set => Match.CapturedWhite = value; }
+    public string[] capturedPiecesBlackArray { get => Match.CapturedBlack; set => Match.CapturedBlack = value; }
 
-    public bool bCurrentlyAnimMoving;
+    /// <summary>A piece is gliding; the match counts it as a move under way.</summary>
+    public bool bCurrentlyAnimMoving { get => Match.Presenting; set => Match.Presenting = value; }
     public float moveAnimValue;
     public float animStartTime;
     public string moveFromPlace = "";
@@ -46,33 +48,35 @@ public partial class GameController
     public string enPassantCapturePlace = "";
     public Vector3 moveFromEnPassantPos;
 
-    private static string[] EmptyCaptureList()
-    {
-        var list = new string[16];
-        Array.Fill(list, "");
-        return list;
-    }
+    // The movement being shown is of a piece the player already put on its square.
+    private bool placedByHand;
 
     /// <summary>Carries out the human's move request from the selected piece to the touched square.</summary>
     public void moveNextStep()
     {
         if (selectedPieceAt.Length == 0) return;
-        string taken = cgManager.whatAt(currentClickedAt);
-        // The promotion piece is the one the player chose, already in the rules' c0_from_engine_become.
-        if (!cgManager.TryPushMove(selectedPieceAt + currentClickedAt)) return;
-        NoteCapturedPiece(taken);
-        if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
-        startPieceMovement();
+        // The promotion piece is the one the player chose, left in the rules' c0_from_engine_become.
+        string become = cgManager.c0_from_engine_become;
+        RequestMove(new Play.MoveRequest(selectedPieceAt, currentClickedAt, become.Length > 0 ? become[0] : 'Q', Play.MoveSource.Click));
     }
 
-    /// <summary>Remembers the piece that stood on the target square before the move (none for an en passant capture).</summary>
-    private void NoteCapturedPiece(string taken)
+    /// <summary>The one door the board's own inputs use: the match decides, the pieces follow what it made.</summary>
+    public Play.Ply? RequestMove(Play.MoveRequest request)
     {
-        if (taken.Length == 2)
+        var ply = Match.TryMove(request);
+        if (ply is null) return null;
+        capturedPieceColor = ply.Captured.Length == 2 ? ply.Captured[..1] : "";
+        capturedPieceType = ply.Captured.Length == 2 ? ply.Captured[1..] : "";
+        if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
+        startPieceMovement();
+        if (!request.Animate && bCurrentlyAnimMoving)
         {
-            capturedPieceColor = taken[..1];
-            capturedPieceType = taken[1..];
+            // The piece already stands where it was put: no glide and no hop. A captured piece still
+            // leaves the board as it always does, and a castling rook still follows.
+            placedByHand = true;
+            moveFromPos = moveToPos;
         }
+        return ply;
     }
 
     /// <summary>Starts showing the first entry of the movement queue.</summary>
@@ -82,6 +86,7 @@ public partial class GameController
         if (queue.Length < 4) return;
 
         bWasEnPassantCapture = false;
+        placedByHand = false;
         moveFromPlace = queue[..2];
         moveToPlace = queue.Substring(2, 2);
         bc = MoveRecord.LengthAt(queue, 0) == 7 ? queue.Substring(5, 1) : " ";
@@ -107,20 +112,12 @@ public partial class GameController
 
         var standing = FindPiece(moveToPlace);
 
-        if (queue.Length <= 7)
-        {
-            lastTwoMovesCapturesOrNot[1] = lastTwoMovesCapturesOrNot[0];
-            lastTwoMovesCapturesOrNot[0] = 0;
-            maxUndosAllowed2PlayerMode = Math.Min(maxUndosAllowed2PlayerMode + 1, 2);
-        }
-
         if (standing is not null)
         {
             pieceToGoOut = standing;
             pieceGoingOutInnerMeshTrans = standing.transform.Find("innerMesh");
             standing.transform.SetParent(piecesOutParentTrans, true);
-            lastTwoMovesCapturesOrNot[0] = 1;
-            RecordCapture(standing, capturedPieceColor, capturedPieceType);
+            NameCapturedPiece(standing, capturedPieceColor);
         }
         else if (curMovingPieceType == "pawn" && moveFromPlace[0] != moveToPlace[0])
         {
@@ -136,9 +133,8 @@ public partial class GameController
                 bWasEnPassantCapture = true;
                 pieceGoingOutInnerMeshTrans = passed.transform.Find("innerMesh");
                 passed.transform.SetParent(piecesOutParentTrans, true);
-                lastTwoMovesCapturesOrNot[0] = 1;
                 capturedPieceColor = curMovingPieceColor == "b" ? "w" : "b";
-                RecordCapture(passed, capturedPieceColor, "p");
+                NameCapturedPiece(passed, capturedPieceColor);
             }
         }
 
@@ -147,20 +143,11 @@ public partial class GameController
         bCurrentlyAnimMoving = true;
     }
 
-    private void RecordCapture(SceneObject piece, string colour, string type)
+    // The match has already counted the capture; the piece beside the board takes the name of its place.
+    private void NameCapturedPiece(SceneObject piece, string colour)
     {
-        if (colour == "w")
-        {
-            piece.name = "w" + capturedCountArray[0];
-            if (capturedCountArray[0] < 16) capturedPiecesWhiteArray[capturedCountArray[0]] = type;
-            capturedCountArray[0]++;
-        }
-        else if (colour == "b")
-        {
-            piece.name = "b" + capturedCountArray[1];
-            if (capturedCountArray[1] < 16) capturedPiecesBlackArray[capturedCountArray[1]] = type;
-            capturedCountArray[1]++;
-        }
+        int side = colour == "w" ? 0 : 1;
+        if (colour is "w" or "b") piece.name = colour + Math.Max(0, capturedCountArray[side] - 1);
     }
 
     /// <summary>Advances the current movement; called every frame that is not paused.</summary>
@@ -168,7 +155,8 @@ public partial class GameController
     {
         if (cgManager.movesToDo.Length == 0 || !bCurrentlyAnimMoving) return;
 
-        float t = Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
+        bool atOnce = placedByHand && pieceToGoOut is null && MoveRecord.LengthAt(cgManager.movesToDo, 0) == cgManager.movesToDo.Length;
+        float t = atOnce ? 1f : Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
         float s = (3f * t * t) - (2f * t * t * t);
         moveAnimValue = s + (moveAnimValue * (1f - s));
 
@@ -177,7 +165,7 @@ public partial class GameController
             pieceToMoveObj.transform.position = moveFromPos + ((moveToPos - moveFromPos) * moveAnimValue);
         }
 
-        if (pieceInnerMeshTrans is not null && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
+        if (pieceInnerMeshTrans is not null && !placedByHand && (curMovingPieceType == "knight" || (bc == "0" && curMovingPieceType == "rook")))
         {
             SetLocalHeight(pieceInnerMeshTrans, MathF.Sin(moveAnimValue * MathF.PI));
         }

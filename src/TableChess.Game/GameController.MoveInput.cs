@@ -27,15 +27,12 @@ public partial class GameController
     public void onMouseClick()
     {
         if (curScreen != "InGame") return;
-        if (RecordHooks.TakesBoardTouch(this)) return;
+        if (Match.ReturnToPresent()) return;
         if (Cam is null) return;
-        var ray = Cam.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, 1000f, placesLayerMask)) return;
+        var (clickedAt, _) = Picking.BoardPick.At(this, Input.mousePosition);
         if (cgManager.isMoving || !waitingForMove) return;
-
-        string hitName = hit.collider.gameObject.name;
-        if (hitName.Length < 8) return;
-        currentClickedAt = hitName.Substring(6, 2);
+        if (Picking.PieceSelection.TakesPress(this, clickedAt) || clickedAt.Length != 2) return;
+        currentClickedAt = clickedAt;
 
         string allowed = cgManager.humanPlayerSide == TURN.PLAYER_1 ? "w" : "b";
         string piece = cgManager.whatAt(currentClickedAt);
@@ -54,29 +51,35 @@ public partial class GameController
             return;
         }
 
-        if (toPromoteVal is >= 0 and <= 3)
-        {
-            cgManager.c0_from_engine_become = toPromoteArray[toPromoteVal];
-            moveNextStep();
-            return;
-        }
-
         if (selectedPieceAt.Length == 0) return;
-        string selected = cgManager.whatAt(selectedPieceAt);
-        if (selected.Length < 2 || selected[1] != 'p')
+        RequestBoardMove(selectedPieceAt, currentClickedAt, Play.MoveSource.Click, animate: true);
+    }
+
+    // A move of the board waiting for the promotion screen's answer.
+    private Play.MoveRequest? awaitingPromotion;
+
+    /// <summary>
+    /// A move the person made on the board (a click, a drop, a key): a pawn reaching the last rank asks for
+    /// its piece first unless the options name one; the move then goes through the match's one door.
+    /// </summary>
+    public void RequestBoardMove(string from, string to, Play.MoveSource source, bool animate)
+    {
+        string mover = cgManager.whatAt(from);
+        bool promotes = mover.Length == 2 && mover[1] == 'p' && to.Length == 2 && to[1] is '8' or '1';
+        char piece = toPromoteVal is >= 0 and <= 3 ? toPromoteArray[toPromoteVal][0] : 'Q';
+        if (promotes && toPromoteVal is not (>= 0 and <= 3))
         {
-            cgManager.c0_from_engine_become = "Q";
-            moveNextStep();
-            return;
-        }
-        if (!cgManager.dCanBeMoved(selectedPieceAt, currentClickedAt)) return;
-        if (currentClickedAt[1] is '8' or '1')
-        {
+            if (!cgManager.dCanBeMoved(from, to)) return;
+            selectedPieceAt = from;
+            currentClickedAt = to;
+            awaitingPromotion = new Play.MoveRequest(from, to, 'Q', source, animate);
             switchScreen("PromoteAsk");
             return;
         }
-        cgManager.c0_from_engine_become = "Q";
-        moveNextStep();
+        awaitingPromotion = null;
+        // The rules' promotion field keeps naming the piece chosen last, as the board's touch always left it.
+        cgManager.c0_from_engine_become = piece.ToString();
+        if (RequestMove(new Play.MoveRequest(from, to, piece, source, animate)) is null) return;
     }
 
     /// <summary>One of the four buttons of the promotion screen: 0 queen, 1 rook, 2 bishop, 3 knight.</summary>
@@ -84,7 +87,9 @@ public partial class GameController
     {
         if (val is < 0 or > 3) return;
         cgManager.c0_from_engine_become = toPromoteArray[val];
-        moveNextStep();
+        var asked = awaitingPromotion ?? new Play.MoveRequest(selectedPieceAt, currentClickedAt, 'Q', Play.MoveSource.Click);
+        awaitingPromotion = null;
+        if (asked.From.Length == 2) RequestMove(asked with { Promotion = toPromoteArray[val][0] });
         switchScreen("InGame");
     }
 

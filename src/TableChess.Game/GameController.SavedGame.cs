@@ -18,14 +18,9 @@ public partial class GameController
         using (PlayerPrefs.Batch())
         {
             StoredKeys.SgSavedGameExists.Write(true);
-            StoredKeys.SgSavedFEN.Write(cgManager.getFEN());
             StoredKeys.SgModeSavedType.Write((int)modeType);
             StoredKeys.SgPlayerSaved1isWhite.Write(player1isWhite);
-            PlayerPrefsX.SetIntArray(StoredKeys.CapturedCountArray.Name, capturedCountArray);
-            PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, capturedPiecesWhiteArray);
-            PlayerPrefsX.SetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, capturedPiecesBlackArray);
-            GetComponent<PlayAids.PlayAidsHub>()?.SaveWithGame();
-            RecordHooks.GameStored(this);
+            Match.Save();
         }
     }
 
@@ -41,9 +36,6 @@ public partial class GameController
         sgSavedFEN = StoredKeys.SgSavedFEN.Read();
         sgModeSavedType = (MODE_TYPE)StoredKeys.SgModeSavedType.Read();
         sgPlayerSaved1isWhite = StoredKeys.SgPlayerSaved1isWhite.ReadBool(true);
-        capturedCountArray = PlayerPrefsX.GetIntArray(StoredKeys.CapturedCountArray.Name, 0, 2);
-        capturedPiecesWhiteArray = PlayerPrefsX.GetStringArray(StoredKeys.CapturedPiecesWhiteArray.Name, "", 16);
-        capturedPiecesBlackArray = PlayerPrefsX.GetStringArray(StoredKeys.CapturedPiecesBlackArray.Name, "", 16);
         // A stored position the rules cannot read or play on (a damaged store, a game already over) would
         // break start-up or resume to a board where nobody moves; it counts as no game.
         if (sgSavedGameExists && StoredGameCheck.Problem(sgSavedFEN) is { Length: > 0 } problem)
@@ -51,28 +43,8 @@ public partial class GameController
             Log.Warn($"store: the stored game is not offered: {problem}");
             sgSavedGameExists = false;
         }
-        if (!sgSavedGameExists) capturedCountArray = [0, 0];
-        SanitizeCaptureRecords();
+        Match.LoadCaptures(sgSavedGameExists);
         player1isWhite = sgPlayerSaved1isWhite;
-    }
-
-    // Stored lists that are shorter than 16, or counts outside 0..16, would make the side places and
-    // undo index out of range; they are brought back into shape instead.
-    private void SanitizeCaptureRecords()
-    {
-        capturedPiecesWhiteArray = PadTo16(capturedPiecesWhiteArray);
-        capturedPiecesBlackArray = PadTo16(capturedPiecesBlackArray);
-        if (capturedCountArray.Length < 2) capturedCountArray = [0, 0];
-        for (int i = 0; i < 2; i++) capturedCountArray[i] = Math.Clamp(capturedCountArray[i], 0, 16);
-    }
-
-    private static string[] PadTo16(string[] list)
-    {
-        if (list.Length == 16) return list;
-        var fixedList = new string[16];
-        Array.Fill(fixedList, "");
-        Array.Copy(list, fixedList, Math.Min(16, list.Length));
-        return fixedList;
     }
 
     /// <summary>The main menu's continue button.</summary>
@@ -82,6 +54,7 @@ public partial class GameController
         gameNameOut();
         modeType = sgModeSavedType;
         player1isWhite = sgPlayerSaved1isWhite;
+        ContinueWithSecondName();
         if (sgSavedGameAlreadyLoaded) justDoOneSessionContinue();
         else startNewGame(true);
     }
@@ -99,6 +72,7 @@ public partial class GameController
         resetCueAndCamDirection(false, false, false);
         switchScreen("InGame");
         if (cameraMode == CAMERA_MODE.TOP) activate_2d_3d("2d");
+        GetComponent<Records.View.ContinuedGameView>()?.Continued();
         CancelInvoke("showContinueNotifInvoke");
         Invoke("showContinueNotifInvoke", 2f);
 

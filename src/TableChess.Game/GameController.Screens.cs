@@ -141,13 +141,14 @@ public partial class GameController
                 cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
                 break;
             case "InGame":
-                if (RecordHooks.TakesBack(this)) break;
+                if (Analysis.AnalysisRunner.TakesBack(this) || Match.ReturnToPresent()) break;
                 pauseGameFunction();
                 break;
             case "MessageBox":
                 messageBoxOnCancel();
                 break;
             case "Help":
+                if (Help.BackToMenu(this)) break;
                 showHelpScreen = false;
                 if (!tossDone)
                 {
@@ -161,7 +162,7 @@ public partial class GameController
 
     public void goToMenu()
     {
-        discardComputerSearch();
+        CancelComputerTurn();
         if (!bGameOver) saveCommonStats();
         bGamePaused = false;
         bGameOver = false;

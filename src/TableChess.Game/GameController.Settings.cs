@@ -33,8 +33,20 @@ public partial class GameController
     /// <summary>Shows the options page's name-and-strength group and caption for a game type; set by that page.</summary>
     public Action<bool, string>? showGameTypeOnOptionsPage;
 
-    private void SetOptionsPageForGameType(bool againstComputer) =>
-        showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Cpu" : "Human vs Human");
+    private void SetOptionsPageForGameType(bool againstComputer)
+    {
+        // The second name is the computer's against the computer and player 2's between two players: one name
+        // for both made the computer "Bob [ CPU ]" after Bob had played.
+        playerNames[1] = (againstComputer ? StoredKeys.ComputerName : StoredKeys.PlayerNames1).Read();
+        showGameTypeOnOptionsPage?.Invoke(againstComputer, againstComputer ? "Human vs Computer" : "Human vs Human");
+    }
+
+    // A stored game against the computer goes on against the computer's name, not player 2's (a store from
+    // before the computer had a name of its own keeps the name it has).
+    private void ContinueWithSecondName()
+    {
+        if (modeType == MODE_TYPE.SINGLE_PLAYER) playerNames[1] = StoredKeys.ComputerName.Read(StripCpuSuffix(playerNames[1]));
+    }
 
     // A statistic goes up by one and is stored at once; it saturates rather than wrap.
     private static void CountStat(ref int counter, IntKey key) => counter = key.Add(counter);
@@ -43,21 +55,20 @@ public partial class GameController
     {
         using (PlayerPrefs.Batch())
         {
-            StoredKeys.SoundOn.Write(true);
-            StoredKeys.MusicVolume.Write(1f);
-            StoredKeys.TurnOrientationEnabled.Write(false);
-            StoredKeys.ShowLegalMoves.Write(true);
-            StoredKeys.ShowLastMove.Write(true);
-            // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
-            StoredKeys.LockCamera.Write(true);
-            StoredKeys.RotateScreenIn2PlayerMode.Write(true);
-            StoredKeys.AiMovementSpeed.Write(0.1f);
+            StoredKeys.SoundOn.Write(StoredKeys.SoundOn.FirstLaunch);
+            StoredKeys.MusicVolume.Write(StoredKeys.MusicVolume.Default);
+            StoredKeys.TurnOrientationEnabled.Write(StoredKeys.TurnOrientationEnabled.FirstLaunch);
+            StoredKeys.ShowLegalMoves.Write(StoredKeys.ShowLegalMoves.FirstLaunch);
+            StoredKeys.ShowLastMove.Write(StoredKeys.ShowLastMove.FirstLaunch);
+            StoredKeys.LockCamera.Write(StoredKeys.LockCamera.FirstLaunch);
+            StoredKeys.RotateScreenIn2PlayerMode.Write(StoredKeys.RotateScreenIn2PlayerMode.FirstLaunch);
+            StoredKeys.AiMovementSpeed.Write(StoredKeys.AiMovementSpeed.Default);
         }
-        ApplySoundSettings(true, 1f);
-        turnOrientationEnabled = false;
-        showLegalMovesEnabled = true;
-        showLastMoveEnabled = true;
-        cameraLockEnabled = true;
+        ApplySoundSettings(StoredKeys.SoundOn.FirstLaunch, StoredKeys.MusicVolume.Default);
+        turnOrientationEnabled = StoredKeys.TurnOrientationEnabled.FirstLaunch;
+        showLegalMovesEnabled = StoredKeys.ShowLegalMoves.FirstLaunch;
+        showLastMoveEnabled = StoredKeys.ShowLastMove.FirstLaunch;
+        cameraLockEnabled = StoredKeys.LockCamera.FirstLaunch;
     }
 
     private static void ApplySoundSettings(bool soundOn, float musicVolume)
@@ -121,7 +132,7 @@ public partial class GameController
         using (PlayerPrefs.Batch())
         {
             StoredKeys.PlayerNames0.Write(playerNames[0]);
-            StoredKeys.PlayerNames1.Write(playerNames[1]);
+            (modeType == MODE_TYPE.SINGLE_PLAYER ? StoredKeys.ComputerName : StoredKeys.PlayerNames1).Write(playerNames[1]);
             StoredKeys.ChosenAvatar0.Write(chosenAvatar[0]);
             StoredKeys.ChosenAvatar1.Write(chosenAvatar[1]);
             StoredKeys.ToPromoteVal.Write(toPromoteVal);

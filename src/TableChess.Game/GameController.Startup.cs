@@ -22,11 +22,21 @@ public partial class GameController
         Instance = this;
     }
 
+    private IDisposable? frameRateBinding;
+
+    public override void OnDestroy()
+    {
+        frameRateBinding?.Dispose();
+        frameRateBinding = null;
+    }
+
     public override void Start()
     {
         Time.timeScale = 1f;
         LoadStartupSettings();
-        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.StoredFramesPerSecond;
+        // The frame rate follows its key, whoever writes it.
+        frameRateBinding ??= StoredKeys.TargetFrameRate.WhenChanged(() => Application.targetFrameRate = StoredKeys.StoredFramesPerSecond);
         screenMul = Screen.width / 480f;
 
         chosenAvatar = [0, 7];
@@ -66,7 +76,7 @@ public partial class GameController
         if (StoredKeys.FirstTime.Read() != 0)
         {
             bool soundOn = StoredKeys.SoundOn.Read();
-            float musicVolume = StoredKeys.MusicVolume.Read(0f);
+            float musicVolume = StoredKeys.MusicVolume.Read();
             ApplySoundSettings(soundOn, musicVolume);
             // No device to turn on the desktop: a stored "on" would only break the two-player top view.
             turnOrientationEnabled = false;
@@ -80,8 +90,8 @@ public partial class GameController
         {
             WriteFirstLaunchSettings();
             StoredKeys.FirstTime.Write(1);
-            AiMovementSpeed = 0.1f;
-            rotateScreenIn2PlayerMode = true;
+            AiMovementSpeed = StoredKeys.AiMovementSpeed.Default;
+            rotateScreenIn2PlayerMode = StoredKeys.RotateScreenIn2PlayerMode.FirstLaunch;
         }
     }
 
@@ -115,7 +125,7 @@ public partial class GameController
     /// <summary>Makes the rules component and lays out the start position or the stored game.</summary>
     public void chessInit()
     {
-        cgManager = new ChessManager { Log = Log.Info };
+        Match.NewRules();
         if (sgSavedGameExists)
         {
             cgManager.startFEN = sgSavedFEN;
@@ -129,7 +139,7 @@ public partial class GameController
     /// <summary>Sets up a fresh game, or continues the stored one that start-up laid on the board.</summary>
     public void startNewGame(bool isContinue)
     {
-        discardComputerSearch();
+        CancelComputerTurn();
         sgSavedGameAlreadyLoaded = true;
         AppendCpuSuffix();
 
@@ -157,18 +167,11 @@ public partial class GameController
         }
 
         selectedPieceAt = "";
-        maxUndosAllowed2PlayerMode = 0;
-        lastTwoMovesCapturesOrNot = [0, 0];
-        threefoldRepetitionArray.Clear();
         bCurrentlyAnimMoving = false;
 
         if (!isContinue)
         {
-            capturedCountArray = [0, 0];
-            capturedPiecesWhiteArray = new string[16];
-            capturedPiecesBlackArray = new string[16];
-            Array.Fill(capturedPiecesWhiteArray, "");
-            Array.Fill(capturedPiecesBlackArray, "");
+            Match.ClearCaptures();
             DetachAndDestroyChildren(piecesParentTrans);
             DetachAndDestroyChildren(piecesOutParentTrans);
             cgManager.movesToDo = "";
@@ -203,7 +206,7 @@ public partial class GameController
         PlayerNameFit.Show(Player1Txt, playerNames[0]);
         PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
-        GetComponent<PlayAids.PlayAidsHub>()?.GameStarted(isContinue);
+        Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.

@@ -11,26 +11,25 @@ public partial class GameController
 
     public SceneObject? undoMoveBtnObj;
 
-    /// <summary>Between two people: how many moves may still be taken back (at most 2).</summary>
-    public int maxUndosAllowed2PlayerMode;
+    /// <summary>Between two people: how many moves may still be taken back (at most 2); the match's count.</summary>
+    public int maxUndosAllowed2PlayerMode { get => Match.UndosLeft; set => Match.UndosLeft = value; }
 
-    /// <summary>Capture flags: [0] the most recent move, [1] the move before it.</summary>
-    public int[] lastTwoMovesCapturesOrNot = [0, 0];
+    /// <summary>Capture flags: [0] the most recent move, [1] the move before it; the match's.</summary>
+    public int[] lastTwoMovesCapturesOrNot { get => Match.LastTwoCaptures; set => Match.LastTwoCaptures = value; }
 
     public void undoMove()
     {
         if (bGameOver) return;
-        RecordHooks.BeforeUndo(this);
-        if (cgManager.isMoving || cgManager.movesToDo.Length > 0 || cgManager.humanPlayerSide != cgManager.curMovingSide || bCurrentlyAnimMoving) return;
+        // Moves are taken back from the present.
+        Match.ReturnToPresent();
+        if (!Match.HumanMayMove) return;
 
         destroyAllIndicators();
         DetachAndDestroyChildren(piecesParentTrans);
 
-        TakeBackOneMove(0);
-        if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide)
-        {
-            TakeBackOneMove(1);
-        }
+        // Against the computer its reply goes back with the person's move, between two people one move.
+        Match.TakeBack(modeType == MODE_TYPE.SINGLE_PLAYER ? 2 : 1);
+        RemoveTakenBackOutPieces();
         if (modeType == MODE_TYPE.TWO_PLAYER)
         {
             lastTwoMovesCapturesOrNot[0] = lastTwoMovesCapturesOrNot[1];
@@ -57,32 +56,23 @@ public partial class GameController
         else IndicatorCheckParentObj?.SetActive(false);
 
         if (modeType == MODE_TYPE.SINGLE_PLAYER && cgManager.humanPlayerSide != cgManager.curMovingSide) sendRequestToAI();
-        rotate2dPiecesForTurnSwitch(cgManager.humanPlayerSide == TURN.PLAYER_2 ? 180 : 0);
-        GetComponent<PlayAids.PlayAidsHub>()?.MovesTakenBack();
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
     }
 
-    // Takes back the last recorded move; flagIndex names the capture flag that belongs to it.
-    private void TakeBackOneMove(int flagIndex)
+    // The pieces beside the board beyond the match's counts went back onto it.
+    private void RemoveTakenBackOutPieces()
     {
-        if (lastTwoMovesCapturesOrNot[flagIndex] == 1)
+        for (int side = 0; side < 2; side++)
         {
-            // The side whose piece was taken is the side to move before the take-back.
-            int side = (int)cgManager.curMovingSide;
-            if (capturedCountArray[side] > 0)
+            string colour = side == 0 ? "w" : "b";
+            for (int i = capturedCountArray[side]; i < 16; i++)
             {
-                capturedCountArray[side] -= 1;
-                string outName = (side == 0 ? "w" : "b") + capturedCountArray[side];
-                var captured = piecesOutParentTrans?.Find(outName);
-                if (captured is not null)
-                {
-                    captured.SetParent(null, true);
-                    Destroy(captured.gameObject);
-                }
+                var captured = piecesOutParentTrans?.Find(colour + i);
+                if (captured is null) continue;
+                captured.SetParent(null, true);
+                Destroy(captured.gameObject);
             }
-            lastTwoMovesCapturesOrNot[flagIndex] = 0;
         }
-        cgManager.takeBack();
-        if (threefoldRepetitionArray.Count > 0) threefoldRepetitionArray.RemoveAt(threefoldRepetitionArray.Count - 1);
     }
 
     public void onUndoEnabledToggle(bool val) => undoOptionEnabled = val;

@@ -23,8 +23,11 @@ public partial class GameController : Behaviour
     /// <summary>The controller of the running scene; set when the controller is created.</summary>
     public static GameController? Instance { get => State.Controller; set => State.Controller = value; }
 
-    /// <summary>The rules component; made again by <see cref="chessInit"/>.</summary>
-    public ChessManager cgManager = new();
+    /// <summary>The game in progress: position, plies, repetitions, pieces beside the board, outcome.</summary>
+    public Play.Match Match { get; } = new();
+
+    /// <summary>The match's rules component; made again by <see cref="chessInit"/>.</summary>
+    public ChessManager cgManager => Match.Rules;
 
     /// <summary>The computer opponent, made with the controller and kept for its whole life.</summary>
     public ChessEngine chessAI = new();
@@ -103,7 +106,7 @@ public partial class GameController : Behaviour
         Instance = this;
         // The rules' and the engine's diagnostic lines go to the game's one log.
         chessAI.Log = Log.Info;
-        cgManager.Log = Log.Info;
+        Match.Ended += OnMatchEnded;
     }
 
     private static string[] BuildSquareNames()

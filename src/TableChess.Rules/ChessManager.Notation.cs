@@ -19,6 +19,58 @@ public partial class ChessManager
     /// </summary>
     public string MoveFromSan(string san) => c0_from_Crafty_standard(san ?? "", SideToMoveLetter);
 
+    /// <summary>
+    /// The SAN of move record <paramref name="record"/> ("e2e4", "e1g1[0]", "e7e8[Q]") for the side to move,
+    /// with "+" or "#", or "" when it is no legal move. The position is not changed. The inverse of <see cref="MoveFromSan"/>.
+    /// </summary>
+    public string MoveToSan(string record)
+    {
+        record ??= "";
+        if (record.Length < 4 || record.Length > MaxSanLength) return "";
+        var saved = Snapshot();
+        string san;
+        try
+        {
+            // The notation below flips the position on a legal move; only a piece that moves from where it stands can.
+            string from = record[..2];
+            string mover = whatAt(from);
+            san = mover.Length == 2 && mover[..1] == SideToMoveLetter ? c0_to_Crafty_standard(record, SideToMoveLetter) : "";
+        }
+        finally
+        {
+            Restore(saved);
+        }
+        return san.Length == 0 ? "" : ShortestFrom(san, record);
+    }
+
+    // The notation writes a piece's whole from-square ("Nb1-d2", "Ra1xa3") where its file or rank, or
+    // nothing at all, tells it from the others of its kind that could go there too.
+    private string ShortestFrom(string san, string record)
+    {
+        if (san.Length < 5 || "NBRQK".IndexOf(san[0], StringComparison.Ordinal) < 0 || san[1] < 'a' || san[1] > 'h' || san[2] < '1' || san[2] > '8') return san;
+        if (san[3] is not ('-' or 'x') && !(san[3] >= 'a' && san[3] <= 'h')) return san;
+        string from = record[..2];
+        string to = record.Substring(2, 2);
+        string rest = san[3] == '-' ? san[4..] : san[3..];
+        char colour = SideToMoveLetter[0];
+        bool sameFile = false, sameRank = false, any = false;
+        string list = curPositionList;
+        string become = c0_from_engine_become;
+        c0_from_engine_become = "Q";
+        for (int i = 0; i + 4 <= list.Length; i += 5)
+        {
+            if (list[i] != colour || list[i + 1] != san[0]) continue;
+            string other = list.Substring(i + 2, 2);
+            if (other == from || !dCanBeMoved(other, to)) continue;
+            any = true;
+            sameFile |= other[0] == from[0];
+            sameRank |= other[1] == from[1];
+        }
+        c0_from_engine_become = become;
+        string prefix = !any ? "" : !sameFile ? from[..1] : !sameRank ? from[1..] : from;
+        return san[0] + prefix + rest;
+    }
+
     /// <summary>Replaces <paramref name="stringToFind"/> again and again until it no longer occurs.</summary>
     internal static string c0_ReplaceAll(string Source, string stringToFind, string stringToReplace)
     {

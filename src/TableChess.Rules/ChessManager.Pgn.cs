@@ -29,6 +29,14 @@ public partial class ChessManager
     public bool PgnFailed => c0_errflag;
 
     /// <summary>
+    /// How the reader tells a Chess960 game. False (the component's own way): a SetUp tag switches Chess960
+    /// on or off. True: the tags are read as other programs write them — SetUp "1" only says that a FEN
+    /// tag follows, a game is Chess960 exactly when its Variant tag names it, and a FEN tag whose castling
+    /// only Chess960 can mean is refused without one.
+    /// </summary>
+    public bool PgnChess960ByVariantTag { get; set; }
+
+    /// <summary>
     /// Reads PGN text (tags, then moves separated by spaces) and returns its moves list. A FEN tag,
     /// when no start position is set yet, becomes the start position and is installed.
     /// </summary>
@@ -175,6 +183,7 @@ public partial class ChessManager
 
         // One pass over the text: a tag is taken while no comment or variation opens before it.
         string? c0_fenTag = null;
+        bool c0_variant960 = false;
         int c0_at = 0;
         while (true)
         {
@@ -201,7 +210,12 @@ public partial class ChessManager
                 .Replace("\u2013", "-", StringComparison.Ordinal);
             string c0_upper = c0_copy.ToUpperInvariant();
             int c0_setupAt = c0_upper.IndexOf("SETUP ", StringComparison.Ordinal);
-            if (c0_setupAt >= 0 && c0_setupAt <= 2)
+            if (PgnChess960ByVariantTag)
+            {
+                var (c0_name, c0_value) = PgnTag.Split(c0_content);
+                c0_variant960 |= c0_name.Equals("Variant", StringComparison.OrdinalIgnoreCase) && PgnTag.NamesChess960(c0_value);
+            }
+            else if (c0_setupAt >= 0 && c0_setupAt <= 2)
             {
                 c0_fischer = c0_setupAt + 6 < c0_copy.Length && c0_copy[c0_setupAt + 6] == '1';
             }
@@ -213,11 +227,23 @@ public partial class ChessManager
             }
         }
 
+        if (PgnChess960ByVariantTag)
+        {
+            c0_fischer = c0_variant960;
+        }
+
         // The FEN is judged once every tag is read: a SetUp tag after it still decides its castling.
         bool c0_fenInstalled = false;
         if (c0_fenTag != null)
         {
             string? c0_reason = FenCheck.Reason(c0_fenTag, c0_fischer);
+            if (c0_reason != null && PgnChess960ByVariantTag && !c0_fischer && FenCheck.Reason(c0_fenTag, true) == null)
+            {
+                // Read as standard chess, these castling letters would be dropped or misread; no other reader takes them.
+                RefusePgn("Can't parse this PGN! FEN tag: its castling is Chess960 castling, and no Variant tag names Chess960");
+                return;
+            }
+
             if (c0_reason != null)
             {
                 RefusePgn("Can't parse this PGN! FEN tag: " + c0_reason);
@@ -360,11 +386,12 @@ public partial class ChessManager
                 i = c0_closeAt + 1;
                 if (c0_colour == "b")
                 {
-                    // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...".
+                    // "1. e4 {comment} 1... e5": black's move is read from the last dot of the "...". Only a
+                    // move number stands before it: a word there ("} 1...", a comment closed too early) is read.
                     int c0_limit = Math.Min(c0_len, i + 15);
                     for (int j = i; j < c0_limit; j++)
                     {
-                        if ("{([$".Contains(s[j], StringComparison.Ordinal))
+                        if (s[j] != ' ' && s[j] != '.' && !char.IsAsciiDigit(s[j]))
                         {
                             break;
                         }
@@ -537,12 +564,18 @@ public partial class ChessManager
             or "\u2a72" or "\u2a71" or "\u25a1";
 
     // Index of the bracket that closes the one at <paramref name="at"/>, or the text's length when it is
-    // never closed. Brackets of the same kind nest; a variation passes over comments whole, so a ")"
-    // inside a comment does not end it.
+    // never closed. Variations nest; a comment ends at its first "}" (a "{" inside it is text, as the
+    // standard has it); a variation passes over comments whole, so a ")" inside a comment does not end it.
     private static int SkipBracketed(string s, int at)
     {
         char c0_open = s[at];
-        char c0_close = c0_open == '{' ? '}' : ')';
+        if (c0_open == '{')
+        {
+            int c0_end = s.IndexOf('}', at + 1);
+            return c0_end < 0 ? s.Length : c0_end;
+        }
+
+        char c0_close = ')';
         int c0_depth = 0;
         for (int j = at; j < s.Length; j++)
         {

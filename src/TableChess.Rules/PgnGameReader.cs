@@ -151,7 +151,11 @@ public static class PgnGameReader
                     pending.Append(c);
                     if (braces > 0)
                     {
-                        braces += c == '{' ? 1 : c == '}' ? -1 : 0;
+                        // A "{" inside a comment is text: the first "}" ends it, as the standard reads it.
+                        if (c == '}')
+                        {
+                            braces = 0;
+                        }
                     }
                     else if (escaped)
                     {
@@ -219,7 +223,7 @@ public static class PgnGameReader
                 switch (c)
                 {
                     case '{':
-                        braces++;
+                        braces = 1;
                         break;
                     case '(':
                         parens++;

@@ -44,6 +44,10 @@ public static class PgnTag
         return (name, value.ToString());
     }
 
+    /// <summary>Whether a Variant tag's value names Chess960 ("Chess960", "chess 960", "Fischerandom", "Fischer Random").</summary>
+    public static bool NamesChess960(string variant) =>
+        variant.Contains("960", StringComparison.Ordinal) || variant.Contains("fischer", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>A value written as PGN keeps it: quotes and backslashes escaped.</summary>
     public static string Quote(string value) =>
         "\"" + value.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";

@@ -48,18 +48,7 @@ public class EngineRulesAgreementTests
 
     private static List<string> EngineLegalMoves(ChessEngine engine)
     {
-        var legal = new List<string>();
-        engine.GeneratePlyMoves();
-        for (int i = 0; i < engine.moveIndexList[1]; i++)
-        {
-            Move move = engine.moveList[i].move;
-            if (engine.Make(move))
-            {
-                engine.TakeBack();
-                legal.Add(move.ToString()!);
-            }
-        }
-
+        var legal = engine.LegalMoves();
         legal.Sort(StringComparer.Ordinal);
         return legal;
     }

@@ -227,6 +227,42 @@ public class UciLimitsTests
         Assert.StartsWith("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w", session.PositionFen, StringComparison.Ordinal);
     }
 
+    // A GUI may write more after its "quit" (or close the input only then): the input thread that reads it
+    // must not touch what the ended session has let go of, which took the whole process down.
+    [Theory]
+    [InlineData("isready")]
+    [InlineData(null)]
+    public void Input_after_quit_is_read_without_harm(string? after)
+    {
+        using var input = new BlockingCollection<string?>();
+        var output = new StringWriter();
+        var reads = new CountingReader(new UciSearchTests.QueueReader(input));
+        input.Add("quit");
+        new UciSession(output).Run(reads);
+
+        reads.Released = true;
+        input.Add(after);
+        input.Add(null);
+        Assert.True(reads.ReadAfterRelease.Wait(Patience), "the input thread read nothing more");
+        // The thread's last steps, after that read, are what failed; give them the moment they need.
+        Thread.Sleep(200);
+        Assert.Equal("", output.ToString());
+    }
+
+    private sealed class CountingReader(TextReader inner) : TextReader
+    {
+        public volatile bool Released;
+
+        public ManualResetEventSlim ReadAfterRelease { get; } = new();
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int n = inner.Read(buffer, index, count);
+            if (Released) ReadAfterRelease.Set();
+            return n;
+        }
+    }
+
     [Fact]
     public void Quit_IsHeardWhileALongPositionIsReplayed()
     {

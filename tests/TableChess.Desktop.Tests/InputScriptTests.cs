@@ -53,6 +53,32 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData("move e2e4", "e2", "e4", 'Q')]
+    [InlineData("move E7E8n", "e7", "e8", 'N')]
+    public void Move_ReadsTheSquaresAndThePromotionPiece(string line, string from, string to, char piece)
+    {
+        Assert.Equal(new MoveCommand(1, from, to, piece), Assert.Single(InputScript.Parse(line, Base)));
+    }
+
+    public static TheoryData<string> DeviceKeys()
+    {
+        var keys = new TheoryData<string>();
+        foreach (var name in Input.KeyNames.Names) keys.Add(name);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(DeviceKeys))]
+    public void EveryKeyTheDeviceReads_CanBeScripted_AndReachesTheGame(string name)
+    {
+        var script = InputScript.Parse("key " + name.ToLowerInvariant(), Base);
+
+        Assert.Equal(new KeyCommand(1, name), Assert.Single(script));
+        Assert.NotNull(Desktop.Hosting.GameSession.KeyOf(name));
+        _ = Input.RaylibDevices.ToRaylib(Desktop.Hosting.GameSession.KeyOf(name)!.Value);
+    }
+
+    [Theory]
     [InlineData("jump 3", 1, "unknown command \"jump\"")]
     [InlineData("wait", 1, "wait takes 1 argument, got 0")]
     [InlineData("wait -4", 1, "not a whole number")]
@@ -60,8 +86,13 @@ public class InputScriptTests
     [InlineData("click 10 abc", 1, "\"abc\" is not a number")]
     [InlineData("click NaN 3", 1, "\"NaN\" is not a number")]
     [InlineData("drag 1 2 3 4 0", 1, "at least 1 frame")]
+    [InlineData("drag-squares e2 e4 0", 1, "at least 1 frame")]
+    [InlineData("drag-squares e2 e9 5", 1, "e9")]
     [InlineData("\n\nclick-square i9", 3, "\"i9\" is not a square")]
     [InlineData("key F13", 1, "unknown key \"F13\"")]
+    [InlineData("move e2", 1, "is not a move")]
+    [InlineData("move e2e9", 1, "\"e9\" is not a square")]
+    [InlineData("move e7e8k", 1, "no piece a pawn becomes")]
     [InlineData("screenshot shot.jpg", 1, ".png")]
     [InlineData("expect-piece e4 wx", 1, "is not a piece")]
     [InlineData("expect-piece e4 xp", 1, "is not a piece")]

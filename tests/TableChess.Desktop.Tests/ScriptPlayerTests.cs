@@ -24,6 +24,10 @@ public class ScriptPlayerTests
         public Vector2? LabelPoint(string label) => Labels.TryGetValue(label, out var p) ? p : null;
         public Vector2? ObjectPoint(string path) => null;
         public string PieceAt(string square) => Pieces.TryGetValue(square, out var p) ? p : "-";
+        public Vector2? PieceHeadPoint(string square) => square == "e2" ? new Vector2(500, 560) : null;
+        public string SelectedSquare { get; set; } = "-";
+        public string? Hidden { get; set; }
+        public string? HiddenSquare() => Hidden;
     }
 
     private sealed class Run
@@ -43,7 +47,7 @@ public class ScriptPlayerTests
                 each?.Invoke(i, Host);
                 var frame = new DeviceFrame();
                 Player.Step(Host, frame);
-                Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.ToArray()));
+                Frames.Add((frame.PointerPosition, frame.PointerDown, frame.KeysHeld.ToArray(), frame.Typed.ToArray(), frame.Wheel, frame.ScreenshotPath, frame.PointerEdges.Select(e => e.Down).ToArray()));
                 this.now += TimeSpan.FromMilliseconds(100);
             }
             return this;

@@ -9,23 +9,7 @@ public class TimedSearchTests
 
     private static readonly SearchLimits FewNodes = new() { MaxNodes = 20000 };
 
-    private static List<string> LegalMoves(string fen)
-    {
-        var engine = new ChessEngine();
-        engine.Initialize(fen);
-        engine.GeneratePlyMoves();
-        var legal = new List<string>();
-        for (int i = engine.moveIndexList[0]; i < engine.moveIndexList[1]; i++)
-        {
-            if (engine.Make(engine.moveList[i].move))
-            {
-                engine.TakeBack();
-                legal.Add(engine.moveList[i].move.ToString()!);
-            }
-        }
-
-        return legal;
-    }
+    private static List<string> LegalMoves(string fen) => ChessEngine.LegalMoves(fen);
 
     private static string After(string fen, string move)
     {

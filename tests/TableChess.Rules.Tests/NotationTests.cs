@@ -219,6 +219,45 @@ public class NotationTests
         Assert.Equal("", cm.MoveFromSan("e4"));
     }
 
+    [Theory]
+    // Pawn moves and captures, en passant, promotion with and without capture.
+    [InlineData("", "", "e2e4", "e4")]
+    [InlineData("", "e2e4d7d5", "e4d5", "exd5")]
+    [InlineData("", "e2e4a7a6e4e5d7d5", "e5d6", "exd6")]
+    [InlineData("1r5k/P7/8/8/8/8/8/K7 w - - 0 1", "", "a7b8[N]", "axb8=N")]
+    [InlineData("7k/P7/8/8/8/8/8/K7 w - - 0 1", "", "a7a8[Q]", "a8=Q+")]
+    // Castling both ways, check and mate.
+    [InlineData("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1", "", "e1g1[0]", "O-O")]
+    [InlineData("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1", "", "e1c1[0]", "O-O-O")]
+    [InlineData("", "f2f3e7e5g2g4", "d8h4", "Qh4#")]
+    // Two knights could go to d2: the file tells them apart; two rooks on one file: the rank.
+    [InlineData("4k3/8/8/8/8/5N2/8/1N2K3 w - - 0 1", "", "b1d2", "Nbd2")]
+    [InlineData("4k3/8/8/8/R7/8/8/R3K3 w - - 0 1", "", "a1a2", "R1a2")]
+    [InlineData("", "", "g1f3", "Nf3")]
+    public void MoveToSan_and_MoveFromSan_are_each_others_inverse(string fen, string moves, string record, string san)
+    {
+        var cm = Position(fen, moves);
+        string fenBefore = cm.getFEN();
+
+        Assert.Equal(san, cm.MoveToSan(record));
+        Assert.Equal(fenBefore, cm.getFEN());
+        Assert.Equal(record, cm.MoveFromSan(san));
+    }
+
+    [Theory]
+    [InlineData("e2e5")]
+    [InlineData("e7e5")]
+    [InlineData("e3e4")]
+    [InlineData("")]
+    [InlineData("zz")]
+    public void MoveToSan_of_no_legal_move_is_empty_and_changes_nothing(string record)
+    {
+        var cm = Position("", "");
+        string before = cm.getFEN() + cm.curMovesList;
+        Assert.Equal("", cm.MoveToSan(record));
+        Assert.Equal(before, cm.getFEN() + cm.curMovesList);
+    }
+
     private static ChessManager Position(string fen, string moves)
     {
         var cm = new ChessManager { startFEN = fen, c0_PG_viewer = false };

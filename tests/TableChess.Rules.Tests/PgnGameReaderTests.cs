@@ -18,6 +18,8 @@ public class PgnGameReaderTests
     // Inside comments and variations nothing ends a game.
     [InlineData("1. e4 {a comment\n[with a bracket] and 1-0 inside} e5 *", "1:1. e4 {a comment [with a bracket] and 1-0 inside} e5 *")]
     [InlineData("1. e4 (1. d4 *) e5 *", "1:1. e4 (1. d4 *) e5 *")]
+    // A "{" inside a comment is text: the first "}" ends the comment, and a result after it ends the game.
+    [InlineData("1. e4 {a {b} 1-0\n1. d4 *", "1:1. e4 {a {b} 1-0|2:1. d4 *")]
     [InlineData("[Event \"a ] b \\\" c\"]\n1. e4 *", "1:[Event \"a ] b \\\" c\"] 1. e4 *")]
     // A comment after a result is no game of its own; an unclosed comment does not eat the next game.
     [InlineData("1. e4 1-0 {the end}\n", "1:1. e4 1-0")]

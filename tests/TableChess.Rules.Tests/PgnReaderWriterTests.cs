@@ -16,7 +16,7 @@ public class PgnReaderWriterTests
 
     [Theory]
     [InlineData("1. e4 {best by test} e5 2. Nf3 *", "e2e4e7e5g1f3")]
-    [InlineData("1. e4 {a {nested} comment} 1... e5 2. Nf3 *", "e2e4e7e5g1f3")]
+    [InlineData("1. e4 {a { inside} 1... e5 2. Nf3 *", "e2e4e7e5g1f3")]
     [InlineData("1. e4 {comment} 1...e5 2. Nf3 *", "e2e4e7e5g1f3")]
     [InlineData("1. e4 $1 e5 $2 2. Nf3 $14 *", "e2e4e7e5g1f3")]
     [InlineData("1. e4 (1. d4 d5 (1... Nf6 2. c4) 2. c4) 1... e5 2. Nf3 *", "e2e4e7e5g1f3")]
@@ -73,6 +73,9 @@ public class PgnReaderWriterTests
     [InlineData("1. e4 e5 2. f\u2658f3 *", "e2e4e7e5", "Can't parse this PGN! move:2.w f\u2658f3")]
     [InlineData("e4 e5 foo *", "e2e4e7e5", "Can't parse this PGN! move:2.w foo")]
     [InlineData("1. e4 {unclosed e5 2. Nf3 *", "e2e4", "Can't parse this PGN! A comment { is not closed: {unclosed e5 2. Nf3 *")]
+    // A comment ends at its first "}": a "{" inside it is text, and what follows is move text again.
+    [InlineData("1. e4 {a {nested} comment} 1... e5 2. Nf3 *", "e2e4", "Can't parse this PGN! move:1.b comment}")]
+    [InlineData("1. e4 {a} e5 {b {c {d} e} f} 2. Nf3 *", "e2e4e7e5", "Can't parse this PGN! move:2.w e}")]
     [InlineData("1. e4 e5 (2. d4 {a} d5 2. Nf3 *", "e2e4e7e5", "Can't parse this PGN! A variation ( is not closed: (2. d4 {a} d5 2. Nf3 *")]
     [InlineData("1. e4 e5 (2. d4 {a) d5) 2. Nf3 *", "e2e4e7e5", "Can't parse this PGN! A variation ( is not closed: (2. d4 {a) d5) 2. Nf3 *")]
     [InlineData("[Event \"x\" 1. e4 *", "", "Can't parse this PGN! A tag pair is not closed by ]: [Event \"x\" 1. e4 *")]

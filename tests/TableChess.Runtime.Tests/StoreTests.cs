@@ -18,6 +18,33 @@ public sealed class TempFolder : IDisposable
 
 public class StoreTests
 {
+    [Theory]
+    // What a listener hears: a new value, a key that goes; not a write of the value already held.
+    [InlineData("set 1", "a")]
+    [InlineData("set 1|set 1", "a")]
+    [InlineData("set 1|set 2", "a,a")]
+    [InlineData("set 1|delete", "a,a")]
+    [InlineData("delete", "")]
+    [InlineData("flag|flag", "f")]
+    [InlineData("set 1|all", "a,")]
+    public void KeyChanged_IsRaisedForNewValuesOnly(string steps, string heard)
+    {
+        var store = PrefsStore.InMemory();
+        var names = new List<string>();
+        store.KeyChanged += names.Add;
+        foreach (var step in steps.Split('|'))
+        {
+            switch (step)
+            {
+                case "delete": store.DeleteKey("a"); break;
+                case "flag": store.SetBool("f", true); break;
+                case "all": store.DeleteAll(); break;
+                default: store.SetInt("a", int.Parse(step[4..], System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        Assert.Equal(heard, string.Join(',', names));
+    }
+
     [Fact]
     public void Values_and_flags_survive_a_restart_with_their_types_and_defaults()
     {

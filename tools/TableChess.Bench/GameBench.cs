@@ -6,7 +6,8 @@ namespace TableChess.Bench;
 
 /// <summary>
 /// The game's own costs, headless: what a frame allocates while nothing moves, and what completing a
-/// move costs (check, mate and stalemate tests, FEN, repetition, the stored game) without any search.
+/// move costs in the game flow (its request and its completion: check, mate and stalemate tests, FEN, repetition,
+/// the stored game) without any search.
 /// </summary>
 public static class GameBench
 {
@@ -81,11 +82,13 @@ public static class GameBench
 
     private static void MeasureCompletedMoves(PrefsStore store, string label)
     {
+        int writes = store.WriteCount;
         var times = PlayLine(store);
+        writes = store.WriteCount - writes;
         times.Sort();
         double mean = times.Average();
         double median = times[times.Count / 2];
-        Console.WriteLine($"  completed move ({label}, {times.Count} moves, no search): mean {mean:0.000} ms, median {median:0.000} ms, max {times[^1]:0.000} ms");
+        Console.WriteLine($"  completed move ({label}, {times.Count} moves, no search): mean {mean:0.000} ms, median {median:0.000} ms, max {times[^1]:0.000} ms, {writes / (double)times.Count:0.##} file writes a move");
     }
 
     private static List<double> PlayLine(PrefsStore store)
@@ -97,10 +100,11 @@ public static class GameBench
             controller.selectedPieceAt = move[..2];
             controller.currentClickedAt = move[2..];
             controller.cgManager.c0_from_engine_become = "Q";
+            // The whole move in the game flow: the request (the rules, the outcome) and its completion.
+            var watch = Stopwatch.StartNew();
             controller.moveNextStep();
             // Movements before the last one of a move (the castling king) complete without the end-of-move work.
             while (controller.cgManager.movesToDo.Length > 7) controller.onMoveComplete();
-            var watch = Stopwatch.StartNew();
             controller.onMoveComplete();
             watch.Stop();
             times.Add(watch.Elapsed.TotalMilliseconds);

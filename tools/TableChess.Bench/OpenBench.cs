@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using TableChess.Game;
+using TableChess.Game.Records.Model;
 
 namespace TableChess.Bench;
 

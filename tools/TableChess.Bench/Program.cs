@@ -1,7 +1,7 @@
 namespace TableChess.Bench;
 
 // Benchmarks of the headless layers: how much one frame of the runtime and of the game costs.
-// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game|record|open [plies]
+// Run with: dotnet run --project tools/TableChess.Bench -c Release -- runtime|game|record|settings|open [plies]
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,6 +10,7 @@ public static class Program
         if (which is "runtime" or "all") RuntimeBench.Run();
         if (which is "game" or "all") GameBench.Run();
         if (which is "record" or "all") RecordBench.Run();
+        if (which is "settings" or "all") SettingsBench.Run();
         if (which is "open") OpenBench.Run(args.Length > 1 && int.TryParse(args[1], out int plies) && plies > 0 ? plies : 100_000);
         return 0;
     }

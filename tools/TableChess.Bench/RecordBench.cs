@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using TableChess.Game;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.View;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -92,14 +92,17 @@ public static class Program
         if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
         try
         {
-            foreach (var project in new[] { "src/TableChess.Desktop", "src/TableChess.Cli" })
+            // The game is compiled ahead as well: trimming leaves the framework as bare IL, and JIT-compiling
+            // all of it made the window's start slower than the SDK build's, whose framework comes precompiled.
+            // The tool's commands are short, and ahead-compiled its packed size went from 6.5 to 9.4 MB: it stays IL.
+            foreach (var (project, readyToRun) in new[] { ("src/TableChess.Desktop", true), ("src/TableChess.Cli", false) })
             {
-                if (!Publish(root, project, platform.Rid, version, trim, staging)) return null;
+                if (!Publish(root, project, platform.Rid, version, trim, readyToRun, staging)) return null;
             }
             var entries = new List<ArchiveEntry>();
             foreach (var (name, run) in new[] { (platform.Executable, true), (platform.Tool, true), (platform.NativeLibrary, false) })
             {
-                var file = Path.Combine(staging, name);
+                var file = Path.Combine(staging, "out", name);
                 if (!File.Exists(file))
                 {
                     Console.Error.WriteLine($"error: {platform.Rid}: the publish left no {name}");
@@ -135,20 +138,26 @@ public static class Program
         }
     }
 
-    private static bool Publish(string root, string project, string rid, string version, bool trim, string into)
+    /// <summary>Publishes into <paramref name="into"/>/out, with the trimmer's work beside it.</summary>
+    private static bool Publish(string root, string project, string rid, string version, bool trim, bool readyToRun, string into)
     {
         // Trimming is partial: the framework is trimmed, our own assemblies are kept whole, because the
         // runtime layer finds behaviours' operations and fields by reflection, which full trimming breaks.
         var arguments = new List<string>
         {
-            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-o", into, "-nologo", "-v", "quiet",
+            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-o", Path.Combine(into, "out"), "-nologo", "-v", "quiet",
             "-p:PublishSingleFile=true", "-p:DebugType=none", "-p:GenerateDocumentationFile=false",
             $"-p:TableChessVersion={version}", "-p:ContinuousIntegrationBuild=true",
         };
         if (trim)
         {
             arguments.AddRange(["-p:PublishTrimmed=true", "-p:TrimMode=partial", "-p:SuppressTrimAnalysisWarnings=true", "-p:EnableTrimAnalyzer=false"]);
+            // The trimmer starts from an empty folder every time: the one it keeps in obj is reused across builds,
+            // and a checkout that had published an older commit packed a System.CommandLine whose ids differed
+            // from a fresh clone's.
+            arguments.Add($"-p:IntermediateLinkDir={Path.Combine(into, "trimmer-" + Path.GetFileName(project))}/");
         }
+        if (readyToRun) arguments.Add("-p:PublishReadyToRun=true");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         // A "dotnet run" of this tool leaves its own MSBuild settings in the environment; the publish needs none.

@@ -126,7 +126,13 @@ internal sealed class WindowHost
             if (WindowShouldClose()) return ExitCodes.Ok;
 
             frame.ClearTransient();
-            if (player is not null)
+            if (player is { DevicesOn: true })
+            {
+                // Real events driven from outside; the script watches, points and takes pictures.
+                RaylibDevices.Read(frame);
+                player.Step(session.Script, frame);
+            }
+            else if (player is not null)
             {
                 // The script is the only input; a real click meanwhile is dropped, not saved up.
                 ButtonEvents.Discard();

@@ -6,6 +6,7 @@ using TableChess.Desktop.Rendering;
 using TableChess.Desktop.Scripting;
 using TableChess.Desktop.Ui;
 using TableChess.Game;
+using TableChess.Game.Platform;
 using TableChess.Runtime;
 
 namespace TableChess.Desktop.Hosting;
@@ -32,7 +33,8 @@ internal sealed partial class GameSession : IGameSession
     private bool menuReported;
     private readonly Queue<string> milestones = new();
 
-    public GameSession(DesktopOptions options)
+    /// <param name="clipboard">The system's clipboard; none leaves the world's own (tests).</param>
+    public GameSession(DesktopOptions options, IClipboard? clipboard = null)
     {
         var store = OpenStore(options.DataDir, out var folder);
         AssetWarmup.Register();
@@ -44,7 +46,7 @@ internal sealed partial class GameSession : IGameSession
         window = window with { Width = options.Width, Height = options.Height };
         world.Screen.ReportSize(options.Width, options.Height);
         world.Application.persistentDataPath = folder ?? "";
-        world.Services.Clipboard = new RaylibClipboard();
+        if (clipboard is not null) world.Services.Clipboard = clipboard;
         if (options.OpenFile is { } openFile) world.Services.OpenedFiles.Enqueue(Path.GetFullPath(openFile));
         world.RegisterScene(1, w => GameSceneBuilder.Build(w));
         // The screenshot key and the window follower live through every scene, so they are there before the first.
@@ -200,38 +202,7 @@ internal sealed partial class GameSession : IGameSession
         }
     }
 
-    internal static KeyCode? KeyOf(string? name) => name switch
-    {
-        "Escape" => KeyCode.Escape,
-        "Backspace" => KeyCode.Backspace,
-        "Enter" => KeyCode.Return,
-        "Tab" => KeyCode.Tab,
-        "Space" => KeyCode.Space,
-        "F11" => KeyCode.F11,
-        "Left" => KeyCode.LeftArrow,
-        "Right" => KeyCode.RightArrow,
-        "Up" => KeyCode.UpArrow,
-        "Down" => KeyCode.DownArrow,
-        "Delete" => KeyCode.Delete,
-        "O" => KeyCode.O,
-        "H" => KeyCode.H,
-        "F" => KeyCode.F,
-        "Z" => KeyCode.Z,
-        "N" => KeyCode.N,
-        "F1" => KeyCode.F1,
-        "LeftCtrl" => KeyCode.LeftControl,
-        "RightCtrl" => KeyCode.RightControl,
-        "M" => KeyCode.M,
-        "C" => KeyCode.C,
-        "V" => KeyCode.V,
-        "S" => KeyCode.S,
-        "Home" => KeyCode.Home,
-        "End" => KeyCode.End,
-        "LeftShift" => KeyCode.LeftShift,
-        "RightShift" => KeyCode.RightShift,
-        "A" => KeyCode.A,
-        _ => null,
-    };
+    internal static KeyCode? KeyOf(string? name) => KeyNames.KeyOf(name);
 
     public void CollectCameras(List<CameraFrame> cameras) => scene.Collect(world, cameras);
 
@@ -282,8 +253,8 @@ internal sealed partial class GameSession : IGameSession
     {
         var gc = GameController.Instance;
         var runner = gc?.GetComponent<TableChess.Game.Analysis.AnalysisRunner>();
-        var shortcuts = gc?.GetComponent<RecordShortcuts>();
-        var read = RecordReader.Read(TableChess.Analysis.BenchGames.FortyOneMoves, out _);
+        var shortcuts = gc?.GetComponent<TableChess.Game.Records.Flow.RecordShortcuts>();
+        var read = TableChess.Game.Records.Model.RecordReader.Read(TableChess.Analysis.BenchGames.FortyOneMoves, out _);
         if (runner is null || shortcuts is null || read is null) return false;
         shortcuts.Open(read);
         return runner.Start(read.Record.StartFen, read.Record.MovesText);

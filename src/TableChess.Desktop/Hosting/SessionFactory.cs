@@ -1,4 +1,5 @@
 using TableChess.Desktop.App;
+using TableChess.Runtime;
 
 namespace TableChess.Desktop.Hosting;
 
@@ -7,5 +8,6 @@ internal static class SessionFactory
     /// <summary>Work that can start before the window exists.</summary>
     public static void Prepare(DesktopOptions options) => AssetWarmup.Start();
 
-    public static IGameSession Create(DesktopOptions options) => new GameSession(options);
+    /// <summary>The session of a window: the window's clipboard is handed in, so the session itself names no drawing library.</summary>
+    public static IGameSession Create(DesktopOptions options, IClipboard clipboard) => new GameSession(options, clipboard);
 }

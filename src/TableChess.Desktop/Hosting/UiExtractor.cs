@@ -2,7 +2,6 @@ using System.Numerics;
 using TableChess.Desktop.App;
 using TableChess.Desktop.Ui;
 using TableChess.Runtime;
-using Rectangle = Raylib_cs.Rectangle;
 
 namespace TableChess.Desktop.Hosting;
 
@@ -90,7 +89,7 @@ internal sealed class UiExtractor
         }
     }
 
-    private void AddImage(SceneObject obj, Image image, Rectangle rect, float alpha, float scale, float canvasScale)
+    private void AddImage(SceneObject obj, Image image, UiRect rect, float alpha, float scale, float canvasScale)
     {
         var color = ToVector(image.color);
         var selectable = obj.GetComponent<Selectable>();
@@ -108,7 +107,7 @@ internal sealed class UiExtractor
 
         if (image.sprite is { } sprite)
         {
-            var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            var source = new UiRect(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             items.Add(new UiImage(rect, sprite.Texture, source, color, alpha, image.preserveAspect));
             return;
         }
@@ -122,7 +121,9 @@ internal sealed class UiExtractor
         // Buttons are pills up to a comfortable radius; panels have gentler corners.
         float radius = button ? MathF.Min(shortSide / 2, 22 * scale) : MathF.Min(shortSide / 2, 16 * canvasScale);
         float shadow = color.W * alpha > 0.6f && shortSide > 24 * canvasScale ? (button ? 5 : 12) * canvasScale : 0;
-        var outline = button && usable ? new Vector4(1, 1, 1, 0.16f) : default;
+        // A button with an invisible face (a bare glyph like the hint's "?") is drawn like the icons beside it:
+        // an outline alone read as a disabled button.
+        var outline = button && usable && color.W > 0.01f ? new Vector4(1, 1, 1, 0.16f) : default;
         items.Add(new UiPanel(rect, color, radius, alpha, outline, button ? MathF.Max(1, 1.5f * canvasScale) : 0, shadow));
     }
 
@@ -130,17 +131,17 @@ internal sealed class UiExtractor
         f >= 1 ? new Vector4(c.X + (1 - c.X) * (f - 1), c.Y + (1 - c.Y) * (f - 1), c.Z + (1 - c.Z) * (f - 1), c.W)
                : new Vector4(c.X * f, c.Y * f, c.Z * f, c.W);
 
-    private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+    private static bool Contains(UiRect r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 
     // The widget's box on screen (rotation ignored: the interface does not rotate widgets),
     // turned from the game's bottom-left origin into the window's top-left one.
-    private Rectangle WindowRect(RectTransform rt, Matrix3x2 screen)
+    private UiRect WindowRect(RectTransform rt, Matrix3x2 screen)
     {
         var r = rt.rect;
         var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), screen);
         var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), screen);
         var (x, y, w, h) = new ScreenFlip(windowHeight).ToWindow(a, b);
-        return new Rectangle(x, y, w, h);
+        return new UiRect(x, y, w, h);
     }
 
     /// <summary>The centre of a widget in window pixels.</summary>

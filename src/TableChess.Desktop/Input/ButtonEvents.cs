@@ -7,27 +7,38 @@ using TableChess.Desktop.Platform;
 namespace TableChess.Desktop.Input;
 
 /// <summary>
-/// Every press and release of the mouse's left button, in order, as the window system sent them.
+/// Every press and release of the mouse's left button, with the pointer's place at that moment, and every
+/// key's press and release, in order, as the window system sent them.
 /// raylib only keeps each button's state at the end of a frame, and its gesture system forgets a
 /// tap whose release comes in the same frame, so a quick click (a touchpad tap, a click shorter
 /// than a frame) would vanish. The window library inside raylib does call a function for every
 /// button event; raylib does not export the call that sets it, but the library keeps its symbol
-/// table, so we find that function, put ours in front of raylib's and pass each event on.
+/// table, so we find that function, put ours in front of raylib's and pass each event on. The
+/// pointer's moves are followed the same way, so a release is judged where it happened even when
+/// the pointer has left within the frame; keys likewise, so a chord pressed and let go inside one
+/// frame (Ctrl+V in a tenth of a frame) keeps its order: the V goes down while Ctrl is still held.
 /// Where that cannot be done (another build of raylib, another system) <see cref="Installed"/>
 /// stays false and the button is read once a frame as before.
 /// </summary>
 internal static unsafe class ButtonEvents
 {
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
-    private static readonly List<bool> pending = [];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previousKey;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> previousCursor;
+    private static readonly List<PointerEdge> pending = [];
+    private static readonly List<(int Key, bool Down)> pendingKeys = [];
+    private static System.Numerics.Vector2? cursor;
 
     public static bool Installed { get; private set; }
+
+    /// <summary>Key presses and releases come in order from <see cref="TakeKeys"/>.</summary>
+    public static bool KeysInstalled { get; private set; }
 
     /// <summary>Puts our handler in front of raylib's; call once the window exists. Logs one line when it cannot.</summary>
     public static void Install()
     {
         if (Installed) return;
-        if (Locate() is not var (getContext, setCallback))
+        if (Locate() is not var (getContext, setCallback, setKey, setCursor))
         {
             DesktopLog.Write("mouse: button events are read once a frame; a click shorter than a frame may be missed");
             return;
@@ -41,35 +52,78 @@ internal static unsafe class ButtonEvents
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
         previous = set(window, &OnButton);
         Installed = true;
+        if (setCursor != 0)
+        {
+            var setC = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)setCursor;
+            previousCursor = setC(window, &OnCursor);
+        }
+        if (setKey != 0)
+        {
+            var setK = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)setKey;
+            previousKey = setK(window, &OnKey);
+            KeysInstalled = true;
+        }
     }
 
     /// <summary>The window is going: forget what belonged to it.</summary>
     public static void Uninstall()
     {
         Installed = false;
+        KeysInstalled = false;
         previous = null;
+        previousKey = null;
+        previousCursor = null;
+        cursor = null;
         pending.Clear();
+        pendingKeys.Clear();
     }
 
-    /// <summary>Presses (true) and releases (false) of the left button since the last call, oldest first.</summary>
-    public static void TakeLeft(List<bool> into)
+    /// <summary>Presses and releases of the left button since the last call, oldest first, each where the pointer was.</summary>
+    public static void TakeLeft(List<PointerEdge> into)
     {
         into.AddRange(pending);
         pending.Clear();
     }
 
-    public static void Discard() => pending.Clear();
+    /// <summary>Key presses (true) and releases (false) since the last call, oldest first, as raylib's key codes.</summary>
+    public static void TakeKeys(List<(int Key, bool Down)> into)
+    {
+        into.AddRange(pendingKeys);
+        pendingKeys.Clear();
+    }
+
+    public static void Discard()
+    {
+        pending.Clear();
+        pendingKeys.Clear();
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         // 0 is the left button; action 1 a press, 0 a release (2 would be a repeat, which buttons do not send).
-        if (button == 0 && action is 0 or 1) pending.Add(action == 1);
+        if (button == 0 && action is 0 or 1) pending.Add(new PointerEdge(action == 1, cursor));
         if (previous is not null) previous(window, button, action, mods);
     }
 
-    // The addresses of glfwGetCurrentContext and glfwSetMouseButtonCallback inside the loaded raylib.
-    private static (nint GetContext, nint SetCallback)? Locate()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnCursor(nint window, double x, double y)
+    {
+        cursor = new System.Numerics.Vector2((float)x, (float)y);
+        if (previousCursor is not null) previousCursor(window, x, y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        // 2 is the auto-repeat, which raylib's own queue already counts for Backspace.
+        if (action is 0 or 1) pendingKeys.Add((key, action == 1));
+        if (previousKey is not null) previousKey(window, key, scancode, action, mods);
+    }
+
+    // The addresses of glfwGetCurrentContext and the callback setters inside the loaded raylib
+    // (the key and cursor setters are 0 when missing; the button's is needed).
+    private static (nint GetContext, nint SetCallback, nint SetKey, nint SetCursor)? Locate()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
@@ -77,11 +131,12 @@ internal static unsafe class ButtonEvents
             string? path = LoadedRaylib();
             if (path is null || !NativeLibrary.TryLoad(path, out var handle)) return null;
             if (!NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow)) return null;
-            var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
-            if (symbols.Count != 3) return null;
+            var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCursorPosCallback"]);
+            if (!symbols.TryGetValue("InitWindow", out var initAt) || !symbols.ContainsKey("glfwGetCurrentContext") || !symbols.ContainsKey("glfwSetMouseButtonCallback")) return null;
             // Both the exported and the local functions sit at fixed distances from the library's load address.
-            nint load = initWindow - (nint)symbols["InitWindow"];
-            return (load + (nint)symbols["glfwGetCurrentContext"], load + (nint)symbols["glfwSetMouseButtonCallback"]);
+            nint load = initWindow - (nint)initAt;
+            nint At(string name) => symbols.TryGetValue(name, out var v) ? load + (nint)v : 0;
+            return (At("glfwGetCurrentContext"), At("glfwSetMouseButtonCallback"), At("glfwSetKeyCallback"), At("glfwSetCursorPosCallback"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or BadImageFormatException)
         {

@@ -14,13 +14,17 @@ public sealed class DeviceFrame
     public bool PointerDown { get; set; }
     /// <summary>Presses (true) and releases (false) of the left button during this frame, in order. A click
     /// shorter than a frame shows here as a press and a release with <see cref="PointerDown"/> false.</summary>
-    public List<bool> PointerEdges { get; } = [];
+    public List<PointerEdge> PointerEdges { get; } = [];
     /// <summary>Wheel notches this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
     /// <summary>Named keys held this frame (names as in <see cref="Scripting.InputScript.KeyNames"/>).</summary>
     public HashSet<string> KeysHeld { get; } = new(StringComparer.Ordinal);
     /// <summary>Named keys that went down during this frame, whether or not they are still held.</summary>
     public HashSet<string> KeysPressed { get; } = new(StringComparer.Ordinal);
+    /// <summary>Key presses (true) and releases (false) in the order they happened, when the device
+    /// reports them (<see cref="KeyEdgesInOrder"/>); the held and pressed sets then only correct what they missed.</summary>
+    public List<(string Key, bool Down)> KeyEdges { get; } = [];
+    public bool KeyEdgesInOrder { get; set; }
     /// <summary>Characters typed this frame, in order.</summary>
     public List<string> Typed { get; } = [];
     /// <summary>Backspace presses this frame, auto-repeat included.</summary>
@@ -36,6 +40,8 @@ public sealed class DeviceFrame
     {
         Wheel = 0;
         PointerEdges.Clear();
+        KeyEdges.Clear();
+        KeyEdgesInOrder = false;
         KeysHeld.Clear();
         KeysPressed.Clear();
         Typed.Clear();
@@ -44,4 +50,11 @@ public sealed class DeviceFrame
         ResizeTo = null;
         DroppedFiles.Clear();
     }
+}
+
+/// <summary>A press (<paramref name="Down"/>) or release of the left button; <paramref name="At"/> is where the
+/// pointer was at that moment (window pixels), or null when the device does not say.</summary>
+public readonly record struct PointerEdge(bool Down, Vector2? At = null)
+{
+    public static implicit operator PointerEdge(bool down) => new(down);
 }

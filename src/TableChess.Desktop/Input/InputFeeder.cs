@@ -37,27 +37,45 @@ internal sealed class InputFeeder
     public void Map(DeviceFrame frame, float windowWidth, float windowHeight)
     {
         Events.Clear();
-        var p = new App.ScreenFlip(windowHeight).ToGame(frame.PointerPosition);
+        var flip = new App.ScreenFlip(windowHeight);
+        var p = flip.ToGame(frame.PointerPosition);
 
-        if (p != last) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
-        // Each press and release in the order it came (a click inside one frame is both), then
-        // whatever the held state says that the edges did not (a device that reports no edges).
+        // Each press and release in the order it came (a click inside one frame is both), each where
+        // the pointer was when it happened, then whatever the held state says that the edges did not
+        // (a device that reports no edges). The pointer's place at the end of the frame comes last.
+        var at = last;
         bool down = wasDown;
         foreach (var edge in frame.PointerEdges)
         {
-            if (edge == down) continue;
-            down = edge;
-            Events.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
+            if (edge.Down == down) continue;
+            down = edge.Down;
+            var q = edge.At is { } w ? flip.ToGame(w) : p;
+            if (q != at) Events.Add(new InputEvent(InputEventKind.PointerMove, q));
+            at = q;
+            Events.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, q));
         }
+        if (p != at) Events.Add(new InputEvent(InputEventKind.PointerMove, p));
         if (frame.PointerDown != down) Events.Add(new InputEvent(frame.PointerDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, p));
-        bool pressedThisFrame = frame.PointerEdges.Contains(true) || (frame.PointerDown && !wasDown);
+        bool pressedThisFrame = frame.PointerEdges.Exists(e => e.Down) || (frame.PointerDown && !wasDown);
         wasDown = frame.PointerDown;
         last = p;
 
         Pinch(frame, p, windowWidth, pressedThisFrame);
 
+        // Keys in the order they went down and up (a chord inside one frame keeps its modifier held
+        // while its letter goes down); the sets below then only add what the edges did not report.
+        foreach (var (k, isDown) in frame.KeyEdges)
+        {
+            if (isDown)
+            {
+                if (!held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
+                Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
+            }
+            else if (held.Remove(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
+        }
         foreach (var k in frame.KeysPressed)
         {
+            if (frame.KeyEdgesInOrder) break;
             // Held from before and pressed again: it was let go in between.
             if (!held.Add(k)) Events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
             Events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));

@@ -29,6 +29,9 @@ public interface IScriptHost
     /// <summary>A human may move now and no piece is moving.</summary>
     bool HumanMayMove { get; }
 
+    /// <summary>Plays a move as the player at the board would, through the game's own door; false when it is not the player's legal move now.</summary>
+    bool Move(string fromSquare, string toSquare, char promotion) => false;
+
     /// <summary>Nothing is on its way somewhere: no page or window moving or fading, no piece moving, no
     /// turn-change fade (what a picture must wait for; endless decorations do not count).</summary>
     bool SceneSettled { get; }
@@ -36,4 +39,13 @@ public interface IScriptHost
     /// <summary>How far the centre of a square lies from its neighbours across and up, in window pixels
     /// (the square's drawn width and height), or null when it is not in view.</summary>
     (float Across, float Up)? SquareSize(string square);
+
+    /// <summary>The on-screen point of the top of the piece standing on a square (its highest drawn point), or null.</summary>
+    Vector2? PieceHeadPoint(string square);
+
+    /// <summary>The square of the selected piece, or "-".</summary>
+    string SelectedSquare { get; }
+
+    /// <summary>The first square whose centre is out of view or under a panel of the interface, or null when none is.</summary>
+    string? HiddenSquare();
 }

@@ -12,9 +12,7 @@ namespace TableChess.Desktop.Scripting;
 public static partial class InputScript
 {
     /// <summary>Key names a script may press.</summary>
-    public static readonly IReadOnlyList<string> KeyNames =
-        ["Escape", "Backspace", "Enter", "Tab", "Space", "F11", "Left", "Right", "Up", "Down", "Delete", "O",
-         "H", "F", "Z", "N", "F1", "LeftCtrl", "RightCtrl", "M", "Home", "End", "A"];
+    public static IReadOnlyList<string> KeyNames => Input.KeyNames.Names;
 
     /// <summary>Far beyond any script a person writes; a file past it is refused rather than read without end.</summary>
     public const int MaxScriptBytes = 1024 * 1024;
@@ -60,6 +58,12 @@ public static partial class InputScript
             case "wait":
                 Count(n, verb, args, 1);
                 return new WaitCommand(n, NonNegativeInt(n, args[0]));
+            case "move":
+                Count(n, verb, args, 1);
+                if (args[0].Length is not (4 or 5)) throw new ScriptParseException(n, $"\"{args[0]}\" is not a move (e2e4, e7e8q)");
+                char promotion = args[0].Length == 5 ? char.ToUpperInvariant(args[0][4]) : 'Q';
+                if (promotion is not ('Q' or 'R' or 'B' or 'N')) throw new ScriptParseException(n, $"\"{args[0][4]}\" is no piece a pawn becomes (q, r, b, n)");
+                return new MoveCommand(n, Square(n, args[0][..2]), Square(n, args[0][2..4]), promotion);
             case "click":
                 Count(n, verb, args, 2);
                 return new ClickCommand(n, new Vector2(Number(n, args[0]), Number(n, args[1])));
@@ -69,6 +73,11 @@ public static partial class InputScript
                 if (frames < 1) throw new ScriptParseException(n, "a drag needs at least 1 frame");
                 return new DragCommand(n, new Vector2(Number(n, args[0]), Number(n, args[1])),
                     new Vector2(Number(n, args[2]), Number(n, args[3])), frames);
+            case "drag-squares":
+                Count(n, verb, args, 3);
+                int steps = NonNegativeInt(n, args[2]);
+                if (steps < 1) throw new ScriptParseException(n, "a drag needs at least 1 frame");
+                return new DragSquaresCommand(n, Square(n, args[0]), Square(n, args[1]), steps);
             case "wheel":
                 Count(n, verb, args, 1);
                 return new WheelCommand(n, Number(n, args[0]));
@@ -125,6 +134,31 @@ public static partial class InputScript
             case "wait-settled":
                 Count(n, verb, args, 0);
                 return new WaitSettledCommand(n);
+            case "devices":
+                Count(n, verb, args, 0);
+                return new DevicesCommand(n);
+            case "print-label":
+                if (args.Length < 2) throw new ScriptParseException(n, "print-label takes a name and the button's label");
+                return new PrintPointCommand(n, "label", rest[(args[0].Length + 1)..].Trim(), args[0]);
+            case "print-object":
+                Count(n, verb, args, 2);
+                return new PrintPointCommand(n, "object", args[1], args[0]);
+            case "print-square":
+            case "print-head":
+                Count(n, verb, args, 2);
+                return new PrintPointCommand(n, verb == "print-square" ? "square" : "head", Square(n, args[1]), args[0]);
+            case "expect-selected":
+                Count(n, verb, args, 1);
+                return new ExpectSelectedCommand(n, args[0] == "-" ? "-" : Square(n, args[0]));
+            case "expect-label":
+                if (rest.Length == 0) throw new ScriptParseException(n, "expect-label needs the button's label");
+                return new ExpectLabelCommand(n, rest, true);
+            case "expect-no-label":
+                if (rest.Length == 0) throw new ScriptParseException(n, "expect-no-label needs the button's label");
+                return new ExpectLabelCommand(n, rest, false);
+            case "expect-board-clear":
+                Count(n, verb, args, 0);
+                return new ExpectBoardClearCommand(n);
             default:
                 throw new ScriptParseException(n, $"unknown command \"{verb}\"");
         }

@@ -34,6 +34,10 @@ public sealed class ScriptPlayer
     public TimeSpan ExpectTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public bool Finished { get; private set; }
+    /// <summary>The real devices are read too (<see cref="DevicesCommand"/>); the script then sets no pointer of its own.</summary>
+    public bool DevicesOn { get; private set; }
+    /// <summary>Where "point" lines go; standard output when not set.</summary>
+    public TextWriter Output { get; init; } = Console.Out;
     public bool QuitRequested { get; private set; }
     /// <summary>Why the script failed, naming the line; null while all is well.</summary>
     public string? Failure { get; private set; }
@@ -46,6 +50,7 @@ public sealed class ScriptPlayer
         this.host = host;
         this.frame = frame;
         if (!Finished && !run.MoveNext()) Finished = true;
+        if (DevicesOn) return;
         frame.PointerPosition = pointer;
         frame.PointerDown = down;
     }
@@ -73,6 +78,9 @@ public sealed class ScriptPlayer
             case DragCommand d:
                 foreach (var f in Drag(d)) yield return f;
                 break;
+            case DragSquaresCommand ds:
+                foreach (var f in DragSquares(ds)) yield return f;
+                break;
             case WheelCommand w:
                 frame.Wheel = w.Notches;
                 yield return true;
@@ -96,6 +104,15 @@ public sealed class ScriptPlayer
                 yield return true;
                 frame.KeysHeld.Add(k.Key);
                 yield return true;
+                yield return true;
+                break;
+            case MoveCommand m:
+                // The move waits for the player's turn, as a click would have to.
+                foreach (var f in WaitFor(command, () => host.HumanMayMove, TurnTimeout,
+                             () => $"no human turn within {TurnTimeout.TotalSeconds:0} s for {m.From}{m.To}"))
+                    yield return f;
+                if (Failure is not null) yield break;
+                if (!host.Move(m.From, m.To, m.Promotion)) Fail(command, $"{m.From}{m.To} is not a legal move here");
                 yield return true;
                 break;
             case TypeCommand t:
@@ -147,6 +164,43 @@ public sealed class ScriptPlayer
                              () => $"expected {m.Count} moves, but {host.Moves.Count} were made ({string.Join(' ', host.Moves)})"))
                     yield return f;
                 break;
+            case DevicesCommand:
+                DevicesOn = true;
+                break;
+            case PrintPointCommand pp:
+                {
+                    Func<Vector2?> find = pp.Kind switch
+                    {
+                        "label" => () => host.LabelPoint(pp.Target),
+                        "square" => () => host.SquarePoint(pp.Target),
+                        "object" => () => host.ObjectPoint(pp.Target),
+                        _ => () => host.PieceHeadPoint(pp.Target),
+                    };
+                    Vector2? found = null;
+                    foreach (var f in WaitFor(command, () => (found = Stable(find)) is not null, ExpectTimeout, () => $"no {pp.Kind} \"{pp.Target}\" to point at"))
+                        yield return f;
+                    if (found is { } at)
+                    {
+                        Output.WriteLine(FormattableString.Invariant($"point {pp.Name} {at.X:0} {at.Y:0}"));
+                        Output.Flush();
+                    }
+                    break;
+                }
+            case ExpectSelectedCommand es:
+                foreach (var f in WaitFor(command, () => host.SelectedSquare == es.Square, ExpectTimeout,
+                             () => $"expected {(es.Square == "-" ? "no piece" : "the piece on " + es.Square)} selected, but {(host.SelectedSquare == "-" ? "none is" : "the piece on " + host.SelectedSquare + " is")}"))
+                    yield return f;
+                break;
+            case ExpectLabelCommand el:
+                foreach (var f in WaitFor(command, () => (host.LabelPoint(el.Label) is not null) == el.Shown && host.InterfaceSettled, ExpectTimeout,
+                             () => el.Shown ? $"no visible button labelled \"{el.Label}\"" : $"a button labelled \"{el.Label}\" is still shown"))
+                    yield return f;
+                break;
+            case ExpectBoardClearCommand:
+                foreach (var f in WaitFor(command, () => host.SceneSettled && host.HiddenSquare() is null, ExpectTimeout,
+                             () => $"square {host.HiddenSquare()} is out of view or under the interface"))
+                    yield return f;
+                break;
             case TimeoutCommand t:
                 ExpectTimeout = TimeSpan.FromSeconds(t.Seconds);
                 break;
@@ -170,6 +224,24 @@ public sealed class ScriptPlayer
             still = host.SceneSettled ? still + 1 : 0;
             if (still < SettledFrames) yield return true;
         }
+    }
+
+    // A target the interface has finished moving: the same point over the frames a widget must keep still.
+    private readonly List<Vector2> recent = [];
+
+    private Vector2? Stable(Func<Vector2?> find)
+    {
+        // A real click must not land on a window still on its way out, or a piece still gliding.
+        if (!host.SceneSettled || find() is not { } p)
+        {
+            recent.Clear();
+            return null;
+        }
+        if (recent.Count > 0 && Vector2.Distance(recent[^1], p) >= 0.5f) recent.Clear();
+        recent.Add(p);
+        if (recent.Count < StableFrames) return null;
+        recent.Clear();
+        return p;
     }
 
     private static string Describe(string piece) => piece == "-" ? "nothing" : piece;
@@ -208,6 +280,23 @@ public sealed class ScriptPlayer
 
     // Waits for a target to appear (and, for widgets, for the interface to settle and the
     // widget to stop moving), then clicks it.
+    private IEnumerable<bool> DragSquares(DragSquaresCommand d)
+    {
+        var start = clock();
+        while (!host.SceneSettled || host.SquarePoint(d.From) is null || host.SquarePoint(d.To) is null)
+        {
+            if (clock() - start > ExpectTimeout)
+            {
+                Fail(d, $"square {d.From} or {d.To} is not on screen");
+                yield break;
+            }
+            yield return true;
+        }
+        var from = host.SquarePoint(d.From)!.Value;
+        var to = host.SquarePoint(d.To)!.Value;
+        foreach (var f in Drag(new DragCommand(d.Line, from, to, d.Frames))) yield return f;
+    }
+
     private IEnumerable<bool> ClickTarget(ScriptCommand command, Func<Vector2?> find, string missing, bool settle)
     {
         var start = clock();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using GameTexture = TableChess.Runtime.Texture2D;
 
 namespace TableChess.Desktop.Ui;
@@ -11,21 +10,21 @@ internal enum TextAlign
 }
 
 /// <summary>One thing the interface draws this frame, in window pixels, in drawing order.</summary>
-internal abstract record UiItem(Rectangle Rect, float Alpha);
+internal abstract record UiItem(UiRect Rect, float Alpha);
 
 /// <summary>A filled panel, optionally rounded, with an optional outline and drop shadow.</summary>
-internal sealed record UiPanel(Rectangle Rect, Vector4 Color, float Radius, float Alpha = 1,
+internal sealed record UiPanel(UiRect Rect, Vector4 Color, float Radius, float Alpha = 1,
     Vector4 Outline = default, float OutlineWidth = 0, float ShadowSize = 0) : UiItem(Rect, Alpha);
 
 /// <summary>A picture: a rectangle of a texture (pixels), tinted.</summary>
-internal sealed record UiImage(Rectangle Rect, GameTexture Texture, Rectangle Source, Vector4 Tint, float Alpha = 1, bool KeepAspect = false)
+internal sealed record UiImage(UiRect Rect, GameTexture Texture, UiRect Source, Vector4 Tint, float Alpha = 1, bool KeepAspect = false)
     : UiItem(Rect, Alpha);
 
 /// <summary>Text in a box; <see cref="Size"/> is the font's pixel size in the window.</summary>
-internal sealed record UiLabel(Rectangle Rect, string Text, float Size, Vector4 Color, TextAlign Align,
+internal sealed record UiLabel(UiRect Rect, string Text, float Size, Vector4 Color, TextAlign Align,
     bool Bold = false, bool Wrap = true, float Alpha = 1) : UiItem(Rect, Alpha);
 
 /// <summary>Clips the following items to <see cref="UiItem.Rect"/> until the matching <see cref="UiClipEnd"/>.</summary>
-internal sealed record UiClipBegin(Rectangle Rect) : UiItem(Rect, 1);
+internal sealed record UiClipBegin(UiRect Rect) : UiItem(Rect, 1);
 
 internal sealed record UiClipEnd() : UiItem(default, 1);

@@ -14,7 +14,7 @@ internal sealed class UiRenderer
 {
     private readonly GpuCache gpu;
     private readonly FontSet fonts;
-    private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<UiRect> clips = new();
 
     public UiRenderer(GpuCache gpu, FontSet fonts)
     {
@@ -64,12 +64,14 @@ internal sealed class UiRenderer
         }
     }
 
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    private static UiRect Intersect(UiRect a, UiRect b)
     {
         float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
         float r = MathF.Min(a.X + a.Width, b.X + b.Width), bt = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(x, y, MathF.Max(0, r - x), MathF.Max(0, bt - y));
+        return new UiRect(x, y, MathF.Max(0, r - x), MathF.Max(0, bt - y));
     }
+
+    private static Rectangle Rl(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static Color WithAlpha(Vector4 c, float alpha) => SceneRenderer.ToColor(c with { W = c.W * Math.Clamp(alpha, 0, 1) });
 
@@ -95,14 +97,14 @@ internal sealed class UiRenderer
         var fill = WithAlpha(p.Color, p.Alpha);
         if (fill.A > 0)
         {
-            if (roundness > 0) DrawRectangleRounded(p.Rect, roundness, 12, fill);
-            else DrawRectangleRec(p.Rect, fill);
+            if (roundness > 0) DrawRectangleRounded(Rl(p.Rect), roundness, 12, fill);
+            else DrawRectangleRec(Rl(p.Rect), fill);
         }
         if (p.OutlineWidth > 0 && p.Outline.W > 0)
         {
             var line = WithAlpha(p.Outline, p.Alpha);
-            if (roundness > 0) DrawRectangleRoundedLinesEx(p.Rect, roundness, 12, p.OutlineWidth, line);
-            else DrawRectangleLinesEx(p.Rect, p.OutlineWidth, line);
+            if (roundness > 0) DrawRectangleRoundedLinesEx(Rl(p.Rect), roundness, 12, p.OutlineWidth, line);
+            else DrawRectangleLinesEx(Rl(p.Rect), p.OutlineWidth, line);
         }
     }
 
@@ -115,9 +117,9 @@ internal sealed class UiRenderer
         {
             float s = MathF.Min(dst.Width / i.Source.Width, dst.Height / i.Source.Height);
             float w = i.Source.Width * s, h = i.Source.Height * s;
-            dst = new Rectangle(dst.X + (dst.Width - w) / 2, dst.Y + (dst.Height - h) / 2, w, h);
+            dst = new UiRect(dst.X + (dst.Width - w) / 2, dst.Y + (dst.Height - h) / 2, w, h);
         }
-        DrawTexturePro(tex, i.Source, dst, Vector2.Zero, 0, WithAlpha(i.Tint, i.Alpha));
+        DrawTexturePro(tex, Rl(i.Source), Rl(dst), Vector2.Zero, 0, WithAlpha(i.Tint, i.Alpha));
     }
 
     private void DrawLabel(UiLabel l)

@@ -1,4 +1,7 @@
 using TableChess.Analysis;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Analysis;

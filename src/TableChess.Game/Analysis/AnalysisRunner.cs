@@ -1,5 +1,8 @@
 using System.Numerics;
 using TableChess.Analysis;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Analysis;
@@ -30,8 +33,8 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     public RectTransform? ProgressFill;
     public float ProgressWidth;
 
-    /// <summary>The pause window's ANALYSE button, shown only where analysis is allowed.</summary>
-    public SceneObject? PauseButton;
+    /// <summary>The pause window's ANALYSE button, usable only where analysis is allowed (it keeps its place in the column).</summary>
+    public Button? PauseButton;
 
     private readonly object gate = new();
     private Task<GameAnalysis>? task;
@@ -90,6 +93,14 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
     public override void Start()
     {
         ShowBudget();
+        // A move, a take-back or a new game makes a run another game's: it stops at once.
+        if (Controller?.Match is { } match && watched is null)
+        {
+            watched = match;
+            match.MoveMade += MoveMade;
+            match.TakenBack += TakenBack;
+            match.Started += Started;
+        }
         if (Shortcuts is null) return;
         Shortcuts.TextOpened += TextOpened;
         Shortcuts.AnalysedPgn = AnnotatedPgnOfRecord;
@@ -219,7 +230,7 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
         // The pause window's button is decided as the window appears, not every frame: asking whether the
         // game is over asks the rules for mate.
         bool pauseShown = PauseButton?.transform.parent?.gameObject.activeInHierarchy ?? false;
-        if (pauseShown && !pauseWasShown) PauseButton!.SetActive(Allowed);
+        if (pauseShown && !pauseWasShown) PauseButton!.interactable = Allowed;
         pauseWasShown = pauseShown;
         if (ReviewFromStart && Review is { MayStart: true } review && Controller is { tossDone: true })
         {
@@ -288,8 +299,22 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
 
     private static string Key(string startFen, string moves) => startFen + "|" + moves;
 
+    private Play.Match? watched;
+
+    private void MoveMade(Play.Ply ply) => Cancel();
+
+    private void TakenBack(int count) => Cancel();
+
+    private void Started(bool resumed) => Cancel();
+
     public override void OnDestroy()
     {
+        if (watched is not null)
+        {
+            watched.MoveMade -= MoveMade;
+            watched.TakenBack -= TakenBack;
+            watched.Started -= Started;
+        }
         cancel?.Cancel();
         if (Shortcuts is not null) Shortcuts.TextOpened -= TextOpened;
     }

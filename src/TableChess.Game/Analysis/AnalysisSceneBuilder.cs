@@ -1,4 +1,7 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 
@@ -101,22 +104,13 @@ public static class AnalysisSceneBuilder
         analyse.onClick.AddPersistentListener(runner, nameof(AnalysisRunner.AnalyseFinishedGame));
     }
 
-    // The pause window grows by one button, ANALYSE, before "MAIN MENU".
-    private static SceneObject? AddPauseButton(World world, PauseWindowParts pause, AnalysisRunner runner)
+    // The pause window gets one button more, ANALYSE; its one layout places it.
+    private static Button? AddPauseButton(World world, PauseWindowParts pause, AnalysisRunner runner)
     {
         if (pause.Window.Panel.transform is not RectTransform panel) return null;
-        const float grow = 75f;
-        panel.sizeDelta += new Vector2(0, grow);
-        foreach (var child in panel.children)
-        {
-            if (child is not RectTransform c) continue;
-            float shift = child.name is "MainMenuBtn" or "StatsText" ? -grow / 2f : grow / 2f;
-            c.anchoredPosition += new Vector2(0, shift);
-        }
-        var mainMenu = panel.Find("MainMenuBtn") as RectTransform;
-        float y = (mainMenu?.anchoredPosition.Y ?? -190f) + 75f;
-        var analyse = MakeButton(world, "AnalyseBtn", panel, new Vector2(0, y), new Vector2(320, 62), "ANALYSE");
+        var analyse = MakeButton(world, "AnalyseBtn", panel, Vector2.Zero, new Vector2(320, 62), "ANALYSE");
+        PauseWindowLayout.Arrange(panel);
         analyse.onClick.AddPersistentListener(runner, nameof(AnalysisRunner.RequestFromPause));
-        return analyse.gameObject;
+        return analyse;
     }
 }

@@ -4,69 +4,53 @@ using TableChess.Runtime;
 namespace TableChess.Game;
 
 /// <summary>
-/// Runs the timed strength's search on a worker thread so the window keeps drawing while it thinks, and
-/// hands the answer back on the frame thread, never while the game is paused (a paused game lets the search
-/// finish and holds its move until it runs again). A discarded search is cancelled and its answer dropped.
+/// The computer opponent's one road: every strength, a fixed depth as much as Expert's time budget, is
+/// asked on a worker thread through a <see cref="SearchRoad"/>, so the window keeps drawing while any
+/// level thinks. Who answers is <see cref="Opponent"/>: the controller's own engine unless another is put in.
 /// </summary>
 public sealed class TimedSearch : Behaviour, IDisposable
 {
-    /// <summary>The search (FEN, earlier positions oldest first, budget in ms, cancel); a test may put another in.</summary>
+    /// <summary>Expert's search (FEN, earlier positions oldest first, budget in ms, cancel); a test may put another in.</summary>
     public Func<string, IReadOnlyList<string>, int, CancellationToken, string?>? search;
 
-    private ChessEngine? engine;
-    private Task<string?>? running;
-    private CancellationTokenSource? cancel;
-    private Action<string?>? answered;
+    /// <summary>Who answers the computer's turn; null: the controller's engine at the chosen strength.</summary>
+    public IComputerOpponent? Opponent;
+
+    private EngineOpponent? ours;
+
+    public SearchRoad Road { get; } = new();
 
     /// <summary>A search is under way or its answer is waiting to be handed over.</summary>
-    public bool IsSearching => answered is not null;
+    public bool IsSearching => Road.IsSearching;
 
-    public void Begin(string fen, IReadOnlyList<string> history, int budgetMs, Action<string?> onAnswer)
+    /// <summary>Asks for a move at <paramref name="limit"/>; <paramref name="fixedDepth"/> answers a depth instead when a test gives one.</summary>
+    public void Begin(string fen, IReadOnlyList<string> history, Strength limit, Func<string, string?, int, string?>? fixedDepth, Action<string?> onAnswer)
     {
-        Discard();
-        var engineForThisSearch = EngineForNextSearch();
-        Func<string, IReadOnlyList<string>, int, CancellationToken, string?> find =
-            search ?? ((f, h, ms, token) => engineForThisSearch.GetTimedMove(f, h, ms, token));
-        cancel = new CancellationTokenSource();
-        var token = cancel.Token;
-        answered = onAnswer;
-        running = Task.Run(() => find(fen, history, budgetMs, token), CancellationToken.None);
+        var seam = search;
+        IComputerOpponent opponent = (limit.IsTimed, seam, fixedDepth) switch
+        {
+            (true, { } timed, _) => new FuncOpponent((f, h, l, token) => timed(f, h, l.TimeBudgetMs, token)),
+            (false, _, { } depth) => new FuncOpponent((f, _, l, _) => depth(f, null, l.Depth)),
+            _ => Opponent ?? OurEngine(),
+        };
+        Road.Begin(opponent, fen, history, limit, onAnswer);
+    }
+
+    private EngineOpponent OurEngine()
+    {
+        var engine = GetComponent<GameController>()?.chessAI ?? GameController.Instance?.chessAI;
+        if (ours is null || (engine is not null && !ReferenceEquals(ours.Engine, engine))) ours = new EngineOpponent(engine ?? new ChessEngine());
+        return ours;
     }
 
     /// <summary>Cancels the search under way, if any; its answer is never handed over.</summary>
-    public void Discard()
-    {
-        answered = null;
-        cancel?.Cancel();
-        // The worker only polls the token, so it may go now; the search ends at its next look.
-        cancel?.Dispose();
-        cancel = null;
-    }
+    public void Discard() => Road.Discard();
 
-    public void Dispose() => Discard();
+    public void Dispose() => Road.Dispose();
 
     public override void OnDestroy() => Discard();
 
-    public override void Update()
-    {
-        if (answered is null || running is not { IsCompleted: true } done) return;
-        if (Time.timeScale == 0f) return;
-        string? answer = done.Status == TaskStatus.RanToCompletion ? done.Result : null;
-        if (done.Exception is { } e) Log.Error("the timed search failed: " + e.GetBaseException().Message);
-        var handOver = answered;
-        answered = null;
-        running = null;
-        handOver(answer);
-    }
+    public override void Update() => Road.Pump();
 
     public override void OnDisable() => Discard();
-
-    // One engine answers one request at a time: a cancelled search ends within moments, and if the old one
-    // is somehow still busy the next search gets an engine of its own rather than a refusal.
-    private ChessEngine EngineForNextSearch()
-    {
-        if (running is { IsCompleted: false } previous && !previous.Wait(200)) engine = null;
-        running = null;
-        return engine ??= new ChessEngine();
-    }
 }

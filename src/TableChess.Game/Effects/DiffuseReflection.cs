@@ -23,10 +23,13 @@ public sealed class DiffuseReflection : Behaviour
     public float m_ClipPlaneOffset = 0.07f;
     public int m_ReflectLayers = -1;
 
-    // Keyed by the rendering camera, one hidden reflection camera each.
+    // Keyed by the rendering camera, one hidden reflection camera each. These three keep the names the
+    // reflection is described with (m_ like its public settings), against the private-field rule.
+#pragma warning disable IDE1006
     [NotCopied] private Hashtable m_ReflectionCameras = new();
     [NotCopied] private RenderTexture? m_ReflectionTexture;
     [NotCopied] private int m_OldReflectionTextureSize;
+#pragma warning restore IDE1006
 
     // One reflection at a time: the reflection camera draws this surface too, and must not start another.
     [ThreadStatic] private static bool s_InsideRendering;

@@ -1,4 +1,5 @@
 using System.Text;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
 namespace TableChess.Game;
@@ -12,16 +13,20 @@ public static class GameFileWriter
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Writes <paramref name="text"/> as the new file <paramref name="path"/>.</summary>
-    public static void WriteNew(string path, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> as the new file <paramref name="path"/>; <paramref name="create"/> creates the
+    /// temp file for writing (tests inject a stream that fails as a full disk does).
+    /// </summary>
+    public static void WriteNew(string path, string text, Func<string, Stream>? create = null)
     {
         string temp = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = create?.Invoke(temp) ?? new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(new UTF8Encoding(false).GetBytes(text));
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             File.Move(temp, path, overwrite: false);
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

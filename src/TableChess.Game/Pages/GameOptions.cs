@@ -67,8 +67,9 @@ public class GameOptions : Page
     {
         var gc = gameController;
         if (gc is null) return;
-        // Player 1's colour alternates from one visit to the next.
-        PlayerColorSelected();
+        // The colour stays as the player last chose it: flipping it on every visit undid a SWAP made
+        // before a trip to the avatar page.
+        setPlayerColorInUI();
         for (int i = 0; i < 2; i++)
         {
             showPlayerName(i, gc.playerNames[i]);

@@ -55,15 +55,15 @@ public static class PlayerNameFit
         return float.IsFinite(width) ? ToWidth(name, size, bold, width) : name;
     }
 
-    /// <summary>Typing stops at what the field holds: the characters past its width are taken off again.</summary>
+    /// <summary>Typing stops at what the field holds, and a name cut short says so: past the field's limit or its
+    /// width the name ends in an ellipsis (the field lets one character more in, so a cut is seen).</summary>
     public static void KeepInField(InputField field)
     {
         var (size, bold, width) = FieldText(field);
         string text = field.text;
-        if (!float.IsFinite(width) || Text.MeasureWidth(text, size, bold) <= width) return;
-        int keep = text.Length;
-        while (keep > 0 && Text.MeasureWidth(text[..keep], size, bold) > width) keep--;
-        field.text = text[..keep];
+        if (text.Length > MaxLength) text = Bounded(text);
+        if (float.IsFinite(width) && Text.MeasureWidth(text, size, bold) > width) text = ToWidth(text, size, bold, width);
+        if (text != field.text) field.text = text;
     }
 
     private static (int Size, bool Bold, float Width) FieldText(InputField field)

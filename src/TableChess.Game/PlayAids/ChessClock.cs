@@ -12,7 +12,8 @@ namespace TableChess.Game.PlayAids;
 /// </summary>
 public sealed class ChessClock : Behaviour
 {
-    public const string TimeOut = "TIME OUT";
+    public const string TimeOut = Play.Outcome.TimeOutBanner;
+    public const string WonOnTime = Play.Outcome.WonOnTimeTitle;
 
     public GameController? controller;
     public PlayAidsHub? hub;
@@ -103,7 +104,7 @@ public sealed class ChessClock : Behaviour
         wasRunning = Live(gc);
         if (remaining[side] <= 0f && !gc.bGameOver) flagPending = true;
         // A flag that falls while a move is being shown waits for the move's end: a mate made by that move stands.
-        if (flagPending && !gc.bGameOver && !hub.MoveUnderWay && GameController.curScreen is "InGame" or "PromoteAsk") FlagFell(gc, side);
+        if (flagPending && !gc.bGameOver && !hub.MoveUnderWay && GameController.curScreen is "InGame" or "PromoteAsk") FlagFell(side);
         if (gc.bGameOver) flagPending = false;
         ShowTimes();
     }
@@ -119,22 +120,14 @@ public sealed class ChessClock : Behaviour
                 if (windows.GetChild(i).gameObject.activeSelf) return false;
             }
         }
-        return hub?.Reviewing?.Invoke() != true;
+        return hub?.Reviewing != true;
     }
 
-    private void FlagFell(GameController gc, int side)
+    // side: the colour whose flag fell (0 white).
+    private void FlagFell(int side)
     {
         flagPending = false;
-        if (hub is null) return;
-        char other = side == 0 ? 'b' : 'w';
-        if (MaterialRules.CannotMate(gc.cgManager.curPositionList, other))
-        {
-            hub.EndAsDraw(TimeOut, TimeOut);
-            return;
-        }
-        var loserColour = (TURN)side;
-        var loser = gc.player1isWhite ? loserColour : loserColour.Other();
-        hub.EndWithWinner(loser.Other(), TimeOut);
+        hub?.Match.TimeForfeit((TURN)side);
     }
 
     private void ShowTimes()

@@ -7,8 +7,8 @@ namespace TableChess.Game.PlayAids;
 /// Moves by dragging, beside click-then-click: a press on one of the mover's pieces selects it as a
 /// click does; once the pointer has travelled a few pixels the piece lifts and follows it over the board
 /// plane (its shadow stays on the board, its mesh rides a little above; in the top view its flat sprite
-/// follows). Released over a legal square the move is made at once, through the same touch the board
-/// answers to; released anywhere else the piece goes back. While a press holds a piece the camera does
+/// follows). Released over a legal square the move is asked of the game as a board move already in
+/// place (the promotion question included); released anywhere else the piece goes back. While a press holds a piece the camera does
 /// not turn.
 /// </summary>
 public sealed class DragMove : Behaviour
@@ -44,7 +44,7 @@ public sealed class DragMove : Behaviour
             if (PointerDown() && !EventSystem.current.PointerDownTaken) TryPress(gc);
             return;
         }
-        if (GameController.curScreen != "InGame" || gc.bGamePaused || gc.bGameOver || !gc.waitingForMove || gc.cgManager.isMoving)
+        if (GameController.curScreen != "InGame" || gc.bGamePaused || gc.bGameOver || !gc.waitingForMove || gc.Match.MoveUnderWay)
         {
             PutBack(gc);
             return;
@@ -100,16 +100,8 @@ public sealed class DragMove : Behaviour
         PutBack(gc);
         if (target.Length != 2 || !gc.cgManager.dCanBeMoved(from, target)) return;
 
-        // The release is the second touch of click-then-click: the controller's own board touch makes
-        // the move, asks for the promotion piece where the options say so, and notes any capture.
-        gc.selectedPieceAt = from;
-        gc.onMouseClick();
-        if (!gc.bCurrentlyAnimMoving || gc.moveFromPlace != from) return;
-        // No glide: the piece is already where it was dropped. A captured piece still leaves the board
-        // as it always does; without one (and without a rook to follow) the move completes at once.
-        gc.moveFromPos = gc.moveToPos;
-        gc.curMovingPieceType = "";
-        if (gc.pieceToGoOut is null && gc.cgManager.movesToDo.Length <= 7) gc.animStartTime = Time.time - 4f;
+        // The drop is a move of the board like a click's, put down where it goes: no glide.
+        gc.RequestBoardMove(from, target, Play.MoveSource.Drag, animate: false);
     }
 
     private void PutBack(GameController gc)
@@ -129,11 +121,7 @@ public sealed class DragMove : Behaviour
 
     private string SquareUnder(GameController gc, Vector2 point)
     {
-        if (gc.Cam is null) return "";
-        var ray = gc.Cam.ScreenPointToRay(point);
-        if (!Physics.Raycast(ray, out var hit, 1000f, gc.placesLayerMask)) return "";
-        string name = hit.collider.gameObject.name;
-        return name.Length >= 8 ? name.Substring(6, 2) : "";
+        return Picking.BoardPick.At(gc, point, piece).Square;
     }
 
     private static void SetHeight(Transform t, float y)

@@ -19,8 +19,14 @@ public sealed class HintAid : Behaviour
     /// <summary>The two markers: [0] on the square to move from, [1] on the square to move to.</summary>
     public SceneObject?[] markers = new SceneObject?[2];
 
-    // Its own engine, so that asking for a hint leaves the computer opponent's state as it was.
-    private ChessEngine? engine;
+    // A road and an engine of its own, so that asking for a hint leaves the computer opponent's state as it was.
+    private EngineOpponent? engine;
+
+    /// <summary>Who suggests the move; null: the hint's own engine at the Hard strength.</summary>
+    public IComputerOpponent? Opponent;
+
+    /// <summary>The hint's search road; the window keeps drawing while it thinks.</summary>
+    public SearchRoad Road { get; } = new();
     private float shownAt;
 
     /// <summary>The suggested move as "e2e4" (a fifth letter for a promotion), or "" when none is shown.</summary>
@@ -36,8 +42,8 @@ public sealed class HintAid : Behaviour
             if (GameController.curScreen != "InGame" || gc.screenToGoAfterMenuAnim != "null") return false;
             if (gc.bGameOver || gc.bGamePaused || !gc.tossDone || !gc.waitingForMove || hub.MoveUnderWay) return false;
             if (gc.cgManager.curMovingSide != gc.cgManager.humanPlayerSide) return false;
-            if (gc.IsInvoking("callbackEngineAnswer")) return false;
-            return hub.Reviewing?.Invoke() != true;
+            if (gc.ComputerTurnUnderWay) return false;
+            return !hub.Reviewing;
         }
     }
 
@@ -45,14 +51,31 @@ public sealed class HintAid : Behaviour
     public void request()
     {
         if (!Allowed || controller is null) return;
-        engine ??= new ChessEngine { Log = Log.Info };
+        IComputerOpponent suggests = Opponent ?? (engine ??= new EngineOpponent(new ChessEngine { Log = Log.Info }));
         var hard = Strengths.ByName("Hard") ?? Strengths.ForLevel(Strengths.MaxLevel);
-        string? move = engine.GetNextMove(controller.cgManager.getFEN(), null, hard.Depth);
-        if (move is null || move.Length < 4) return;
-        string from = move[..2], to = move.Substring(2, 2);
-        if (!controller.cgManager.dCanBeMoved(from, to)) return;
-        Show(move, from, to);
+        string asked = controller.cgManager.getFEN();
+        Road.Begin(suggests, asked, [], hard, move =>
+        {
+            // Shown only for the position it was asked about, while a hint may still be asked for.
+            if (controller is null || move is null || move.Length < 4 || !Allowed || controller.cgManager.getFEN() != asked) return;
+            string from = move[..2], to = move.Substring(2, 2);
+            if (!controller.cgManager.dCanBeMoved(from, to)) return;
+            Show(move, from, to);
+        });
     }
+
+    /// <summary>The Enter key while a hint is shown: the suggested move is played as the person's move.</summary>
+    public Play.Ply? play()
+    {
+        string move = Shown;
+        if (move.Length < 4 || !Allowed || controller is not { } gc) return null;
+        Hide();
+        char piece = move.Length > 4 ? char.ToUpperInvariant(move[4]) : 'Q';
+        gc.cgManager.c0_from_engine_become = piece.ToString();
+        return gc.RequestMove(new Play.MoveRequest(move[..2], move.Substring(2, 2), piece, Play.MoveSource.Hint));
+    }
+
+    public override void OnDestroy() => Road.Dispose();
 
     private void Show(string move, string from, string to)
     {
@@ -79,6 +102,7 @@ public sealed class HintAid : Behaviour
 
     public override void Update()
     {
+        Road.Pump();
         if (Shown.Length == 0) return;
         var gc = controller;
         bool touched = Input.GetMouseButtonDown(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);

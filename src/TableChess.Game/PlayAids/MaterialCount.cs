@@ -1,3 +1,4 @@
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;
@@ -10,6 +11,9 @@ namespace TableChess.Game.PlayAids;
 public sealed class MaterialCount : Behaviour
 {
     public GameController? controller;
+
+    /// <summary>The piece list of an earlier position on show (a review), or null for the game's own.</summary>
+    public Func<string?>? ShownPieceList;
 
     /// <summary>The texts beside player 1's and player 2's names.</summary>
     public Text?[] texts = new Text?[2];
@@ -27,7 +31,8 @@ public sealed class MaterialCount : Behaviour
     {
         var gc = controller;
         if (gc is null) return;
-        int balance = MaterialRules.Balance(gc.cgManager.curPositionList);
+        // The count belongs to the position on the board, also when that is an earlier one.
+        int balance = MaterialRules.Balance(ShownPieceList?.Invoke() ?? gc.cgManager.curPositionList);
         if (balance == shownBalance && shownWhite == gc.player1isWhite) return;
         shownBalance = balance;
         shownWhite = gc.player1isWhite;

@@ -1,24 +1,23 @@
+using TableChess.Game.Play;
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;
 
 /// <summary>
-/// Where the controller tells the play aids about the game: a game starts or resumes, a move has been
-/// completed, the game is stored, moves are taken back. It also ends games for reasons the board does
-/// not show (insufficient material, the fifty-move rule, resigning, a fallen flag) through the
-/// controller's own end of game, so the result page, statistics and stored game follow as for a mate.
+/// What the play aids share: the match they listen to (a game started or resumed, moves taken back, the
+/// stored game written) and whether a review holds the board (the match's look-back). Games end through the match's own verbs.
 /// </summary>
 public sealed class PlayAidsHub : Behaviour
 {
     public GameController? controller;
+    private Match? heard;
 
-    public FiftyMoveCount FiftyMoves { get; } = new();
+    /// <summary>The match's half-move clock.</summary>
+    public FiftyMoveCount FiftyMoves => Gc.Match.FiftyMoves;
 
     /// <summary>True while the player looks back over the game's moves: no hint then, and the clock stands.</summary>
-    public Func<bool>? Reviewing;
-
-    /// <summary>The result page's title of a draw decided here; null for the controller's own draws.</summary>
-    public string? DrawTitle { get; private set; }
+    public bool Reviewing => Match.ShowsPast;
 
     /// <summary>Raised after a game started or resumed; the clock and the material count listen.</summary>
     public event Action<bool>? Started;
@@ -29,81 +28,30 @@ public sealed class PlayAidsHub : Behaviour
     /// <summary>Raised inside the store's batch of the game, so the aids' values reach the disk with it.</summary>
     public event Action? Saving;
 
+    public override void Awake() => Listen();
+
     private GameController Gc => controller ??= GetComponent<GameController>() ?? throw new InvalidOperationException("The play aids sit on the controller.");
 
-    public void GameStarted(bool isContinue)
+    /// <summary>The match of the game the aids serve.</summary>
+    public Match Match
     {
-        DrawTitle = null;
-        int count = isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0;
-        FiftyMoves.Start(count, Gc.cgManager.curPositionList);
-        Started?.Invoke(isContinue);
-    }
-
-    /// <summary>A move has been completed and neither mate, stalemate nor repetition ended the game.</summary>
-    public void JudgeMove(ref string message)
-    {
-        var gc = Gc;
-        string list = gc.cgManager.curPositionList;
-        int count = FiftyMoves.Record(gc.threefoldRepetitionArray.Count, list);
-        if (MaterialRules.InsufficientMaterial(list))
+        get
         {
-            message = "DRAW";
-            DeclareDraw("DRAW BY INSUFFICIENT MATERIAL");
-        }
-        else if (count >= FiftyMoveCount.Limit)
-        {
-            message = "DRAW BY FIFTY-MOVE RULE";
-            DeclareDraw(message);
+            Listen();
+            return Gc.Match;
         }
     }
 
-    public void SaveWithGame()
+    private void Listen()
     {
-        StoredKeys.SgHalfMoveCount.Write(FiftyMoves.Current);
-        Saving?.Invoke();
-    }
-
-    public void MovesTakenBack()
-    {
-        var gc = Gc;
-        FiftyMoves.Rewind(gc.threefoldRepetitionArray.Count, gc.cgManager.curPositionList);
-        TakenBack?.Invoke();
+        var match = Gc.Match;
+        if (ReferenceEquals(match, heard)) return;
+        heard = match;
+        match.Started += resumed => Started?.Invoke(resumed);
+        match.TakenBack += _ => TakenBack?.Invoke();
+        match.Saving += () => Saving?.Invoke();
     }
 
     /// <summary>A piece is moving or a movement is queued: the game is between two positions.</summary>
-    public bool MoveUnderWay => Gc.bCurrentlyAnimMoving || Gc.cgManager.movesToDo.Length > 0 || Gc.cgManager.isMoving;
-
-    /// <summary>Ends the running game as won by <paramref name="winner"/> (player terms) with <paramref name="banner"/>.</summary>
-    public void EndWithWinner(TURN winner, string banner)
-    {
-        var gc = Gc;
-        if (gc.bGameOver) return;
-        gc.gameWasDraw = false;
-        gc.gameWinner = winner;
-        gc.bGameOver = true;
-        // A movement still under way or an answer of the computer about to be played belongs to the game that ended.
-        gc.CancelInvoke("callbackEngineAnswer");
-        using (PlayerPrefs.Batch()) gc.EndGame(banner);
-    }
-
-    /// <summary>Ends the running game as a draw with <paramref name="banner"/> and <paramref name="title"/> on the result page.</summary>
-    public void EndAsDraw(string banner, string title)
-    {
-        if (Gc.bGameOver) return;
-        Gc.CancelInvoke("callbackEngineAnswer");
-        using (PlayerPrefs.Batch())
-        {
-            DeclareDraw(title);
-            Gc.EndGame(banner);
-        }
-    }
-
-    private void DeclareDraw(string title)
-    {
-        var gc = Gc;
-        DrawTitle = title;
-        gc.gameWasDraw = true;
-        gc.bGameOver = true;
-        gc.totalDraws = StoredKeys.TotalDraws.Add(gc.totalDraws);
-    }
+    public bool MoveUnderWay => Match.MoveUnderWay;
 }

@@ -24,6 +24,7 @@ public static class PlayAidsSceneBuilder
     [
         ("Ctrl+Z", "take a move back"),
         ("H", "show a good move"),
+        ("Enter", "play the move shown"),
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),
@@ -31,10 +32,12 @@ public static class PlayAidsSceneBuilder
         ("\u2190 \u2192", "step through the game"),
         ("Home, End", "its start, the present"),
         ("Ctrl+C", "copy the game as PGN"),
+        ("Ctrl+Shift+C", "copy the position as FEN"),
         ("Ctrl+V", "open a pasted game"),
         ("Ctrl+S", "save the game"),
         ("Esc", "back; pauses a game"),
         ("F11", "full screen"),
+        ("O", "screenshot"),
     ];
 
     /// <summary>The hint markers' colour: apart from the blue selection, the green targets, the red last move and check.</summary>
@@ -56,6 +59,7 @@ public static class PlayAidsSceneBuilder
         resign.confirmation = confirmObj?.GetComponent<NotificationWindow>();
         hub.Started += _ => resign.Clear();
         host.AddComponent<DragMove>().controller = gc;
+        host.AddComponent<Picking.PieceSelection>().controller = gc;
         var hint = host.AddComponent<HintAid>();
         hint.controller = gc;
         hint.hub = hub;
@@ -66,7 +70,7 @@ public static class PlayAidsSceneBuilder
             var hintButton = DecorateButton(world, button, "?", fontSize: 72);
             // A bare white glyph, like the icons beside it; the face stays to take the click.
             if (button.gameObject.GetComponent<Image>() is { } face) face.color = new Color(1f, 1f, 1f, 0f);
-            if (button.Find("Text")?.gameObject.GetComponent<Text>() is { } glyph) glyph.color = TextLight;
+            if (button.Find("Text")?.gameObject.GetComponent<Text>() is { } glyph) glyph.color = Color.white;
             hintButton.onClick.AddPersistentListener(hint, nameof(HintAid.request));
         }
         var keys = host.AddComponent<PlayKeys>();
@@ -81,6 +85,7 @@ public static class PlayAidsSceneBuilder
         hub.TakenBack += hint.Hide;
         BuildHelpPage(world);
 
+        host.AddComponent<TurnHighlight>().controller = gc;
         var material = host.AddComponent<MaterialCount>();
         material.controller = gc;
         var clock = host.AddComponent<ChessClock>();
@@ -96,23 +101,11 @@ public static class PlayAidsSceneBuilder
         if (world.Find(PausePanel) is { } panel) AddResignButton(world, panel.transform, resign);
     }
 
-    // The pause window grows by one row; the resign button stands above the way out to the menu.
+    // The pause window gets one button more; its one layout places it.
     private static void AddResignButton(World world, Transform panel, Resign resign)
     {
-        const float row = 75f;
-        var rt = (RectTransform)panel;
-        rt.sizeDelta += new Vector2(0f, row);
-        float half = row / 2f;
-        foreach (var child in rt.children)
-        {
-            if (child is not RectTransform c) continue;
-            float y = c.anchoredPosition.Y;
-            bool below = child.name is "MainMenuBtn" or "StatsText";
-            c.anchoredPosition = new Vector2(c.anchoredPosition.X, y + half - (below ? row : 0f));
-        }
-        var main = rt.Find("MainMenuBtn") as RectTransform;
-        float at = (main?.anchoredPosition.Y ?? 0f) + row;
-        var button = MakeButton(world, "ResignBtn", rt, new Vector2(0, at), new Vector2(320, 62), "RESIGN");
+        var button = MakeButton(world, "ResignBtn", panel, Vector2.Zero, new Vector2(320, 62), "RESIGN");
+        PauseWindowLayout.Arrange(panel);
         button.onClick.AddPersistentListener(resign, nameof(Resign.ask));
     }
 
@@ -167,7 +160,6 @@ public static class PlayAidsSceneBuilder
         if (panel.Find("Hint") is RectTransform tap)
         {
             tap.anchoredPosition = new Vector2(0, -255);
-            if (tap.gameObject.GetComponent<Text>() is { } t) t.text = "Click anywhere to start";
         }
         if (panel.Find("Text") is RectTransform text)
         {
@@ -184,9 +176,9 @@ public static class PlayAidsSceneBuilder
         Label(world, "KeysTitle", panel, new Vector2(300, 190), new Vector2(360, 40), "KEYS", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
         string keys = string.Join('\n', KeysHelp.Select(k => k.Key));
         string actions = string.Join('\n', KeysHelp.Select(k => k.Action));
-        // Fourteen lines: a size smaller than the mouse column so the list sits under its title.
-        Label(world, "Keys", panel, new Vector2(300, -25), new Vector2(360, 360), keys, 21, TextLight, TextAnchor.MiddleLeft, bold: true);
-        Label(world, "KeyActions", panel, new Vector2(425, -25), new Vector2(290, 360), actions, 21, alignment: TextAnchor.MiddleLeft);
+        // Fifteen lines: a size smaller than the mouse column so the list sits under its title.
+        Label(world, "Keys", panel, new Vector2(300, -30), new Vector2(360, 390), keys, 20, TextLight, TextAnchor.MiddleLeft, bold: true);
+        Label(world, "KeyActions", panel, new Vector2(425, -30), new Vector2(290, 390), actions, 20, alignment: TextAnchor.MiddleLeft);
     }
 
     // Beside each name: the material lead and the clock's time (player 1 on the left, player 2 mirrored).

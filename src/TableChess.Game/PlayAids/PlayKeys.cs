@@ -4,7 +4,7 @@ using TableChess.Runtime;
 namespace TableChess.Game.PlayAids;
 
 /// <summary>
-/// The desktop's keys in a game: Ctrl+Z takes back as the undo button does, H asks for a hint, F turns
+/// The desktop's keys in a game: Ctrl+Z takes back as the undo button does, H asks for a hint and Enter plays it, F turns
 /// the view to the other side, Ctrl+N starts a new game after the restart question, F1 opens the help
 /// page. Keys act on key-down, once per press.
 /// </summary>
@@ -38,6 +38,10 @@ public sealed class PlayKeys : Behaviour
         else if (!ctrl && Input.GetKeyDown(KeyCode.H))
         {
             hint?.request();
+        }
+        else if (!ctrl && Input.GetKeyDown(KeyCode.Return) && hint is { Shown.Length: > 0 })
+        {
+            hint.play();
         }
         else if (!ctrl && Input.GetKeyDown(KeyCode.F))
         {

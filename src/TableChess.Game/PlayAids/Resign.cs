@@ -11,7 +11,7 @@ namespace TableChess.Game.PlayAids;
 public sealed class Resign : Behaviour
 {
     public const string Question = "Resign this game?";
-    public const string Banner = "RESIGNED";
+    public const string Banner = Play.Outcome.ResignedBanner;
 
     public PlayAidsHub? hub;
     public PauseWindow? pauseWindow;
@@ -39,8 +39,9 @@ public sealed class Resign : Behaviour
         }
         if (hub.MoveUnderWay || gc.bGamePaused) return;
         pending = false;
-        var loser = gc.modeType == MODE_TYPE.SINGLE_PLAYER ? TURN.PLAYER_1 : GameController.currentTurn;
-        hub.EndWithWinner(loser.Other(), Banner);
+        // Against the computer the person resigns; between two people the side to move.
+        var loser = gc.modeType == MODE_TYPE.SINGLE_PLAYER ? gc.cgManager.humanPlayerSide : gc.cgManager.curMovingSide;
+        hub.Match.Resign(loser);
     }
 
     /// <summary>A new game clears a resignation that had no game left to end.</summary>

@@ -22,11 +22,10 @@ public sealed class TimeControlChoice : Behaviour
     private void Mark(int index)
     {
         Chosen = index;
-        if (marker is not null && index < buttons.Length && buttons[index] is { } b) marker.anchoredPosition = b.anchoredPosition;
-        // The chosen one reads light, as the other choices of the page do.
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            if (buttons[i]?.gameObject.GetComponent<Image>() is { } face) face.color = i == index ? SceneWidgets.TextLight : SceneWidgets.ButtonFace;
-        }
+        if (marker is null || index >= buttons.Length || buttons[index] is not { } b) return;
+        // Marked as the strength and the promotion piece are: the light marker under the chosen button's label.
+        marker.SetParent(b, false);
+        marker.anchoredPosition = System.Numerics.Vector2.Zero;
+        marker.SetAsFirstSibling();
     }
 }

@@ -10,6 +10,9 @@ public static partial class GameSceneBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
+    /// <summary>The fewest canvas units across, at any window shape.</summary>
+    public const float MinimumCanvasWidth = 1000f;
+
     private static readonly string[] ScreenNames =
         ["MainMenu", "GameOptions", "SelectAvatar", "Customize", "InGame", "PromoteAsk", "GameOver", "MessageBox", "Help"];
 
@@ -29,6 +32,8 @@ public static partial class GameSceneBuilder
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 0.5f;
+        // The widest page (the options, 940 units) with a margin each side fits across every window.
+        canvas.minimumWidth = MinimumCanvasWidth;
         parts.Canvas = canvas;
         var root = canvasObj.transform;
 
@@ -110,7 +115,7 @@ public static partial class GameSceneBuilder
     {
         var page = parts.Pages["GameOptions"];
         var bg = PagePanel(world, page, new Vector2(940, 600), new Vector2(0, -30));
-        var discription = Label(world, "Discription", bg, new Vector2(0, 255), new Vector2(700, 50), "Human vs Cpu", 34, bold: true);
+        var discription = Label(world, "Discription", bg, new Vector2(0, 255), new Vector2(700, 50), "Human vs Computer", 34, bold: true);
         var players = new OptionsPlayerParts[2];
         for (int p = 0; p < 2; p++)
         {
@@ -120,6 +125,8 @@ public static partial class GameSceneBuilder
             var avatar = MakeButton(world, "Avatar", group, new Vector2(-130, 10), new Vector2(110, 110), "", parts.Avatars[p == 0 ? 0 : 7]);
             var name = MakeInputField(world, "NameInput", group, new Vector2(70, 25), new Vector2(250, 52), "Enter name");
             var error = Label(world, "NameError", group, new Vector2(70, -20), new Vector2(250, 30), "Please enter a name", 18, new Color(1f, 0.45f, 0.4f, 1f));
+            // A light plate behind the king: the black king alone was lost on the dark panel.
+            AddImage(Centered(world, "ColorPlate", group, new Vector2(70, -70), new Vector2(58, 58)), TextLight);
             var color = MakeButton(world, "Color", group, new Vector2(70, -70), new Vector2(46, 46), "");
             players[p] = new OptionsPlayerParts(avatar, (Image)avatar.targetGraphic!, name, error.gameObject, color, (Image)color.targetGraphic!);
         }
@@ -140,6 +147,7 @@ public static partial class GameSceneBuilder
 
         var back = MakeButton(world, "BackBtn", bg, new Vector2(-160, -240), new Vector2(240, 62), "BACK");
         var start = MakeButton(world, "StartBtn", bg, new Vector2(160, -240), new Vector2(240, 62), "START GAME");
+        bg.gameObject.AddComponent<OptionsPageLayout>();
         return new GameOptionsParts(bg, discription, players, swap, promoteButtons, promoteMarker, skill.gameObject, levels, levelMarker, back, start);
     }
 
@@ -161,7 +169,7 @@ public static partial class GameSceneBuilder
             var name = Rect(world, "Text", button.transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(step - 14, 30));
             AddText(name, strengths[i].Name, 20, ButtonText, bold: true);
             var label = Rect(world, "Label", button.transform, new Vector2(0.5f, 0f), new Vector2(0, 17), new Vector2(step - 18, 22));
-            AddText(label, strengths[i].Label, 13, ButtonText);
+            AddText(label, strengths[i].Label, SmallTextSize, ButtonText);
             choices[i] = new StrengthChoice(strengths[i], button);
         }
         return (choices, marker);
@@ -173,6 +181,11 @@ public static partial class GameSceneBuilder
         var bg = PagePanel(world, page, new Vector2(940, 560), new Vector2(0, -30));
         var title = Label(world, "Title", bg, new Vector2(0, 230), new Vector2(800, 50), "Choose Avatar", 34, bold: true);
         var grid = Centered(world, "Avatars", bg, new Vector2(0, 20), new Vector2(880, 320));
+        // First in the grid, so it is drawn behind the portraits.
+        var current = Centered(world, "Current", grid, Vector2.Zero, new Vector2(138, 138));
+        AddImage(current, TextLight);
+        var mark = grid.gameObject.AddComponent<CurrentAvatarMark>();
+        mark.marker = current;
         var avatars = new Button[parts.Avatars.Length];
         for (int i = 0; i < avatars.Length; i++)
         {
@@ -180,6 +193,7 @@ public static partial class GameSceneBuilder
             float x = row == 0 ? -350 + col * 140 : -280 + col * 140;
             avatars[i] = MakeButton(world, "Avatar" + i, grid, new Vector2(x, 80 - row * 160), new Vector2(120, 120), "", parts.Avatars[i]);
         }
+        mark.avatars = [.. avatars.Select(a => (RectTransform?)a.transform)];
         var back = MakeButton(world, "BackBtn", bg, new Vector2(0, -225), new Vector2(240, 62), "BACK");
         return new SelectAvatarParts(title, avatars, back);
     }
@@ -308,7 +322,7 @@ public static partial class GameSceneBuilder
         var title = Label(world, "Title", bg, new Vector2(0, 200), new Vector2(800, 60), "HOW TO PLAY", 42, bold: true);
         var text = Label(world, "Text", bg, new Vector2(0, 10), new Vector2(820, 300), HelpText, 28);
         var hint = Label(world, "Hint", bg, new Vector2(0, -210), new Vector2(800, 40), HelpHint, 24, ButtonFace);
-        AddPage<Help>(parts, page);
+        AddPage<Help>(parts, page).hint = hint;
         return new HelpParts(title, text, hint);
     }
 

@@ -16,6 +16,7 @@ public static partial class GameSceneBuilder
         var settings = MakeButton(world, "SettingsBtn", panel, new Vector2(0, -40), new Vector2(320, 62), "SETTINGS");
         var mainMenu = MakeButton(world, "MainMenuBtn", panel, new Vector2(0, -115), new Vector2(320, 62), "MAIN MENU");
         var stats = Label(world, "StatsText", panel, new Vector2(0, -185), new Vector2(400, 50), "", 20);
+        PauseWindowLayout.Arrange(panel);
         return new PauseWindowParts(window, resume, restart, settings, mainMenu, stats);
     }
 

@@ -58,8 +58,8 @@ public static partial class GameSceneBuilder
         MoveListSceneBuilder.Build(parts, canvas);
         Analysis.AnalysisSceneBuilder.Build(parts, canvas);
         GamesSceneBuilder.Build(parts, canvas);
-        // No hint and no running clock while an earlier position is on show.
-        if (gc.GetComponent<PlayAids.PlayAidsHub>() is { } aids) aids.Reviewing = () => RecordHooks.HoldsComputerMove(gc);
+        if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)
+            material.ShownPieceList = () => review.Active ? review.ShownPieceList() : null;
         controllerObj.SetActive(true);
         return gc;
     }
@@ -152,10 +152,12 @@ public static partial class GameSceneBuilder
         var extras = world.CreateObject("TableExtras");
         var vertexColoured = new Material("Decorations");
         // Between the board's frame (half-size 4.75) and the edges of both tables (the round one has radius 7.1,
-        // the long one reaches z = 6), clear of the captured pieces' columns at the sides.
-        Place(world, "Clock", extras.transform, "Decorations/Clock", vertexColoured, new Vector3(0f, 0f, -5.4f), 0f, 1f);
+        // the long one reaches z = 6), clear of the captured pieces' columns at the sides. The clock stands off to
+        // one side behind the far rank, turned toward the middle: straight behind the board it was hidden behind
+        // the far king and queen, and seen head-on it could not be read from the other seat.
+        Place(world, "Clock", extras.transform, "Decorations/Clock", vertexColoured, new Vector3(-3.3f, 0f, -5.2f), 35f, 1f);
         Place(world, "Mug", extras.transform, "Decorations/Mug", vertexColoured, new Vector3(3.2f, 0f, 5.3f), 0f, 1f);
-        Place(world, "Book", extras.transform, "Decorations/Book", vertexColoured, new Vector3(-3.0f, 0f, -5.35f), 90f, 0.7f);
+        Place(world, "Book", extras.transform, "Decorations/Book", vertexColoured, new Vector3(3.1f, 0f, -5.35f), 90f, 0.7f);
         parts.TableExtras = extras;
     }
 

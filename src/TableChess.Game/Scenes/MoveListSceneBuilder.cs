@@ -1,4 +1,6 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 using static TableChess.Game.SceneWidgets;
 
@@ -12,7 +14,7 @@ namespace TableChess.Game;
 public static class MoveListSceneBuilder
 {
     /// <summary>Width of the panel in canvas units.</summary>
-    public const float PanelWidth = 232f;
+    public const float PanelWidth = 252f;
 
     public const float RowHeight = 27f;
 
@@ -20,6 +22,7 @@ public static class MoveListSceneBuilder
     public const int MaxRows = 40;
 
     private const float Top = 84f;
+    internal const float PanelTop = Top, PanelBottom = Bottom;
     private const float Bottom = 118f;
     private const float TitleHeight = 34f;
 
@@ -42,6 +45,18 @@ public static class MoveListSceneBuilder
         var panel = BuildPanel(world, inGame, recorder, review);
         review.Label = BuildReviewLabel(world, inGame);
         review.PanelLabel = BuildPanelReviewLabel(world, (RectTransform)panel.transform);
+
+        var continued = owner.AddComponent<ContinuedGameView>();
+        continued.Controller = gc;
+        continued.Recorder = recorder;
+        if (owner.GetComponent<PlayAids.PlayAidsHub>() is { } hub)
+        {
+            hub.Started += isContinue =>
+            {
+                if (isContinue) continued.Continued();
+            };
+            hub.Saving += continued.SaveWithGame;
+        }
 
         var shortcuts = owner.AddComponent<RecordShortcuts>();
         shortcuts.Controller = gc;
@@ -97,11 +112,12 @@ public static class MoveListSceneBuilder
         {
             var row = Rect(world, "Row" + r, rt, new Vector2(0.5f, 1f), new Vector2(0, -TitleHeight - 6f - (r + 0.5f) * RowHeight), new Vector2(PanelWidth - 12, RowHeight));
             panel.Rows[r] = row.gameObject;
-            var number = Rect(world, "Number", row, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(46, RowHeight));
+            // The cells are as wide as the longest SAN a move can have ("exd8=Q+", "Nbxd7#") in the list's bold letters.
+            var number = Rect(world, "Number", row, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(38, RowHeight));
             panel.Numbers[r] = AddText(number, "", 18, new Color(0.7f, 0.64f, 0.56f, 1f), TextAnchor.MiddleRight);
             for (int c = 0; c < 2; c++)
             {
-                var cell = Rect(world, c == 0 ? "White" : "Black", row, new Vector2(0f, 0.5f), new Vector2(c == 0 ? 98 : 180, 0), new Vector2(80, RowHeight - 3));
+                var cell = Rect(world, c == 0 ? "White" : "Black", row, new Vector2(0f, 0.5f), new Vector2(c == 0 ? 89 : 189, 0), new Vector2(98, RowHeight - 3));
                 var face = AddImage(cell, new Color(0, 0, 0, 0), raycast: true);
                 var button = cell.gameObject.AddComponent<Button>();
                 button.targetGraphic = face;
@@ -140,19 +156,12 @@ public static class MoveListSceneBuilder
         return label;
     }
 
-    // The pause window grows by one button; the others keep their order with "SAVE GAME" before "MAIN MENU".
+    // The pause window gets one button more; its one layout places it.
     private static void AddSaveButton(World world, PauseWindowParts pause, RecordShortcuts shortcuts)
     {
         if (pause.Window.Panel.transform is not RectTransform panel) return;
-        const float grow = 75f;
-        panel.sizeDelta += new Vector2(0, grow);
-        foreach (var child in panel.children)
-        {
-            if (child is not RectTransform c) continue;
-            float shift = child.name is "MainMenuBtn" or "StatsText" ? -grow / 2f : grow / 2f;
-            c.anchoredPosition += new Vector2(0, shift);
-        }
-        var save = MakeButton(world, "SaveGameBtn", panel, new Vector2(0, -115 + grow / 2f), new Vector2(320, 62), "SAVE GAME");
+        var save = MakeButton(world, "SaveGameBtn", panel, Vector2.Zero, new Vector2(320, 62), "SAVE GAME");
+        PauseWindowLayout.Arrange(panel);
         save.onClick.AddPersistentListener(shortcuts, nameof(RecordShortcuts.SaveFromPause));
         shortcuts.Pause = pause.Window.Root.gameObject.GetComponent<PauseWindow>();
     }

@@ -11,6 +11,9 @@ public static class SceneWidgets
     public static readonly Color ButtonText = new(0.12f, 0.08f, 0.05f, 1f);
     public static readonly Color TextLight = new(0.97f, 0.93f, 0.85f, 1f);
 
+    /// <summary>The smallest text the interface uses: hints and captions under a choice.</summary>
+    public const int SmallTextSize = 18;
+
     /// <summary>An interface object anchored at one point of its parent.</summary>
     public static RectTransform Rect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -85,22 +88,24 @@ public static class SceneWidgets
         return button;
     }
 
-    /// <summary>An on/off switch with "Background", "Checkmark" and "Label" children.</summary>
+    /// <summary>An on/off switch with "Background" (the track), "Checkmark" (its knob) and "Label" children.</summary>
     public static Toggle MakeToggle(World world, string name, Transform parent, Vector2 position, string label, bool isOn)
     {
         var rt = Centered(world, name, parent, position, new Vector2(320, 56));
         AddImage(rt, new Color(0, 0, 0, 0), raycast: true);
-        var bg = Rect(world, "Background", rt, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(44, 44));
-        // Off: an empty dark box; on: a light filled mark inside it.
-        var bgImage = AddImage(bg, new Color(0.22f, 0.17f, 0.13f, 1f), raycast: true);
-        var check = Centered(world, "Checkmark", bg, Vector2.Zero, new Vector2(28, 28));
-        var checkImage = AddImage(check, ButtonFace);
+        var bg = Rect(world, "Background", rt, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(64, 34));
+        var bgImage = AddImage(bg, SwitchLook.OffTrack, raycast: true);
+        var check = Centered(world, "Checkmark", bg, Vector2.Zero, new Vector2(26, 26));
+        AddImage(check, TextLight);
         var text = Rect(world, "Label", rt, new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(250, 44));
         AddText(text, label, 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bgImage;
-        toggle.graphic = checkImage;
         toggle.SetIsOnWithoutNotify(isOn);
+        var look = rt.gameObject.AddComponent<SwitchLook>();
+        look.toggle = toggle;
+        look.track = bgImage;
+        look.knob = check;
         return toggle;
     }
 
@@ -117,7 +122,7 @@ public static class SceneWidgets
         field.targetGraphic = face;
         field.textComponent = textComp;
         field.placeholder = phText;
-        field.characterLimit = PlayerNameFit.MaxLength;
+        field.characterLimit = PlayerNameFit.MaxLength + 1;
         return field;
     }
 

@@ -18,8 +18,8 @@ public static class SettingsSceneBuilder
     private const float ControlX = 190f;
 
     /// <summary>Range of the computer-move delay slider, in seconds.</summary>
-    public const float AiDelayMin = 0.1f;
-    public const float AiDelayMax = 3f;
+    public static float AiDelayMin => StoredKeys.AiMovementSpeed.Min;
+    public static float AiDelayMax => StoredKeys.AiMovementSpeed.Max;
 
     /// <summary>
     /// Builds both windows' content and behaviours. Call after the controller is added and bound;
@@ -52,6 +52,7 @@ public static class SettingsSceneBuilder
         window.sound = soundBtn.image;
         window.musicSlider = SliderRow(world, page1, "MusicRow", 1, "MUSIC VOLUME", 0f, 1f, false, out _);
         window.musicSlider.onValueChanged.AddListener(_ => window.setMusicVolume());
+        window.musicSlider.onRelease.AddListener(_ => window.sliderReleased());
         var legalBtn = OnOffRow(world, page1, "ShowLegalMovesRow", 2, "SHOW LEGAL MOVES", window, "ShowLegalMoves");
         window.ShowLegalMoves = legalBtn.image;
         var lastBtn = OnOffRow(world, page1, "ShowLastMoveRow", 3, "SHOW LAST MOVE", window, "ShowLastMove");
@@ -66,8 +67,9 @@ public static class SettingsSceneBuilder
         window.rotateScreen2PlayerMode = rotateBtn.image;
         window.rotateScreen = rotateBtn.row.gameObject;
         window.aiMovementSpeedSlider = SliderRow(world, page2, "AiMovementSpeedRow", 0, "COMPUTER MOVE DELAY", AiDelayMin, AiDelayMax, false, out var delayText);
-        window.aiMovementSpeedSlider.SetValueWithoutNotify(0.1f);
+        window.aiMovementSpeedSlider.SetValueWithoutNotify(StoredKeys.AiMovementSpeed.Default);
         window.aiMovementSpeedSlider.onValueChanged.AddListener(_ => window.setAiMovementSpeed());
+        window.aiMovementSpeedSlider.onRelease.AddListener(_ => window.sliderReleased());
         window.aiMovementSpeed = window.aiMovementSpeedSlider.transform.parent!.gameObject;
         window.speedValueTxt = delayText;
         window._GameSpeedSlider = SliderRow(world, page2, "GameSpeedRow", 1, "FRAME RATE", 0f, 1f, true, out var fpsText);
@@ -155,6 +157,7 @@ public static class SettingsSceneBuilder
         binding.targetObject = gc?.gameObject;
         binding.targetScript = nameof(GameController);
         binding.targetVariable = nameof(GameController.fullscreenEnabled);
+        rt.gameObject.AddComponent<FullscreenSwitchFollow>();
     }
 
     /// <summary>Places a slider's "Fill" and "Handle" children at its value (the slider itself only keeps the number).</summary>

@@ -48,7 +48,7 @@ public class SplashManager : Behaviour
         }
         yield return new WaitForSecondsRealtime(Math.Max(0f, 1f - Time.timeSinceLevelLoad));
 
-        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.StoredFramesPerSecond;
 
         if (Fade is not null) Tween.Fade(Fade, 0f, 0.5f).SetUpdate(true);
         yield return new WaitForSecondsRealtime(0.3f);
@@ -82,7 +82,7 @@ public class SplashManager : Behaviour
         if (leaving) return;
         leaving = true;
         StopAllRoutines();
-        Application.targetFrameRate = StoredKeys.TargetFrameRate.Read() != 0 ? 60 : 30;
+        Application.targetFrameRate = StoredKeys.StoredFramesPerSecond;
         Log.Info($"splash: leaving at {Time.realtimeSinceStartup:F2} s");
         world.LoadScene(GameScene);
     }

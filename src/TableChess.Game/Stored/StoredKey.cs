@@ -22,6 +22,32 @@ public abstract class StoredKey(string name)
     /// <summary>Whether the store holds the key at all.</summary>
     public virtual bool Exists => PlayerPrefs.HasKey(Name);
 
+    /// <summary>
+    /// Calls <paramref name="handler"/> whenever the current world's store gives this key a new value (or
+    /// loses it), so a view binds to the key instead of copying it; disposing the result ends the binding.
+    /// </summary>
+    public IDisposable WhenChanged(Action handler)
+    {
+        var store = World.RequireCurrent().Store;
+        void OnKey(string key)
+        {
+            if (key.Length == 0 || key == Name) handler();
+        }
+        store.KeyChanged += OnKey;
+        return new Binding(() => store.KeyChanged -= OnKey);
+    }
+
+    private sealed class Binding(Action end) : IDisposable
+    {
+        private Action? end = end;
+
+        public void Dispose()
+        {
+            end?.Invoke();
+            end = null;
+        }
+    }
+
     private protected void Complain(string problem, object used) =>
         Log.Warn(string.Create(CultureInfo.InvariantCulture, $"store: {Name} {problem}; using {used}"));
 }
@@ -149,10 +175,13 @@ public sealed class StringKey(string name, string defaultValue, int maxLength) :
     private string Cut(string value) => value.Length <= MaxLength ? value : value[..MaxLength];
 }
 
-/// <summary>An on/off flag of the flag store.</summary>
-public sealed class FlagKey(string name, bool defaultValue) : StoredKey(name)
+/// <summary>An on/off flag of the flag store; <paramref name="firstLaunch"/> is what a first launch writes when that differs from the default.</summary>
+public sealed class FlagKey(string name, bool defaultValue, bool? firstLaunch = null) : StoredKey(name)
 {
     public bool Default { get; } = defaultValue;
+
+    /// <summary>The value a first launch stores.</summary>
+    public bool FirstLaunch { get; } = firstLaunch ?? defaultValue;
 
     public override Type ValueType => typeof(bool);
 

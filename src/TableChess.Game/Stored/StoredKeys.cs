@@ -18,11 +18,19 @@ public static class StoredKeys
     public static readonly FlagKey TurnOrientationEnabled = new("turnOrientationEnabled", false);
     public static readonly FlagKey ShowLegalMoves = new("ShowLegalMoves", true);
     public static readonly FlagKey ShowLastMove = new("ShowLastMove", true);
-    public static readonly FlagKey LockCamera = new("LockCamera", false);
+    // On the desktop a drag is how a new player expects to turn the board; the padlock still stops it.
+    public static readonly FlagKey LockCamera = new("LockCamera", false, firstLaunch: true);
     public static readonly FlagKey RotateScreenIn2PlayerMode = new("rotateScreenIn2PlayerMode", true);
-    public static readonly FloatKey AiMovementSpeed = new("AiMovementSpeed", 0.1f, SettingsSceneBuilder.AiDelayMin, SettingsSceneBuilder.AiDelayMax);
+    /// <summary>Seconds between the computer's answer and its move; the settings slider spans this range.</summary>
+    public static readonly FloatKey AiMovementSpeed = new("AiMovementSpeed", 0.1f, 0.1f, 3f);
     /// <summary>0 for 30 frames a second, 1 for 60; a desktop's first launch runs at 60.</summary>
     public static readonly IntKey TargetFrameRate = new("TargetFrameRate", 1, 0, 1);
+
+    /// <summary>The frames a second a choice of <see cref="TargetFrameRate"/> stands for.</summary>
+    public static int FramesPerSecond(int choice) => choice == 0 ? 30 : 60;
+
+    /// <summary>The frames a second the store asks for.</summary>
+    public static int StoredFramesPerSecond => FramesPerSecond(TargetFrameRate.Read());
     public static readonly FloatKey SensitivityValue = new("sensitivityValue", 1f, 0.1f, 10f);
     public static readonly IntKey FullscreenEnabled = new("fullscreenEnabled", 1, 0, 1);
     public static readonly IntKey RoomEnabled = new("roomEnabled", 0, 0, 1);
@@ -30,6 +38,8 @@ public static class StoredKeys
     // The player profile and the new-game options.
     public static readonly StringKey PlayerNames0 = new("playerNames0", "", PlayerNameMaxLength);
     public static readonly StringKey PlayerNames1 = new("playerNames1", "William", PlayerNameMaxLength);
+    /// <summary>The computer's name, kept apart from player 2's so that neither takes the other's.</summary>
+    public static readonly StringKey ComputerName = new("computerName", "William", PlayerNameMaxLength);
     public static readonly IntKey ChosenAvatar0 = new("chosenAvatar0", 0, 0, AvatarCount - 1);
     public static readonly IntKey ChosenAvatar1 = new("chosenAvatar1", 7, 0, AvatarCount - 1);
     /// <summary>0..3 a fixed promotion piece, 4 asks at each promotion.</summary>
@@ -76,7 +86,7 @@ public static class StoredKeys
     /// <summary>An index into the time controls (0 plays without a clock).</summary>
     public static readonly IntKey TimeControl = new("timeControl", 0, 0, 3);
     /// <summary>Half-moves since the last pawn move or capture (an older stored game has none: 0).</summary>
-    public static readonly IntKey SgHalfMoveCount = new("sgHalfMoveCount", 0, 0, PlayAids.FiftyMoveCount.Limit - 1);
+    public static readonly IntKey SgHalfMoveCount = new("sgHalfMoveCount", 0, 0, TableChess.Rules.FiftyMoveCount.Limit - 1);
     /// <summary>The time control the stored game is played under (an older stored game has none: no clock).</summary>
     public static readonly IntKey SgTimeControl = new("sgTimeControl", 0, 0, 3);
     /// <summary>The remaining seconds of white and of black (missing: the control's full time).</summary>
@@ -89,6 +99,8 @@ public static class StoredKeys
     public static readonly StringKey SgMovesList = new("sgMovesList", "", 1024 * 1024);
     /// <summary>The position the stored game's moves start from ("" for the standard start).</summary>
     public static readonly StringKey SgStartFEN = new("sgStartFEN", "", 128);
+    /// <summary>The stored game was left in the top view.</summary>
+    public static readonly IntKey SgTopView = new("sgTopView", 0, 0, 1);
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
@@ -120,14 +132,14 @@ public static class StoredKeys
     [
         FirstTime, SoundOn, MusicVolume, TurnOrientationEnabled, ShowLegalMoves, ShowLastMove, LockCamera,
         RotateScreenIn2PlayerMode, AiMovementSpeed, TargetFrameRate, SensitivityValue, FullscreenEnabled, RoomEnabled,
-        PlayerNames0, PlayerNames1, ChosenAvatar0, ChosenAvatar1, ToPromoteVal, ChessDifficulty, UndoOptionEnabled,
+        PlayerNames0, PlayerNames1, ComputerName, ChosenAvatar0, ChosenAvatar1, ToPromoteVal, ChessDifficulty, UndoOptionEnabled,
         SelectedTable, SelectedBoardBorder, SelectedCheckers, SelectedPieceType, TableExtrasEnabled, BoardNumberingEnabled,
         StartupCounter, LunchCounter, IsGameRated,
         .. Statistics,
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
-        SgMovesList, SgStartFEN, MoveListShown, AnalysisBudget,
+        SgMovesList, SgStartFEN, SgTopView, MoveListShown, AnalysisBudget,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowMode,
     ];
 }

@@ -1,5 +1,8 @@
 using System.Globalization;
 using TableChess.Game.Analysis;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
+using TableChess.Game.Records.View;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

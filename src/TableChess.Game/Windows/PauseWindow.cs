@@ -8,8 +8,8 @@ namespace TableChess.Game;
 /// </summary>
 public class PauseWindow : Popup
 {
-    public const string RestartQuestion = "ARE YOU SURE YOU WANT TO RESTART THE GAME? GAME PROGRESS WILL BE LOST.";
-    public const string QuitQuestion = "ARE YOU SURE YOU WANT TO QUIT THE GAME?";
+    public const string RestartQuestion = "Restart the game? Its moves will be lost.";
+    public const string QuitQuestion = "Leave this game?";
 
     /// <summary>The confirmation asked before a restart or a return to the main menu.</summary>
     public NotificationWindow? notificationWindow;

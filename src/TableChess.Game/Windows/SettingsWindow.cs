@@ -5,7 +5,7 @@ namespace TableChess.Game;
 
 /// <summary>
 /// The settings window: opened from the pause window or the main menu, closed by its close button. Every
-/// control takes effect and is stored the moment it is used; each opening reloads the controls.
+/// control takes effect the moment it is used and is stored then (a dragged slider when it is let go); each opening reloads the controls.
 /// </summary>
 public class SettingsWindow : Popup
 {
@@ -37,6 +37,9 @@ public class SettingsWindow : Popup
 
     /// <summary>The delay slider moves in steps of this many seconds, so its value reads well as text.</summary>
     public float aiMovementSpeedStep = 0.1f;
+
+    // While a slider is dragged its values are heard at once but reach the file once, when it is let go.
+    private IDisposable? dragWrites;
 
     public override void show()
     {
@@ -101,6 +104,7 @@ public class SettingsWindow : Popup
         float volume = musicSlider.value;
         var player = (soundManager ?? SoundManager.Instance)?.musicPlayer;
         if (player is not null) player.volume = volume;
+        HoldWritesWhileDragged(musicSlider);
         StoredKeys.MusicVolume.Write(volume);
     }
 
@@ -116,6 +120,7 @@ public class SettingsWindow : Popup
         float value = aiMovementSpeedSlider.value;
         if (controller() is { } gc) gc.AiMovementSpeed = value;
         if (speedValueTxt is not null) speedValueTxt.text = secondsText(value);
+        HoldWritesWhileDragged(aiMovementSpeedSlider);
         StoredKeys.AiMovementSpeed.Write(value);
     }
 
@@ -128,8 +133,8 @@ public class SettingsWindow : Popup
         if (v == 0f) choice = 0;
         else if (v == 1f) choice = 1;
         else return;
-        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = choice == 0 ? "30" : "60";
-        Application.targetFrameRate = choice == 0 ? 30 : 60;
+        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = StoredKeys.FramesPerSecond(choice).ToString(CultureInfo.InvariantCulture);
+        // The game's frame rate follows the key.
         StoredKeys.TargetFrameRate.Write(choice);
     }
 
@@ -146,7 +151,7 @@ public class SettingsWindow : Popup
         var gc = controller();
         var sm = soundManager ?? SoundManager.Instance;
         face(sound, sm?.soundOn ?? StoredKeys.SoundOn.Read());
-        musicSlider?.SetValueWithoutNotify(StoredKeys.MusicVolume.Read(0f));
+        musicSlider?.SetValueWithoutNotify(StoredKeys.MusicVolume.Read());
         if (gc is not null)
         {
             face(TurnOrientation, gc.turnOrientationEnabled);
@@ -160,14 +165,30 @@ public class SettingsWindow : Popup
             aiMovementSpeedSlider?.SetValueWithoutNotify(gc.AiMovementSpeed);
         }
         if (speedValueTxt is not null && aiMovementSpeedSlider is not null) speedValueTxt.text = secondsText(aiMovementSpeedSlider.value);
-        bool sixty = StoredKeys.TargetFrameRate.Read() != 0;
-        _GameSpeedSlider?.SetValueWithoutNotify(sixty ? 1f : 0f);
-        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = sixty ? "60" : "30";
+        int choice = StoredKeys.TargetFrameRate.Read();
+        _GameSpeedSlider?.SetValueWithoutNotify(choice);
+        if (_GameSpeedValueTxt is not null) _GameSpeedValueTxt.text = StoredKeys.FramesPerSecond(choice).ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>A slider was let go: what its drag changed is written in one go.</summary>
+    public void sliderReleased()
+    {
+        dragWrites?.Dispose();
+        dragWrites = null;
+    }
+
+    private void HoldWritesWhileDragged(Slider slider)
+    {
+        if (slider.IsHeld && dragWrites is null) dragWrites = PlayerPrefs.Batch();
+    }
+
+    public override void OnDisable() => sliderReleased();
 
     // The runtime's slider keeps only a value; its fill and handle follow it here.
     public override void LateUpdate()
     {
+        // A drag whose release never came (the pointer lost on the way) still gets written.
+        if (dragWrites is not null && musicSlider is not { IsHeld: true } && aiMovementSpeedSlider is not { IsHeld: true }) sliderReleased();
         SettingsSceneBuilder.ShowSliderValue(musicSlider);
         SettingsSceneBuilder.ShowSliderValue(aiMovementSpeedSlider);
         SettingsSceneBuilder.ShowSliderValue(_GameSpeedSlider);

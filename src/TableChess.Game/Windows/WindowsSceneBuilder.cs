@@ -16,6 +16,14 @@ public static partial class GameSceneBuilder
     {
         var gc = parts.Controller ?? throw new InvalidOperationException("The controller must exist before the windows are attached.");
         var windows = canvas.Windows;
+        if (parts.Pages.TryGetValue("MainMenu", out var menuPage) && menuPage.parent?.parent?.Find("Windows") is { } holder)
+        {
+            var behind = gc.gameObject.AddComponent<MenuBehindWindows>();
+            behind.windows = holder;
+            var menuGroup = menuPage.gameObject.AddComponent<CanvasGroup>();
+            var titleGroup = parts.GameName?.GetComponent<CanvasGroup>() ?? parts.GameName?.AddComponent<CanvasGroup>();
+            behind.behind = [menuGroup, titleGroup];
+        }
 
         var modeParts = windows.ModeSelect;
         var mode = AttachPopup<ModeSelectWidnow>(parts, modeParts.Window, modeParts.VsCpu, modeParts.VsHuman, modeParts.Window.Close);

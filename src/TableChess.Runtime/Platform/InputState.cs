@@ -6,7 +6,8 @@ namespace TableChess.Runtime;
 /// The input of one world. The desktop (or a test) feeds events at any time with the Feed… methods; they
 /// become this frame's state at the input snapshot of <see cref="World.Tick"/>. Positions are screen pixels,
 /// origin bottom-left, y up. A press and release of the same button or finger fed between two frames are
-/// seen in two frames (down in the first, up in the next), so no tap is lost.
+/// seen in two frames (down in the first, up in the next), so no tap is lost; a pointer move fed after a
+/// press or release waits for the frame after it, so the press or release is seen where it happened.
 /// The mouse's left button also appears as touch 0 when <see cref="mouseAsTouch"/> is on (the default);
 /// touch 0 also drives the pointer when <see cref="touchAsMouse"/> is on (the default).
 /// </summary>
@@ -227,6 +228,8 @@ public sealed class InputState
                 mousePosition = e.Pos;
                 return true;
             case Kind.PointerMove:
+                // A press or release is judged where it happened: a move that came after it waits for the next frame.
+                if ((buttonsDown[0] || buttonsUp[0]) && e.Pos != mousePosition) return false;
                 mousePosition = e.Pos;
                 return true;
             case Kind.TouchDown:

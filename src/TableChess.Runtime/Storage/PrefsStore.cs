@@ -69,19 +69,22 @@ public sealed class PrefsStore
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>A key or flag took a new value or went (its name; "" when everything went).</summary>
+    public event Action<string>? KeyChanged;
+
     public void SetInt(string key, int value) => SetValue(key, value);
     public void SetFloat(string key, float value) => SetValue(key, value);
     public void SetString(string key, string value) => SetValue(key, value ?? "");
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Changed();
+        if (values.Remove(key)) Changed(key);
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        Changed();
+        Changed("");
     }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
@@ -91,16 +94,17 @@ public sealed class PrefsStore
     public bool GetBool(string key, bool defaultValue = false) => flags.TryGetValue(key, out var b) ? b : defaultValue;
     public void SetBool(string key, bool value)
     {
-        if (flags.TryGetValue(key, out var old) && old == value && !dirty) return;
+        bool same = flags.TryGetValue(key, out var old) && old == value;
+        if (same && !dirty) return;
         flags[key] = value;
-        Changed();
+        Changed(same ? null : key);
     }
 
     public bool FlagExists(string key) => flags.ContainsKey(key);
 
     public void DeleteFlag(string key)
     {
-        if (flags.Remove(key)) Changed();
+        if (flags.Remove(key)) Changed(key);
     }
 
     /// <summary>Writes now if anything is pending (outside a batch every change is already written).</summary>
@@ -129,15 +133,18 @@ public sealed class PrefsStore
 
     private void SetValue(string key, object value)
     {
-        if (values.TryGetValue(key, out var old) && old.Equals(value) && !dirty) return;
+        bool same = values.TryGetValue(key, out var old) && old.Equals(value);
+        if (same && !dirty) return;
         values[key] = value;
-        Changed();
+        Changed(same ? null : key);
     }
 
-    private void Changed()
+    // key: the name that took a new value, null when the value stayed (only a pending write goes out).
+    private void Changed(string? key)
     {
         dirty = true;
         if (batchDepth == 0) Write();
+        if (key is not null) KeyChanged?.Invoke(key);
     }
 
     // ----- file -----

@@ -12,6 +12,9 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>0 follows the width, 1 the height.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>The fewest units the canvas is wide (0: no floor). A window narrower than the scaling would
+    /// allow for it (a portrait window) scales the interface down so that many units still fit across.</summary>
+    public float minimumWidth;
     /// <summary>Canvases draw (and take the pointer) in increasing order.</summary>
     public int sortingOrder;
 
@@ -23,7 +26,8 @@ public sealed class Canvas : Behaviour
             if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
             float lw = MathF.Log2(s.width / referenceResolution.X);
             float lh = MathF.Log2(s.height / referenceResolution.Y);
-            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, matchWidthOrHeight));
+            float factor = MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, matchWidthOrHeight));
+            return minimumWidth > 0 && s.width > 0 ? MathF.Min(factor, s.width / minimumWidth) : factor;
         }
     }
 

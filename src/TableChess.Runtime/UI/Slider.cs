@@ -9,7 +9,13 @@ public sealed class Slider : Selectable
     public float maxValue = 1f;
     public bool wholeNumbers;
     public UIEvent<float> onValueChanged = new();
+
+    /// <summary>The pointer let go of the slider after pressing or dragging it (the value it was left at).</summary>
+    public UIEvent<float> onRelease = new();
     private float current;
+
+    /// <summary>The pointer pressed the slider and has not let go yet: a drag is under way.</summary>
+    public bool IsHeld { get; private set; }
 
     public float value
     {
@@ -35,7 +41,26 @@ public sealed class Slider : Selectable
         if (notify) onValueChanged.Invoke(v);
     }
 
-    protected internal override void OnPointerDown(Vector2 screenPoint) => FromPointer(screenPoint);
+    protected internal override void OnPointerDown(Vector2 screenPoint)
+    {
+        IsHeld = true;
+        FromPointer(screenPoint);
+    }
+
+    protected internal override void OnPointerUp(Vector2 screenPoint)
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        onRelease.Invoke(current);
+    }
+
+    /// <summary>A press that ended without a release (the slider was hidden or the pointer lost).</summary>
+    public void LetGo()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        onRelease.Invoke(current);
+    }
     protected internal override void OnDrag(Vector2 screenPoint) => FromPointer(screenPoint);
 
     private void FromPointer(Vector2 screenPoint)

@@ -82,6 +82,57 @@ public class InputFeedTests
         Assert.Equal((10, 10, 10), (presses, releases, backspaces));
     }
 
+    // The chord's keys as the window system sends them, split over two frames at every point.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AChordPressedAndLetGoQuickly_SeesItsModifierHeldWhenTheLetterGoesDown(int split)
+    {
+        var (world, feeder) = Setup();
+        (string, bool)[] edges = [("LeftCtrl", true), ("V", true), ("V", false), ("LeftCtrl", false)];
+        bool chord = false;
+        var first = new DeviceFrame { KeyEdgesInOrder = true };
+        var second = new DeviceFrame { KeyEdgesInOrder = true };
+        for (int i = 0; i < edges.Length; i++) (i < split ? first : second).KeyEdges.Add(edges[i]);
+        // What raylib's polled state says at the end of each frame.
+        if (split is 1) first.KeysHeld.Add("LeftCtrl");
+        if (split is 2) { first.KeysHeld.Add("LeftCtrl"); first.KeysHeld.Add("V"); }
+        if (split is 3) first.KeysHeld.Add("LeftCtrl");
+        foreach (var f in new[] { first, second, new DeviceFrame { KeyEdgesInOrder = true }, new DeviceFrame { KeyEdgesInOrder = true } })
+        {
+            Frame(world, feeder, f);
+            chord |= world.Input.GetKeyDown(KeyCode.V) && world.Input.GetKey(KeyCode.LeftControl);
+        }
+        Assert.True(chord);
+        Assert.False(world.Input.GetKey(KeyCode.LeftControl) || world.Input.GetKey(KeyCode.V));
+    }
+
+    [Fact]
+    public void AReleaseFollowedByAMoveInOneFrame_ClicksTheButtonItWasOn()
+    {
+        var (world, feeder) = Setup();
+        var canvas = world.CreateUIObject("GameCanvas");
+        canvas.AddComponent<Canvas>();
+        var go = world.CreateUIObject("Play", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(200, 80);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var centre = new Vector2(640, 360);
+        Frame(world, feeder, new DeviceFrame { PointerPosition = centre });
+        Frame(world, feeder, new DeviceFrame { PointerPosition = centre, PointerDown = true });
+        var away = new DeviceFrame { PointerPosition = new Vector2(60, 600) };
+        away.PointerEdges.Add(new PointerEdge(false, centre));
+        Frame(world, feeder, away);
+        Frame(world, feeder, new DeviceFrame { PointerPosition = new Vector2(60, 600) });
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(60, 120), world.Input.mousePosition);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -75,6 +75,26 @@ public class UiExtractorTests
         Assert.True(hover > idle && idle > pressed, $"idle {idle}, hover {hover}, pressed {pressed}");
     }
 
+    // A usable button has a faint outline, a disabled one is faded; a bare glyph on an invisible face has
+    // neither, so it looks like the icons beside it and not like a disabled button.
+    [Theory]
+    [InlineData(1f, true, true, 1f)]
+    [InlineData(1f, false, false, 0.45f)]
+    [InlineData(0f, true, false, 1f)]
+    public void ButtonFaces_ShowWhetherTheyAreUsable(float faceAlpha, bool interactable, bool outlined, float alpha)
+    {
+        var (world, button, _) = Scene(1280, 720);
+        var image = button.GetComponent<Image>()!;
+        image.color = new Color(0.5f, 0.5f, 0.5f, faceAlpha);
+        button.GetComponent<Button>()!.interactable = interactable;
+        var items = new List<UiItem>();
+        new UiExtractor().Collect(world, items, new Vector2(-1, -1), false);
+
+        var panel = items.OfType<UiPanel>().Single();
+        Assert.Equal(outlined, panel.Outline.W > 0);
+        Assert.Equal(alpha, panel.Alpha, 3);
+    }
+
     [Fact]
     public void AFieldsHint_ShowsOnlyWhileItIsEmpty()
     {

@@ -47,6 +47,17 @@ public class GamePlayTests
     }
 
     [WindowFact]
+    public void TwoPlayers_MovesAskedByTheScript_AreTheGamesMoves()
+    {
+        var dir = NewFolder();
+        var r = Play("script-moves.txt", dir);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        AssertPicture(Path.Combine(dir, "shots", "script-moves.png"));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
     public void AgainstTheComputerAtHard_ThreeMoves_EachAnswered()
     {
         var dir = NewFolder();

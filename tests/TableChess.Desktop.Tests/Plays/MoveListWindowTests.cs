@@ -22,7 +22,7 @@ public class MoveListWindowTests
         var shown = Shot("shown");
 
         // The board of the top view, and the panel at the right edge (1280×720 window).
-        (int, int, int, int) board = (300, 70, 980, 650), panel = (1050, 120, 1260, 560);
+        (int, int, int, int) board = (375, 95, 905, 625), panel = (1050, 120, 1260, 560);
         double Diff(PngPixels a, PngPixels b, (int X0, int Y0, int X1, int Y1) at) => a.Difference(b, at.X0, at.Y0, at.X1, at.Y1);
 
         Assert.True(Diff(present, back, board) > 1.0, $"going back did not change the board ({Diff(present, back, board):0.00})");

@@ -2,6 +2,8 @@ using TableChess.Analysis;
 using TableChess.Game.Analysis;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Records;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Analysis;
@@ -191,7 +193,7 @@ public sealed class AnalysisFlowTests
             g.H.Click("GameCanvas/GamePages/InGame/Header/PauseBtn");
             g.H.TickSeconds(1f);
             Assert.True(g.H.Find("GameCanvas/Windows/PauseWindow/Obj/SaveGameBtn").activeInHierarchy);
-            Assert.False(g.H.Find("GameCanvas/Windows/PauseWindow/Obj/AnalyseBtn").activeSelf);
+            Assert.False(g.H.Find("GameCanvas/Windows/PauseWindow/Obj/AnalyseBtn").GetComponent<Button>()!.interactable);
         }
     }
 
@@ -256,6 +258,8 @@ public sealed class AnalysisFlowTests
     {
         using var g = FlowGame.Launch();
         g.NewGame(MODE_TYPE.TWO_PLAYER, player1White: false);
+        g.C.playerNames[0] = "Anna";
+        g.C.playerNames[1] = "Ben";
         g.PlayAll("f2f3 e7e5 g2g4 d8h4");
         g.H.WaitForScreen("GameOver", 20);
         string white = g.Recorder().PlayerName(true), black = g.Recorder().PlayerName(false);

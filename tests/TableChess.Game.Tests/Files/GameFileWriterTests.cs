@@ -1,3 +1,4 @@
+using TableChess.Game.Records.Flow;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Records;
 using TableChess.Runtime;
@@ -35,6 +36,38 @@ public sealed class GameFileWriterTests
 
             Assert.False(File.Exists(path + GameFileWriter.TempSuffix));
             Assert.Equal(kept, File.Exists(path) ? File.ReadAllText(path) : null);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // A disk that fills up at the start, part way through the game or at its last byte: no file, no temp file, and the
+    // failure goes to the caller, which says so instead of "saved".
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void A_save_the_disk_cannot_take_leaves_no_file_and_fails(int room)
+    {
+        string folder = NewFolder();
+        try
+        {
+            string path = Path.Combine(folder, "2027-01-01 1200 Anna - Ben.pgn");
+            FullDiskStream Create(string temp)
+            {
+                File.WriteAllText(temp, "");
+                return new FullDiskStream([], room);
+            }
+
+            using (Log.Capture())
+            {
+                var failure = Assert.Throws<IOException>(() => GameFileWriter.WriteNew(path, Whole, Create));
+                Assert.Equal("the disk is full", GameFileWriter.ShortReason(failure, folder));
+            }
+
+            Assert.Empty(Directory.GetFiles(folder));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Model;
+
 namespace TableChess.Game.Tests.Files;
 
 public sealed class ReplayKeptShortTests

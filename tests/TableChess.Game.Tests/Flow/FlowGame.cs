@@ -47,7 +47,7 @@ internal sealed class FlowGame : IDisposable
         Assert.True(condition(), $"condition not met within {maxSeconds} s");
     }
 
-    public bool MoveRunning => C.bCurrentlyAnimMoving || Rules.movesToDo.Length > 0 || Rules.isMoving;
+    public bool MoveRunning => C.Match.MoveUnderWay;
 
     /// <summary>Touches the two squares and waits until the move has been shown and completed.</summary>
     public void Play(string from, string to)

@@ -54,6 +54,8 @@ public sealed class LongNamesTests
         rt.sizeDelta = rt.sizeDelta with { X = fieldWidth };
         g.TypeName(0, new string('x', 500));
         Assert.Equal(expected, field.text.Length);
+        // The cut shows: the name ends in an ellipsis.
+        Assert.EndsWith(PlayerNameFit.Ellipsis, field.text, StringComparison.Ordinal);
         Assert.True(Text.MeasureWidth(field.text, field.textComponent!.fontSize, false) <= fieldWidth);
     }
 

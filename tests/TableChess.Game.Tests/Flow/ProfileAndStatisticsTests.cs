@@ -28,6 +28,8 @@ public sealed class ProfileAndStatisticsTests
     public void SavePlayersData_StoresTheTypedNamesTrimmedWithTheOptions()
     {
         using var g = FlowGame.Launch();
+        // Between two players the second name is player 2's (the computer's is kept apart).
+        g.C.modeType = MODE_TYPE.TWO_PLAYER;
         g.C.readPlayerNameInputs = () => ["  Ann ", "\tBob  "];
         g.C.chosenAvatar = [3, 9];
         g.C.toPromoteVal = 4;
@@ -52,7 +54,7 @@ public sealed class ProfileAndStatisticsTests
     }
 
     [Theory]
-    [InlineData(0, true, "Human vs Cpu")]
+    [InlineData(0, true, "Human vs Computer")]
     [InlineData(1, false, "Human vs Human")]
     public void SetGameType_SetsTheModeAndTellsTheOptionsPage(int type, bool nameAndStrengthShown, string caption)
     {

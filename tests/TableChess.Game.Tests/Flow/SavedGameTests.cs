@@ -41,6 +41,42 @@ public sealed class SavedGameTests
         g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
     }
 
+    // A game left in the top view comes back in it, with its last move marked: after a return to the menu,
+    // and after a restart of the program.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AContinuedGame_ComesBackInItsViewWithItsLastMoveMarked(bool restart)
+    {
+        var store = PrefsStore.InMemory();
+        var first = FlowGame.Launch(store);
+        first.NewGame(MODE_TYPE.TWO_PLAYER);
+        first.Play("e2", "e4");
+        first.Play("e7", "e5");
+        first.C.onClickCameraBtn();
+        first.H.TickSeconds(1f);
+        Assert.Equal(CAMERA_MODE.TOP, first.C.cameraMode);
+        first.C.goToMenu();
+        var g = first;
+        if (restart)
+        {
+            first.Dispose();
+            g = FlowGame.Launch(store);
+        }
+        using (g)
+        {
+            ContinueFromMenu(g);
+            g.H.TickSeconds(1f);
+            Assert.Equal(CAMERA_MODE.TOP, g.C.cameraMode);
+            var piece = g.C.piecesParentTrans!.Find("Piece_e5")!;
+            Assert.True(piece.Find("2dPiece")!.gameObject.activeSelf);
+            Assert.False(piece.Find("innerMesh")!.gameObject.activeSelf);
+            var marks = g.C.moveIndicatorsParentTrans!.children.Select(c => c.position).ToList();
+            Assert.Contains(g.C.getPiecePosition("e7"), marks);
+            Assert.Contains(g.C.getPiecePosition("e5"), marks);
+        }
+    }
+
     [Fact]
     public void KilledRightAfterTheHumansMove_TheRestartContinuesWithTheComputerToMove()
     {

@@ -36,7 +36,7 @@ public sealed class TwoPlayerGameTests
         Assert.Equal("", c.selectedPieceAt);
 
         g.RunUntil(() => g.H.CurrentScreen == "GameOver", 10);
-        Assert.Equal("GAME COMPLETE", c.gmOverTitleText!.text);
+        Assert.Equal("CHECKMATE", c.gmOverTitleText!.text);
         Assert.True(c.gmOverWinnerParentTrans!.gameObject.activeSelf);
         Assert.Same(c.gmOverAvatarObjs[(int)winner]!.transform, c.gmOverWinnerParentTrans.parent);
         Assert.False(c.gmOverDrawTextObj!.activeSelf);
@@ -111,7 +111,7 @@ public sealed class TwoPlayerGameTests
     }
 
     [Fact]
-    public void OnlyTheSideToMoveCanSelect_AndAnIllegalTargetKeepsTheSelection()
+    public void OnlyTheSideToMoveCanSelect_AndAClickOffTheTargetsPutsThePieceDown()
     {
         using var g = FlowGame.Launch();
         g.NewGame(MODE_TYPE.TWO_PLAYER);
@@ -125,8 +125,9 @@ public sealed class TwoPlayerGameTests
 
         g.H.TouchSquare("e5");
         Assert.False(g.MoveRunning);
-        Assert.Equal("e2", g.C.selectedPieceAt);
+        Assert.Equal("", g.C.selectedPieceAt);
 
+        g.H.TouchSquare("e2");
         g.H.TouchSquare("e4");
         g.SettleMove();
         g.H.TouchSquare("d2");

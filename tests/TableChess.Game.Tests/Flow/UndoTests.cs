@@ -73,7 +73,8 @@ public sealed class UndoTests
         Assert.Equal(Sorted(ChessManager.StandardStartList), Sorted(g.Rules.curPositionList));
         Assert.Equal("", g.Rules.curMovesList);
         Assert.False(g.C.waitingForMove);
-        Assert.True(g.C.IsInvoking("callbackEngineAnswer"));
+        // The computer is asked again: its search is under way or its answer is about to be played.
+        Assert.True(g.C.computerIsThinking || g.C.IsInvoking("callbackEngineAnswer"));
         g.AwaitComputer();
         Assert.Equal(4, g.Rules.curMovesList.Length);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Records.Flow;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Harness;
@@ -50,6 +51,12 @@ public sealed class GameHarness : IDisposable
         return harness;
     }
 
+    /// <summary>
+    /// A fixed-depth search asked during a frame is answered by the end of that frame, so a test's frames do
+    /// not depend on how fast the machine searches (the window never waits; see the frame-blocking test).
+    /// </summary>
+    public bool AwaitFixedDepthSearches { get; set; } = true;
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -57,7 +64,25 @@ public sealed class GameHarness : IDisposable
             // A file or paste is read on a worker; on a loaded machine it could lag any number of simulated frames.
             Controller.GetComponent<RecordShortcuts>()?.WaitForRead(TimeSpan.FromSeconds(30));
             World.Step(FrameSeconds);
+            if (AwaitFixedDepthSearches) AnswerFixedDepthSearches();
         }
+    }
+
+    private void AnswerFixedDepthSearches()
+    {
+        World.MakeCurrent();
+        foreach (var road in Roads())
+        {
+            if (!road.IsSearching || !road.IsFixedDepth) continue;
+            Assert.True(road.AwaitAnswer(TimeSpan.FromSeconds(60)), "a fixed-depth search did not end");
+            road.Pump();
+        }
+    }
+
+    private IEnumerable<SearchRoad> Roads()
+    {
+        if (Controller.GetComponent<TimedSearch>() is { } computer) yield return computer.Road;
+        if (Controller.GetComponent<Game.PlayAids.HintAid>() is { Road: { } hint }) yield return hint;
     }
 
     public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / FrameSeconds));

@@ -1,5 +1,6 @@
 using TableChess.Game.PlayAids;
 using TableChess.Game.Tests.Flow;
+using TableChess.Game.Tests.Records;
 using TableChess.Rules;
 using TableChess.Runtime;
 
@@ -106,6 +107,7 @@ public sealed class ClockAndMaterialTests
         Assert.Equal(0f, Clock(g).Remaining((int)g.Rules.curMovingSide));
         Assert.Equal(0, PlayerPrefs.GetInt("sgSavedGameExists", 1));
         g.H.WaitForScreen("GameOver", 10f);
+        Assert.Equal(draw ? ChessClock.TimeOut : ChessClock.WonOnTime, g.C.gmOverTitleText!.text);
     }
 
     [Fact]
@@ -162,6 +164,13 @@ public sealed class ClockAndMaterialTests
         Assert.Equal("", Lead(0).text);
         Assert.Equal("", Lead(1).text);
         g.H.TickSeconds(2f);
+        // Going back shows the count of the position shown, and the present's again at the end.
+        g.Press(KeyCode.Home);
+        Assert.Equal("+5", Lead(0).text);
+        g.Press(KeyCode.RightArrow);
+        Assert.Equal("+13", Lead(0).text);
+        g.Press(KeyCode.End);
+        Assert.Equal("", Lead(0).text);
         g.C.undoMove();
         g.H.Tick();
         Assert.Equal("+13", Lead(0).text);

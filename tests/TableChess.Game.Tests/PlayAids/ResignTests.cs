@@ -42,7 +42,7 @@ public sealed class ResignTests
         Assert.False(g.C.sgSavedGameExists);
         Assert.Equal(played + 1, mode == MODE_TYPE.SINGLE_PLAYER ? g.C.totalGamesPlayedVsCPU : g.C.totalGamesPlayedVsHuman);
         g.H.WaitForScreen("GameOver", 10f);
-        Assert.Equal("GAME COMPLETE", g.C.gmOverTitleText!.text);
+        Assert.Equal("WON BY RESIGNATION", g.C.gmOverTitleText!.text);
     }
 
     [Fact]

@@ -103,7 +103,16 @@ public class CustomizeTests
     {
         using var h = AtCustomize();
         var gc = h.Controller;
+        // On: a gold track with the knob on the right; off: a dark one with the knob on the left.
+        void AssertLooks(string toggle, bool on)
+        {
+            h.Tick();
+            Assert.Equal(on ? SceneWidgets.ButtonFace : SwitchLook.OffTrack, h.Get<Image>(toggle + "/Background").color);
+            Assert.Equal(on, ((RectTransform)h.Find(toggle + "/Background/Checkmark").transform).anchoredPosition.X > 0);
+        }
+        AssertLooks("Customize/Options/ExtrasToggle", on: true);
         h.Click("Customize/Options/ExtrasToggle");
+        AssertLooks("Customize/Options/ExtrasToggle", on: false);
         Assert.False(GameController.tableExtrasEnabled);
         Assert.False(gc.tableExtrasParentObj!.activeSelf);
         Assert.Equal("CamParentCustomize", h.Camera.transform.parent!.gameObject.name);

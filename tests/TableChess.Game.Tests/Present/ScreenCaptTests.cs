@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Platform;
 using TableChess.Game.Tests.Harness;
 using TableChess.Game.Tests.Windows;
 using TableChess.Runtime;

@@ -1,4 +1,5 @@
 using TableChess.Game.Tests.Harness;
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Present;
@@ -48,6 +49,24 @@ public sealed class TopViewTwoPlayersTests
         Assert.True(h.Controller.bGameOver);
 
         h.TickSeconds(2f);
+        AssertSpritesUpright(h);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUndoThatLeavesBlackToMove_KeepsTheSpritesUpright(bool turnView)
+    {
+        using var h = GameHarness.Create();
+        h.StartGame(MODE_TYPE.TWO_PLAYER);
+        h.Controller.rotateScreenIn2PlayerMode = turnView;
+        h.Controller.onClickCameraBtn();
+        Play(h, "e2e4 e7e5");
+
+        h.Controller.undoMove();
+        h.TickSeconds(2f);
+
+        Assert.Equal(TURN.PLAYER_2, h.Controller.cgManager.curMovingSide);
         AssertSpritesUpright(h);
     }
 

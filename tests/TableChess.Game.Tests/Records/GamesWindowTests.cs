@@ -1,5 +1,7 @@
 using TableChess.Game.Analysis;
 using TableChess.Game.Tests.Flow;
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Records;

@@ -1,3 +1,4 @@
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Harness;
 using TableChess.Rules;
@@ -117,7 +118,7 @@ public sealed class MoveListFlowTests
         g.Press(KeyCode.LeftArrow);
         Assert.True(review.Active);
         Assert.Equal(6, review.Ply);
-        Assert.Equal("Move 6 of 7 \u2014 End returns", review.LabelText);
+        Assert.Equal("Move 6 of 7 \u00b7 End to return", review.LabelText);
         Assert.False(g.C.piecesParentTrans!.gameObject.activeSelf);
         // The knight of the last move is back on b1 in the scene shown.
         Assert.NotNull(review.Holder!.Find("Piece_b1"));
@@ -221,6 +222,23 @@ public sealed class MoveListFlowTests
         g.Press(KeyCode.LeftArrow);
         g.Press(KeyCode.C, KeyCode.LeftControl, KeyCode.LeftShift);
         Assert.Equal("rnbqkbnr/pp1ppppp/8/2p5/4P3/8/PPPP1PPP/RNBQKBNR w KQkq c6 0 2", clipboard.GetText());
+    }
+
+    [Fact]
+    public void CtrlC_OnTheResultPage_CopiesTheFinishedGame()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("f2f3 e7e5 g2g4 d8h4");
+        g.RunUntil(() => g.H.CurrentScreen == "GameOver" && !GameController.bAnimateGui, 20);
+        var clipboard = g.H.World.Services.Clipboard;
+        clipboard.SetText("");
+
+        g.Press(KeyCode.C, KeyCode.LeftControl);
+        var read = RecordReader.Read(clipboard.GetText(), out string reason);
+        Assert.True(read is not null, reason);
+        Assert.Equal("f2f3e7e5g2g4d8h4", read!.Record.MovesText);
+        Assert.Equal("0-1", read.Tags["Result"]);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Model;
+
 namespace TableChess.Game.Tests.Records;
 
 /// <summary>The record's SAN: the rules' notation, with check and mate marks, and pieces named as briefly as SAN allows.</summary>

@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Rules;
 using TableChess.Runtime;
@@ -10,7 +12,7 @@ public sealed class OpenGameTests
     private const string ItalianPgn =
         "[Event \"Club\"]\n[White \"Anna\"]\n[Black \"Ben\"]\n[Result \"*\"]\n\n1. e4 e5 2. Nf3 Nc6 3. Bc4 {a comment} Bc5 (3... Nf6) 4. O-O *\n";
 
-    private static void Paste(FlowGame g, string text)
+    internal static void Paste(FlowGame g, string text)
     {
         g.H.World.Services.Clipboard.SetText(text);
         g.Press(KeyCode.V, KeyCode.LeftControl);
@@ -21,13 +23,36 @@ public sealed class OpenGameTests
     private static NotificationWindow Confirmation(FlowGame g) =>
         g.H.World.FindObjectsOfType<NotificationWindow>(includeInactive: true).Single();
 
-    private static void AnswerYes(FlowGame g)
+    internal static void AnswerYes(FlowGame g)
     {
         var window = Confirmation(g);
         Assert.True(window.gameObject.activeSelf, "no confirmation was asked");
         g.H.TickSeconds(0.5f);
         g.H.Click("GameCanvas/Windows/NotificationWindow/Obj/YesBtn");
         g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
+    }
+
+    [Theory]
+    [InlineData(1, "1. e4 e5 2. Nf3 *")]
+    [InlineData(3, "8/8/8/4k3/8/8/4K3/4Q3 w - - 0 1")]
+    public void AGameOpenedMidClock_StartsFromTheChosenTimeControlsFullTime(int control, string text)
+    {
+        var store = PrefsStore.InMemory();
+        store.SetInt(StoredKeys.TimeControl.Name, control);
+        using var g = FlowGame.Launch(store);
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.H.TickSeconds(30f);
+        g.Play("e2", "e4");
+        g.H.TickSeconds(5f);
+        var clock = g.C.GetComponent<Game.PlayAids.ChessClock>()!;
+        Assert.True(clock.Remaining(0) < Game.PlayAids.TimeControl.All[control].Seconds - 10f);
+
+        Paste(g, text);
+        AnswerYes(g);
+
+        float full = Game.PlayAids.TimeControl.All[control].Seconds;
+        Assert.InRange(clock.Remaining(0), full - 1f, full);
+        Assert.InRange(clock.Remaining(1), full - 1f, full);
     }
 
     [Fact]
@@ -67,7 +92,7 @@ public sealed class OpenGameTests
         g.NewGame(MODE_TYPE.SINGLE_PLAYER, player1White: true);
         const string fen = "4k3/8/8/8/8/8/4P3/4K3 b - - 0 40";
         Paste(g, fen);
-        Assert.Contains("a position, black to move", Confirmation(g).MessageTxt!.text);
+        Assert.Contains("A position, Black to move", Confirmation(g).MessageTxt!.text);
         AnswerYes(g);
 
         Assert.Equal("4k3/8/8/8/8/8/4P3/4K3 b", string.Join(' ', g.Rules.getFEN().Split(' ')[..2]));
@@ -113,6 +138,27 @@ public sealed class OpenGameTests
         }
     }
 
+    // On a first launch no name was ever typed: player 1 (the person, taking the side to move) is named
+    // by the record for that colour, or by the avatar when the record has no name.
+    [Theory]
+    [InlineData(ItalianPgn, "Ben", "[Black \"Ben\"]")]
+    [InlineData("[White \"?\"]\n[Black \"?\"]\n\n1. e4 *", "Alice", "[Black \"Alice\"]")]
+    [InlineData("4k3/8/8/8/8/8/4P3/4K3 w - - 0 40", "Alice", "[White \"Alice\"]")]
+    public void AGameOpenedOnAFirstLaunch_GivesPlayerOneAName(string text, string name, string tag)
+    {
+        using var g = FlowGame.Launch();
+        g.C.showHelpScreen = false;
+        Assert.Equal("", g.C.playerNames[0]);
+        g.H.TickSeconds(2f);
+        Paste(g, text);
+        AnswerYes(g);
+
+        Assert.Equal(name, g.C.playerNames[0]);
+        Assert.Equal("William [ CPU ]", g.C.playerNames[1]);
+        Assert.Contains(tag, g.Recorder().Pgn());
+        Assert.DoesNotContain("[White \"?\"]", g.Recorder().Pgn());
+    }
+
     public static TheoryData<string, string> BadInputs() => new()
     {
         { "hello, this is no chess", "it is neither a FEN nor a PGN game" },
@@ -122,6 +168,8 @@ public sealed class OpenGameTests
         { "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 extra", "at most six fields" },
         { "[Event \"x\"]\n\n1. e4 e5 2. Ke3 Nc6 *", "move 2. Ke3 is not a legal move there" },
         { "1. e4 e5 2. Qxf7 *", "move 2. Qxf7 is not a legal move there" },
+        // A comment ends at its first "}": the word after the inner one is what cannot be read.
+        { "1. e4 {a {b} c} e5 2. Nf3 *", "move 1... c} is not a move" },
         { "[Variant \"Chess960\"]\n[SetUp \"1\"]\n[FEN \"bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1\"]\n\n1. g3 *", "Chess960" },
         { "[FEN \"rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1 x\"]\n\n1. e4 *", "its FEN tag: a FEN has at most six fields" },
         { new string('a', 2 * 1024 * 1024), "it is larger than 1 MB" },

@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.Model;
 using TableChess.Game.Tests.Flow;
 using TableChess.Runtime;
 
@@ -82,6 +84,27 @@ public sealed class PgnRecordTests
         rules.setStartPosition("");
         string side = rules.curMovingSide == TableChess.Rules.TURN.PLAYER_1 ? "w" : "b";
         return rules.isCheckToKing(side) && rules.isMateToKing(side);
+    }
+
+    // A game from a position carries SetUp "1" with its FEN, which says no more than that a FEN follows:
+    // its castling is standard castling, read back as the game's own records.
+    [Theory]
+    [InlineData("r3k2r/pppppppp/8/8/8/8/PPPPPPPP/R3K2R w KQkq - 0 1", "e1g1[0]e8c8[0]")]
+    [InlineData("r3k2r/pppppppp/8/8/8/8/PPPPPPPP/R3K2R b KQkq - 0 1", "e8g8[0]e1c1[0]")]
+    public void AGameFromAPosition_ThatCastles_ReadsBackToItsMoves(string fen, string moves)
+    {
+        var record = new MoveRecordList();
+        record.Reset(fen);
+        Assert.True(record.Append(moves));
+        var tags = new GameTags();
+        tags["Result"] = "*";
+        tags["SetUp"] = "1";
+        tags["FEN"] = fen;
+
+        var back = RecordReader.Read(PgnWriter.Write(tags, record), out string reason);
+
+        Assert.True(back is not null, reason);
+        Assert.Equal(moves, back!.Record.MovesText);
     }
 
     [PgnExtractFact]

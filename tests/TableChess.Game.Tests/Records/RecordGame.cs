@@ -1,3 +1,5 @@
+using TableChess.Game.Records.Flow;
+using TableChess.Game.Records.View;
 using TableChess.Game.Tests.Flow;
 using TableChess.Runtime;
 

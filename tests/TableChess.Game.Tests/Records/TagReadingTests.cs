@@ -1,3 +1,4 @@
+using TableChess.Game.Records.Model;
 using TableChess.Rules;
 
 namespace TableChess.Game.Tests.Records;

@@ -302,6 +302,27 @@ public class SettingsWindowTests
         Assert.True(again.H.Get<Image>(SettingsGame.Page2 + "FullscreenRow/Toggle/Background").enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fullscreen_SwitchFollowsAModeChangeMadeWhileTheWindowIsOpen(bool startFull)
+    {
+        using var g = SettingsGame.Launch();
+        g.H.World.Screen.fullScreen = startFull;
+        g.OpenSettingsFromMenu();
+        var toggle = g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle");
+        var offFace = g.H.Get<Image>(SettingsGame.Page2 + "FullscreenRow/Toggle/Background");
+        Assert.Equal(startFull, toggle.isOn);
+
+        // F11 on the desktop: the window's mode changes with the settings open.
+        g.H.World.Screen.fullScreen = !startFull;
+        g.Wait(0.2f);
+
+        Assert.Equal(!startFull, toggle.isOn);
+        Assert.Equal(startFull, offFace.enabled);
+        Assert.Equal(!startFull, GameController.fullscreenEnabled);
+    }
+
     [Fact]
     public void Fullscreen_SwitchShowsTheWindowAsItIs_NotTheStoredWish()
     {

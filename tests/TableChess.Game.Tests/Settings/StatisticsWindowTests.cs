@@ -54,7 +54,7 @@ public class StatisticsWindowTests
         g.H.Click(SettingsGame.StatsObj + "ResetBtn");
         g.Wait(0.8f);
         Assert.True(g.H.Find(SettingsGame.Windows + "NotificationWindow").activeSelf);
-        Assert.Equal("ARE YOU SURE YOU WANT TO RESET THE STATS ? ", g.H.Get<Text>(SettingsGame.ConfirmObj + "MessageTxt").text);
+        Assert.Equal("Reset the statistics? They cannot be brought back.", g.H.Get<Text>(SettingsGame.ConfirmObj + "MessageTxt").text);
 
         g.H.Click(SettingsGame.ConfirmObj + "CloseBtn");
         g.Wait(0.8f);

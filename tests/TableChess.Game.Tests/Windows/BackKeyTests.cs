@@ -1,3 +1,4 @@
+using TableChess.Game.Platform;
 using TableChess.Game.Tests.Flow;
 using TableChess.Runtime;
 
@@ -133,8 +134,8 @@ public sealed class BackKeyTests
         Assert.Equal("wp", fg.Rules.whatAt("a7"));
         Assert.False(fg.MoveRunning);
         Assert.False(fg.C.bGamePaused);
+        Assert.Equal("a7", fg.C.selectedPieceAt);
 
-        fg.H.TouchSquare("a7");
         fg.H.TouchSquare("a8");
         fg.H.WaitForScreen("PromoteAsk");
         fg.H.Click("PromoteAsk/BG/KnightBtn");

@@ -9,7 +9,7 @@ public class GameOptionsTests
     {
         using var g = WindowsGame.Launch();
         g.OpenOptions(MODE_TYPE.SINGLE_PLAYER);
-        Assert.Equal("Human vs Cpu", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
+        Assert.Equal("Human vs Computer", g.H.Get<Text>(WindowsGame.Options + "Discription").text);
         Assert.True(g.H.Find(WindowsGame.Options + "SkillGroup").activeInHierarchy);
 
         g.TypeName(0, "  Ann ");
@@ -81,24 +81,12 @@ public class GameOptionsTests
     }
 
     [Fact]
-    public void PlayerColour_FlipsOnEveryVisit_AlsoWhenComingBackFromTheAvatarPage()
+    public void PlayerColour_StaysAsChosen_AcrossVisitsAndTheAvatarPage()
     {
         using var g = WindowsGame.Launch();
         Assert.True(g.C.player1isWhite);
         g.OpenOptions(MODE_TYPE.TWO_PLAYER);
-        AssertColours(g, player1White: false);
-
-        g.H.Click(WindowsGame.Options + "BackBtn");
-        g.H.WaitForScreen("MainMenu");
-        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
         AssertColours(g, player1White: true);
-
-        g.H.Click(WindowsGame.Options + "Player1/Avatar");
-        g.H.WaitForScreen("SelectAvatar");
-        g.H.Click("SelectAvatar/BG/BackBtn");
-        g.H.WaitForScreen("GameOptions");
-        g.Wait(0.3f);
-        AssertColours(g, player1White: false);
 
         // The swap button and both indicators flip it by hand.
         foreach (var button in new[] { "ColorBtn", "Player1/Color", "Player2/Color" })
@@ -108,10 +96,30 @@ public class GameOptionsTests
             g.Wait(0.3f);
             AssertColours(g, player1White: !before);
         }
+        AssertColours(g, player1White: false);
+
+        g.H.Click(WindowsGame.Options + "BackBtn");
+        g.H.WaitForScreen("MainMenu");
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        AssertColours(g, player1White: false);
+
+        // Choosing an avatar comes back to the page with the colour just chosen.
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Click("SelectAvatar/BG/Avatars/Avatar3");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(0.3f);
+        AssertColours(g, player1White: false);
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Click("SelectAvatar/BG/BackBtn");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(0.3f);
+        AssertColours(g, player1White: false);
     }
 
     [Fact]
-    public void FirstVisitAfterARestart_ShowsTheOppositeOfTheStoredGamesColour()
+    public void FirstVisitAfterARestart_ShowsTheStoredGamesColour()
     {
         PrefsStore store;
         using (var first = WindowsGame.Launch())
@@ -125,7 +133,88 @@ public class GameOptionsTests
         using var g = WindowsGame.Launch(store);
         Assert.False(g.C.player1isWhite);
         g.OpenOptions(MODE_TYPE.TWO_PLAYER);
-        AssertColours(g, player1White: true);
+        AssertColours(g, player1White: false);
+    }
+
+    [Fact]
+    public void TheComputerAndPlayerTwo_KeepTheirOwnNames()
+    {
+        using var g = WindowsGame.Launch();
+        void Start(MODE_TYPE mode, string shownSecond, string? typedSecond)
+        {
+            g.OpenOptions(mode);
+            Assert.Equal(shownSecond, g.NameInput(1).text);
+            g.TypeName(0, "Ann");
+            if (typedSecond is not null) g.TypeName(1, typedSecond);
+            g.H.Click(WindowsGame.Options + "StartBtn");
+            g.H.WaitForScreen("Help");
+            g.C.goToMenu();
+            g.H.WaitForScreen("MainMenu");
+            g.Wait(1f);
+        }
+
+        Start(MODE_TYPE.TWO_PLAYER, "William", "Bob");
+        Assert.Equal("Bob", g.C.playerNames[1]);
+        Start(MODE_TYPE.SINGLE_PLAYER, "William", "Hal");
+        Start(MODE_TYPE.TWO_PLAYER, "Bob", null);
+        Start(MODE_TYPE.SINGLE_PLAYER, "Hal", null);
+        Assert.Equal("Bob", g.H.Store.GetString(StoredKeys.PlayerNames1.Name, ""));
+        Assert.Equal("Hal", g.H.Store.GetString(StoredKeys.ComputerName.Name, ""));
+    }
+
+    // Every row inside the panel, BACK and START GAME a margin above its bottom, no row over another, and
+    // between two players no band where the strength row would be.
+    [Theory]
+    [InlineData(MODE_TYPE.SINGLE_PLAYER)]
+    [InlineData(MODE_TYPE.TWO_PLAYER)]
+    public void TheOptionsPanel_HoldsItsRowsWithAMargin_AndNoEmptyBand(MODE_TYPE mode)
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(mode);
+        g.H.Tick();
+        var panel = (RectTransform)g.H.Find("GameCanvas/GamePages/GameOptions/BG").transform;
+        (float Bottom, float Top) Span(string name)
+        {
+            var rt = (RectTransform)g.H.Find(WindowsGame.Options + name).transform;
+            return (rt.anchoredPosition.Y - rt.rect.height / 2, rt.anchoredPosition.Y + rt.rect.height / 2);
+        }
+
+        float half = panel.rect.height / 2;
+        var rows = new List<string> { "ToPromote", "TimeControl", "StartBtn" };
+        if (mode == MODE_TYPE.SINGLE_PLAYER) rows.Insert(1, "SkillGroup");
+        Assert.True(Span("StartBtn").Bottom >= -half + 20, $"START GAME at {Span("StartBtn").Bottom}, panel bottom {-half}");
+        Assert.Equal(Span("StartBtn"), Span("BackBtn"));
+        for (int i = 1; i < rows.Count; i++)
+        {
+            float gap = Span(rows[i - 1]).Bottom - Span(rows[i]).Top;
+            Assert.InRange(gap, 0f, 40f);
+        }
+        // The whole panel stays on the 720-unit canvas.
+        float centre = panel.anchoredPosition.Y;
+        Assert.InRange(centre - half, -360f, 360f);
+        Assert.InRange(centre + half, -360f, 360f);
+    }
+
+    [Fact]
+    public void TheAvatarChooser_MarksTheChoosingPlayersAvatar()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.TWO_PLAYER);
+        var mark = g.H.Find("GameCanvas/GamePages/SelectAvatar/BG/Avatars").GetComponent<CurrentAvatarMark>()!;
+        g.ChooseAvatar(0, 3);
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(1f);
+        g.H.Click(WindowsGame.Options + "Player1/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Tick();
+        Assert.Equal(3, mark.Marked);
+        g.H.Click("SelectAvatar/BG/BackBtn");
+        g.H.WaitForScreen("GameOptions");
+        g.Wait(1f);
+        g.H.Click(WindowsGame.Options + "Player2/Avatar");
+        g.H.WaitForScreen("SelectAvatar");
+        g.H.Tick();
+        Assert.Equal(7, mark.Marked);
     }
 
     private static void AssertColours(WindowsGame g, bool player1White)

@@ -1,0 +1,59 @@
+using System.Numerics;
+using TableChess.Runtime;
+
+namespace TableChess.Game;
+
+/// <summary>
+/// The options panel's rows from the top, each at its place under the one before: the strength row only
+/// against the computer, so a two-player page has no empty band, and the panel ends a margin below BACK and
+/// START GAME. The row builders add their rows anywhere; this places them.
+/// </summary>
+public sealed class OptionsPageLayout : Behaviour
+{
+    private const float Margin = 26f;
+    private const float RowStep = 75f;
+    private const float ButtonHalfHeight = 31f;
+
+    // Centres below the panel's top edge.
+    private static readonly (string Name, float Below)[] Head =
+    [
+        ("Discription", 42f), ("Player1", 182f), ("Player2", 182f), ("ColorBtn", 252f), ("ToPromote", 332f),
+    ];
+
+    private bool? arrangedWithStrength;
+    private bool arrangedWithClock;
+
+    public override void LateUpdate()
+    {
+        bool strength = transform.Find("SkillGroup")?.gameObject.activeSelf ?? false;
+        bool clock = transform.Find("TimeControl") is not null;
+        if (arrangedWithStrength == strength && arrangedWithClock == clock) return;
+        Arrange(strength, clock);
+    }
+
+    public void Arrange(bool strength, bool clock)
+    {
+        if (transform is not RectTransform panel) return;
+        arrangedWithStrength = strength;
+        arrangedWithClock = clock;
+        float below = Head[^1].Below;
+        float skillAt = strength ? below += RowStep : below;
+        float timeAt = clock ? below += RowStep - 3f : below;
+        float buttonsAt = below + 80f;
+        float height = buttonsAt + ButtonHalfHeight + Margin;
+
+        // The panel keeps its centre; its rows hang from its top edge.
+        panel.sizeDelta = new Vector2(panel.sizeDelta.X, height);
+        float top = height / 2f;
+        foreach (var (name, at) in Head) Place(name, top - at);
+        Place("SkillGroup", top - skillAt);
+        Place("TimeControl", top - timeAt);
+        Place("BackBtn", top - buttonsAt);
+        Place("StartBtn", top - buttonsAt);
+    }
+
+    private void Place(string name, float y)
+    {
+        if (transform.Find(name) is RectTransform rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, y);
+    }
+}
