@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,5 +1,6 @@
 using TableChess.Engine;
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 
 namespace TableChess.Game;

@@ -1,3 +1,7 @@
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
+using TableChess.Game.Pages;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

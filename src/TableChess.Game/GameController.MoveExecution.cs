@@ -1,4 +1,7 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,3 +1,4 @@
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,3 +1,5 @@
+using TableChess.Game.Ads;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Text;
+using TableChess.Game.Pages;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

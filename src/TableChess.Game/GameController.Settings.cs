@@ -1,4 +1,7 @@
 using System.Globalization;
+using TableChess.Game.Audio;
+using TableChess.Game.Pages;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TableChess.Engine;
+using TableChess.Game.Pages;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

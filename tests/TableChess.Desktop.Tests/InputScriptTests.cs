@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableChess.Desktop.Scripting;
+using TableChess.Game.Pages;
 
 namespace TableChess.Desktop.Tests;
 

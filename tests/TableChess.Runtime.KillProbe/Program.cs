@@ -63,8 +63,8 @@ public static class Program
         for (long g = generation; ; g++)
         {
             string text = Game(g);
-            TableChess.Game.GameFileWriter.WriteNew(Path.Combine(games, g.ToString(CultureInfo.InvariantCulture) + ".pgn"), text);
-            TableChess.Game.HistoryAppender.Append(Path.Combine(folder, History), text);
+            TableChess.Game.Files.GameFileWriter.WriteNew(Path.Combine(games, g.ToString(CultureInfo.InvariantCulture) + ".pgn"), text);
+            TableChess.Game.Files.HistoryAppender.Append(Path.Combine(folder, History), text);
             if (!announced)
             {
                 Console.Out.WriteLine("ready");

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using TableChess.Game;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Bench;
@@ -58,7 +60,7 @@ public static class GameBench
     {
         var store = PrefsStore.InMemory();
         // With a time control the mover's clock runs and its digits change every second.
-        if (clock) store.SetInt(TableChess.Game.StoredKeys.TimeControl.Name, 1);
+        if (clock) store.SetInt(StoredKeys.TimeControl.Name, 1);
         var (world, controller) = StartTwoPlayerGame(store);
         for (int i = 0; i < 300; i++) world.Step(Frame);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TableChess.Game;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Bench;

@@ -190,6 +190,7 @@ internal sealed class WindowHost
             ui.DpiScale = Math.Max(1f, GetWindowScaleDPI().X);
             BeginDrawing();
             ClearBackground(new Color(24, 26, 31, 255));
+            scene.MirrorRedrawInterval = bench?.MirrorRedrawOverride ?? (session.Phase == "MainMenu" ? SceneRenderer.MenuMirrorRedrawFrames : SceneRenderer.MirrorRedrawFrames);
             scene.BeginFrame();
             foreach (var camera in cameras) scene.Draw(camera, Lighting.Table, GetRenderWidth(), GetRenderHeight());
             ui.Draw(items);
@@ -343,6 +344,8 @@ internal sealed class WindowHost
                         times.Clear();
                     }
                     return false;
+                case 1 when MenuStep(ms):
+                    return false;
                 case 1 or 3:
                     times.Add(ms);
                     if (count < Measured) return false;
@@ -375,6 +378,40 @@ internal sealed class WindowHost
                 default:
                     return true;
             }
+        }
+
+        /// <summary>The mirror's redraw interval the bench imposes on this frame, or null for the window's own choice.</summary>
+        public int? MirrorRedrawOverride { get; private set; }
+
+        // On the main menu, blocks of frames with the mirror redrawn every second frame (as before) and every
+        // fourth (as now) in turns, so both see the same load on a shared machine; printed after the menu's line.
+        private readonly List<double> menuBefore = [];
+        private readonly List<double> menuNow = [];
+        private bool menuCompared;
+
+        private bool MenuStep(double ms)
+        {
+            if (menuCompared) return false;
+            int block = count / MirrorBlock, inBlock = count % MirrorBlock;
+            if (inBlock >= MirrorSettle) (block % 2 == 0 ? menuBefore : menuNow).Add(ms);
+            if (count >= 16 * MirrorBlock)
+            {
+                MirrorRedrawOverride = null;
+                menuCompared = true;
+                var before = FrameStats.From("MainMenu mirror every 2nd frame", menuBefore);
+                var now = FrameStats.From("MainMenu mirror every 4th frame", menuNow);
+                Console.WriteLine(before.ToString());
+                Console.WriteLine(now.ToString());
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{"",-10} the menu's median {now.Median:0.00} ms against {before.Median:0.00} ms ({(now.Median / before.Median - 1) * 100:0.0} %)"));
+                count = 0;
+                times.Clear();
+                tick = collect = draw = 0;
+                items = calls = 0;
+                return true;
+            }
+            MirrorRedrawOverride = ((count + 1) / MirrorBlock) % 2 == 0 ? SceneRenderer.MirrorRedrawFrames : SceneRenderer.MenuMirrorRedrawFrames;
+            return true;
         }
 
         private const int MirrorBlock = 25;

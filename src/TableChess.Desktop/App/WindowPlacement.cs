@@ -1,3 +1,4 @@
+
 namespace TableChess.Desktop.App;
 
 /// <summary>How the window was left: normal, maximised or full screen.</summary>

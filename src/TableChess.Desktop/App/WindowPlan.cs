@@ -1,3 +1,4 @@
+
 namespace TableChess.Desktop.App;
 
 /// <summary>

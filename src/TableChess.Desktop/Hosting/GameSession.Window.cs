@@ -1,5 +1,6 @@
 using TableChess.Desktop.App;
 using TableChess.Game;
+using TableChess.Game.Stored;
 
 namespace TableChess.Desktop.Hosting;
 

@@ -7,6 +7,8 @@ using TableChess.Desktop.Scripting;
 using TableChess.Desktop.Ui;
 using TableChess.Game;
 using TableChess.Game.Platform;
+using TableChess.Game.Scenes;
+using TableChess.Game.Splash;
 using TableChess.Runtime;
 
 namespace TableChess.Desktop.Hosting;

@@ -180,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         // a third of a frame, and a faint, soft mirror image one frame behind does not show.
         int signature = Signature(pass, light);
         if (drawnTargets.Contains(target) && passSignatures.TryGetValue(target, out var last)
-            && (last.Signature == signature || frame - last.Frame < MirrorRedrawFrames))
+            && (last.Signature == signature || frame - last.Frame < MirrorRedrawInterval))
         {
             PassesReused++;
             return;
@@ -201,8 +201,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Dictionary<TableChess.Runtime.RenderTexture, (int Signature, long Frame)> passSignatures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Frames a changed mirror picture waits at most before it is drawn again.</summary>
+    /// <summary>Frames a changed mirror picture waits at most before it is drawn again, while pieces move.</summary>
     internal const int MirrorRedrawFrames = 2;
+
+    /// <summary>The same on the main menu, where the board turns 7 degrees a second: three frames late, its faint
+    /// mirror image is a third of a degree behind, which does not show, and the pass costs a third of a frame.</summary>
+    internal const int MenuMirrorRedrawFrames = 4;
+
+    /// <summary>Frames a changed mirror picture waits at most now (set each frame by the window for what is shown).</summary>
+    public int MirrorRedrawInterval { get; set; } = MirrorRedrawFrames;
 
     private long frame;
 

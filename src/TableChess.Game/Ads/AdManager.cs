@@ -1,7 +1,7 @@
 using System.Collections;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Ads;
 
 /// <summary>
 /// Paces interstitial adverts: the first request of the run shows one at once, each later one only after a

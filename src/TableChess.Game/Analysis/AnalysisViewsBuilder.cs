@@ -1,6 +1,6 @@
 using System.Numerics;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
 namespace TableChess.Game.Analysis;
 

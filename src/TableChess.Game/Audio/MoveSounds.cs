@@ -1,4 +1,4 @@
-namespace TableChess.Game;
+namespace TableChess.Game.Audio;
 
 /// <summary>
 /// The sounds of the pieces themselves: a soft wooden tock when a moving piece lands, another when it lands on a

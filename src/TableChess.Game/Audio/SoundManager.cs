@@ -1,7 +1,7 @@
 using System.Collections;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Audio;
 
 /// <summary>The music playlist and the interface sounds; one per scene, reached through <see cref="Instance"/>.</summary>
 public class SoundManager : Behaviour

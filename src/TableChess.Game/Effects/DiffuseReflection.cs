@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>
 /// A planar mirror on the renderer of a flat surface (the polished board). Whenever a camera is

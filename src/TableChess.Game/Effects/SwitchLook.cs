@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>
 /// An on/off switch drawn as a track with a knob: gold with the knob on the right when on, dark with the knob

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>
 /// Grows a piece's model and shadow in from nothing (a promoted piece), or with <see cref="scaleDown"/>

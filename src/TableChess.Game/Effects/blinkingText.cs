@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>Pulses a group's opacity between 0.5 and 1 twice a second, on real time so it keeps going while paused.</summary>
 public class blinkingText : Behaviour

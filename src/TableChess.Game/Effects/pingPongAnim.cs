@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>Breathes a flat marker's width and depth on game time; its height stays a sliver.</summary>
 public class pingPongAnim : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>Spins an object about its own axes; with <see cref="scaleAnim"/> it also swells between 0.8 and 1.2 every 2.4 s.</summary>
 public class rotateObject : Behaviour

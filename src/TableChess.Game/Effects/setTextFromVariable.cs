@@ -1,7 +1,7 @@
 using System.Reflection;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>
 /// Shows the current value of a named field or property of a named component as this object's text,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>A gentle swell and/or rock of an interface element on game time.</summary>
 public class uiBobAnim : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>Slides an interface element back and forth about where it was placed, on real time.</summary>
 public class uiPingPongAnim : Behaviour

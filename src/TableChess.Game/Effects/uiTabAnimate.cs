@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Effects;
 
 /// <summary>
 /// Brings a tab in each time it is shown: a group fades in over about 0.3 s, a single element unfolds

@@ -2,7 +2,7 @@ using System.Text;
 using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Files;
 
 /// <summary>
 /// Writes a saved game to a file of its own: to "name.pgn.tmp", flushed to the device, then renamed, so the

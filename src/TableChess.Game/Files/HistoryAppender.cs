@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Files;
 
 /// <summary>
 /// Adds one game to a PGN file of many, all or nothing: a write that fails part way (a full disk) is cut back,

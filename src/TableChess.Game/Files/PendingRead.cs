@@ -3,7 +3,7 @@ using System.Text;
 using TableChess.Game.Records.Model;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Files;
 
 /// <summary>
 /// A game or position being read and replayed off the frame thread: a long game takes seconds to replay,

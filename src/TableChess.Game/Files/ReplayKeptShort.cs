@@ -1,6 +1,6 @@
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Files;
 
 /// <summary>
 /// Keeps a replaying rules component's own moves list short. The rules keep it as one text that every move

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Files;
 
 /// <summary>
 /// The stored game keeps its moves whole or not at all: a moves list longer than the store takes is not

@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>A light plate behind the avatar the choosing player has now, so the chooser shows where one starts from.</summary>
 public sealed class CurrentAvatarMark : Behaviour

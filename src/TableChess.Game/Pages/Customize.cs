@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>Marks the customisation screen's page object; its buttons call the controller directly.</summary>
 public class Customize : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
+using TableChess.Game.Ads;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// The new-game options page: both players' names and avatars, player 1's colour, the default promotion

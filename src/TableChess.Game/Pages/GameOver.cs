@@ -1,4 +1,4 @@
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>The result page with its two buttons: play again and back to the main menu.</summary>
 public class GameOver : Page

@@ -1,6 +1,7 @@
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// The help page: shown before a game, and on F1 from a game or from the main menu. Any tap (or the back

@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>The main menu; each button's action is a second handler bound to it in the scene.</summary>
 public class MainMenu : Page

@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// Where the move list stands: beside the board on the right in a window wider than tall, under it in a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// The options panel's rows from the top, each at its place under the one before: the strength row only

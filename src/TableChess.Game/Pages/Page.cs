@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Audio;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>Base of the page behaviours: the controller, the page's buttons and the shared press effect.</summary>
 public class Page : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// A player's name as the game keeps it, cleaned once where it comes in (the store, typing, a paste, a game

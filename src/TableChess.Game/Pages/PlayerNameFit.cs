@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>
 /// Player names as they can be shown: never longer than a name field takes, and cut with an ellipsis to what a

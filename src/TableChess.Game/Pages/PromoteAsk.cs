@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>The promotion choice: queen, rook, bishop or knight (0..3), pictured in the promoting side's colour.</summary>
 public class PromoteAsk : Page

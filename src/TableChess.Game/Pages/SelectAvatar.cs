@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Pages;
 
 /// <summary>The avatar page: eleven portraits (buttons 0 to 10) and a back button (11).</summary>
 public class SelectAvatar : Page

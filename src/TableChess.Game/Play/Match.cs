@@ -1,3 +1,4 @@
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

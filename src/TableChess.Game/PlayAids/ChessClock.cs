@@ -1,3 +1,5 @@
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

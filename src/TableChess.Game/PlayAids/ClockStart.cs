@@ -1,3 +1,5 @@
+using TableChess.Game.Stored;
+
 namespace TableChess.Game.PlayAids;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Scenes;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
 namespace TableChess.Game.PlayAids;
 

@@ -1,3 +1,4 @@
+using TableChess.Game.Windows;
 using TableChess.Rules;
 using TableChess.Runtime;
 

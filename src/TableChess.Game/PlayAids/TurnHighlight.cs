@@ -1,3 +1,4 @@
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.PlayAids;

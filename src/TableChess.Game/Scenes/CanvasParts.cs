@@ -1,7 +1,8 @@
 using TableChess.Engine;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // What the canvas builder made, part by part, so that binding uses the objects themselves instead of
 // finding them again by path.

@@ -1,6 +1,9 @@
+using TableChess.Game.Ads;
+using TableChess.Game.Effects;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The parts of the game scene that stand beside the game itself: the rating prompt and its wiring into

@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // Hands the controller its scene references and binds the buttons that call it, the way the
 // scene editor's inspector would have.

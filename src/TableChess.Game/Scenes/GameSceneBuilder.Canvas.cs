@@ -1,9 +1,10 @@
 using System.Numerics;
 using TableChess.Engine;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // The interface canvas: the nine screens, the title, the turn-switch overlay, the banner and the windows.
 public static partial class GameSceneBuilder
@@ -366,6 +367,9 @@ public static partial class GameSceneBuilder
 
         var confirm = Window(world, parts, windows, "NotificationWindow", new Vector2(620, 330), "");
         var confirmPanel = confirm.Panel.transform;
+        // A question can stand over another window (the statistics' reset): through a see-through panel that
+        // window's lines showed between the question's.
+        if (confirmPanel.gameObject.GetComponent<Image>() is { } confirmFace) confirmFace.color = new Color(Panel.r, Panel.g, Panel.b, 1f);
         var message = Label(world, "MessageTxt", confirmPanel, new Vector2(0, 30), new Vector2(560, 160), "", 28);
         var yes = MakeButton(world, "YesBtn", confirmPanel, new Vector2(0, -110), new Vector2(260, 64), "YES");
 

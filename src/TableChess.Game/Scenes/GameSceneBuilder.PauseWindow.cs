@@ -1,8 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // The pause window in one place: its layout and, once the controller exists, its behaviour and bindings.
 public static partial class GameSceneBuilder

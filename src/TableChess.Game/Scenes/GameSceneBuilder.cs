@@ -1,7 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene (scene index 1): the table, the board with its 64 touch targets, the piece

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>What <see cref="GameSceneBuilder"/> made, for binding the controller and the windows' behaviours.</summary>
 public sealed class GameSceneParts(World world)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.View;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The game record's part of the game scene: the move list panel at the right edge of the in-game screen

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The pause window's one layout. Several builders give it a button (the game's own four, the record's

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Effects;
+using TableChess.Game.Pages;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>Small constructors for the interface objects of the scenes, in canvas units (y up).</summary>
 public static class SceneWidgets
@@ -97,7 +99,7 @@ public static class SceneWidgets
         var bgImage = AddImage(bg, SwitchLook.OffTrack, raycast: true);
         var check = Centered(world, "Checkmark", bg, Vector2.Zero, new Vector2(26, 26));
         AddImage(check, TextLight);
-        var text = Rect(world, "Label", rt, new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(250, 44));
+        var text = Rect(world, "Label", rt, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(240, 44));
         AddText(text, label, 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bgImage;

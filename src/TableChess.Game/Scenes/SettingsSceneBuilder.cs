@@ -1,8 +1,10 @@
 using System.Numerics;
+using TableChess.Game.Stored;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// Fills the settings and statistics windows the scene builder made (their panels, titles and close buttons):

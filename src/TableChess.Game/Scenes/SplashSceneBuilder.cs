@@ -1,8 +1,9 @@
 using System.Numerics;
+using TableChess.Game.Splash;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>Scene 0: the emblem on the table's dark wood colour, the loading ring below it, and the black fade over all.</summary>
 public static class SplashSceneBuilder

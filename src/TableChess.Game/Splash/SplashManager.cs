@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Splash;
 
 /// <summary>
 /// The loading screen: the emblem fades in from black, the loading ring grows and spins three times,

@@ -1,6 +1,6 @@
 using TableChess.Rules;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Stored;
 
 /// <summary>Whether a stored unfinished game can be continued: the one place that judges its position.</summary>
 public static class StoredGameCheck

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Stored;
 
 /// <summary>
 /// One key of the store with its type, default and range. Reads bring whatever the file holds into the

@@ -1,6 +1,6 @@
 using TableChess.Engine;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Stored;
 
 /// <summary>
 /// Every key the game keeps in the store, with its type, default and range. All reads and writes of the

@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The FULLSCREEN switch follows the window while it is shown: F11 (or the window system) changes the

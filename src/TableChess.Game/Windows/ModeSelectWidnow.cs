@@ -1,4 +1,4 @@
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The choice between a game against the computer and a game of two players, opened from the main menu.

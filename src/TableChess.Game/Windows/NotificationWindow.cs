@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The confirmation window: a question and a Yes button that closes the window and then runs the action

@@ -1,6 +1,8 @@
+using TableChess.Game.Ads;
+using TableChess.Game.Effects;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The pause window of the in-game screen: the game stops once the window has opened and runs again as

@@ -1,7 +1,8 @@
 using System.Numerics;
+using TableChess.Game.Audio;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// Base of the pop-up windows that lie over the current screen: one opening animation (backdrop fades in,

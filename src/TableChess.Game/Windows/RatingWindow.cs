@@ -1,7 +1,8 @@
 using System.Collections;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The prompt that asks the player to rate the game: RATE starts the store's review flow and the prompt

@@ -1,7 +1,10 @@
 using System.Globalization;
+using TableChess.Game.Audio;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// The settings window: opened from the pause window or the main menu, closed by its close button. Every

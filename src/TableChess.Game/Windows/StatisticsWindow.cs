@@ -1,7 +1,8 @@
 using System.Globalization;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>The lifetime statistics, each text named like the controller's counter it shows; they can be reset after a confirmation.</summary>
 public class StatisticsWindow : Popup

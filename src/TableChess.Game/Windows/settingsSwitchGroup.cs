@@ -1,6 +1,6 @@
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>The settings window's two pages, sliding sideways between the arrows.</summary>
 public class settingsSwitchGroup : Behaviour

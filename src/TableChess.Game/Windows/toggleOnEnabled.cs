@@ -1,7 +1,7 @@
 using System.Reflection;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// Binds an on/off control to a boolean setting named by component and field: whenever the control is shown

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TableChess.Analysis;
 using TableChess.Game.Analysis;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Analysis;

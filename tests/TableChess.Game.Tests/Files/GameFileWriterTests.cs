@@ -1,3 +1,4 @@
+using TableChess.Game.Files;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Records;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TableChess.Game.Files;
 using TableChess.Game.Records.Model;
 using TableChess.Rules;
 using TableChess.Runtime;

@@ -1,4 +1,5 @@
 using System.Text;
+using TableChess.Game.Files;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Files;

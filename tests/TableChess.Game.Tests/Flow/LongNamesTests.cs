@@ -1,3 +1,4 @@
+using TableChess.Game.Pages;
 using TableChess.Game.Tests.Windows;
 using TableChess.Runtime;
 

@@ -1,4 +1,6 @@
 using TableChess.Engine;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

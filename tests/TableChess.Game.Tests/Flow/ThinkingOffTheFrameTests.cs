@@ -69,6 +69,8 @@ public sealed class ThinkingOffTheFrameTests
         Assert.Equal("", hint.Shown);
 
         Assert.True(finished.Wait(TimeSpan.FromSeconds(20)), "the hint's search never ended");
+        // The search has set its flag; its answer is handed over once the worker has returned it.
+        Assert.True(hint.Road.AwaitAnswer(TimeSpan.FromSeconds(20)));
         g.H.Tick(2);
         Assert.Equal("g1f3", hint.Shown);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Harness;

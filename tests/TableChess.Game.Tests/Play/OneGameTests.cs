@@ -1,3 +1,4 @@
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Records;
 using TableChess.Runtime;

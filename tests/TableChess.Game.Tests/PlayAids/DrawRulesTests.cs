@@ -1,4 +1,5 @@
 using TableChess.Game.PlayAids;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
 using TableChess.Rules;
 using TableChess.Runtime;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TableChess.Game.PlayAids;
 using TableChess.Game.Tests.Flow;
+using TableChess.Game.Windows;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,3 +1,4 @@
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Flow;
 using TableChess.Runtime;
 

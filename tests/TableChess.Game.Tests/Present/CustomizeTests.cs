@@ -1,3 +1,5 @@
+using TableChess.Game.Effects;
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

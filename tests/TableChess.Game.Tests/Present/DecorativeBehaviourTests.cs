@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Effects;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Present;

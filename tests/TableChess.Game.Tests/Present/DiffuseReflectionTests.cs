@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Effects;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Effects;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

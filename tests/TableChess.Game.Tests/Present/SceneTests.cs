@@ -1,3 +1,4 @@
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

@@ -1,3 +1,5 @@
+using TableChess.Game.Scenes;
+using TableChess.Game.Splash;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Present;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

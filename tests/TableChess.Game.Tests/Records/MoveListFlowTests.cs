@@ -1,4 +1,6 @@
 using TableChess.Game.Records.Model;
+using TableChess.Game.Scenes;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Harness;
 using TableChess.Rules;

@@ -1,6 +1,8 @@
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Stored;
 using TableChess.Game.Tests.Flow;
+using TableChess.Game.Windows;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableChess.Game.Tests.Harness;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Settings;

@@ -1,3 +1,4 @@
+using TableChess.Game.Audio;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Settings;

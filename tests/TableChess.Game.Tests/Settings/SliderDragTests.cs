@@ -1,4 +1,6 @@
 using System.Numerics;
+using TableChess.Game.Audio;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Settings;

@@ -1,3 +1,4 @@
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Settings;

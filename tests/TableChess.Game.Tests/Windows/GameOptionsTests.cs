@@ -1,3 +1,5 @@
+using TableChess.Game.Pages;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Windows;

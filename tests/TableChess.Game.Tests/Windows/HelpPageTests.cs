@@ -1,3 +1,5 @@
+using TableChess.Game.Pages;
+using TableChess.Game.Scenes;
 using TableChess.Game.Tests.Flow;
 using TableChess.Game.Tests.Records;
 using TableChess.Runtime;

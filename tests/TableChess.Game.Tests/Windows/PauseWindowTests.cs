@@ -1,4 +1,5 @@
 using System.Numerics;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Windows;

@@ -1,3 +1,4 @@
+using TableChess.Game.Ads;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

@@ -1,3 +1,4 @@
+using TableChess.Game.Pages;
 using TableChess.Game.Tests.Harness;
 using TableChess.Runtime;
 

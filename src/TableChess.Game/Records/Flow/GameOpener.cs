@@ -1,5 +1,7 @@
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.Flow;

@@ -1,5 +1,8 @@
 using System.Globalization;
+using TableChess.Game.Files;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Stored;
 using TableChess.Rules;
 using TableChess.Runtime;
 

@@ -1,5 +1,9 @@
+using TableChess.Game.Files;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Stored;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.Flow;

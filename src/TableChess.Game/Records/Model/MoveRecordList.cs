@@ -1,4 +1,5 @@
 using System.Globalization;
+using TableChess.Game.Files;
 using TableChess.Rules;
 
 namespace TableChess.Game.Records.Model;

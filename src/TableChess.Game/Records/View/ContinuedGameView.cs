@@ -1,4 +1,5 @@
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.View;

@@ -1,6 +1,8 @@
 using System.Globalization;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.View;

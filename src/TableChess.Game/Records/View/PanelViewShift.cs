@@ -1,5 +1,7 @@
 using System.Numerics;
+using TableChess.Game.Pages;
 using TableChess.Game.Records.Flow;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.View;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TableChess.Engine;
+using TableChess.Game.Pages;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 // Puts the behaviours of the pop-up windows, the options page and the avatar page on the objects the
 // scene builder made, and binds their buttons the way a scene editor would: named handlers where the
