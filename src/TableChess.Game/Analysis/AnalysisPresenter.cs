@@ -2,6 +2,7 @@ using TableChess.Analysis;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Analysis;

@@ -3,6 +3,7 @@ using TableChess.Analysis;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Stored;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Analysis;

@@ -2,8 +2,10 @@ using System.Numerics;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Scenes;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
 namespace TableChess.Game.Analysis;
 

@@ -3,10 +3,11 @@ using TableChess.Game.Analysis;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
-using static TableChess.Game.SceneWidgets;
+using static TableChess.Game.Scenes.SceneWidgets;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Scenes;
 
 /// <summary>The YOUR GAMES window and the main menu's GAMES button that opens it.</summary>
 public static class GamesSceneBuilder

@@ -3,9 +3,10 @@ using TableChess.Game.Analysis;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
-namespace TableChess.Game;
+namespace TableChess.Game.Windows;
 
 /// <summary>
 /// YOUR GAMES: the games of the games folder, newest first, a page at a time; or the games of a text with

@@ -1,9 +1,10 @@
 using TableChess.Analysis;
 using TableChess.Game.Analysis;
-using TableChess.Game.Tests.Flow;
-using TableChess.Game.Tests.Records;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Stored;
+using TableChess.Game.Tests.Flow;
+using TableChess.Game.Tests.Records;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Analysis;

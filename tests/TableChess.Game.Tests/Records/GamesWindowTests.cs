@@ -1,7 +1,8 @@
 using TableChess.Game.Analysis;
-using TableChess.Game.Tests.Flow;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
+using TableChess.Game.Tests.Flow;
+using TableChess.Game.Windows;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Tests.Records;
