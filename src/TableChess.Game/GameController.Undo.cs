@@ -59,6 +59,50 @@ public partial class GameController
         rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
     }
 
+    /// <summary>
+    /// Takes the last <paramref name="count"/> half-moves back (<paramref name="laterCaptures"/>: the pieces
+    /// they took, "bN" or "") and goes on from there: the later moves are gone from the record and the stored game, the clock runs for the side
+    /// to move, the computer replies when it is its turn. False when nothing could be taken back.
+    /// </summary>
+    public bool takeBackMoves(int count, IReadOnlyList<string> laterCaptures)
+    {
+        if (bGameOver || count <= 0) return false;
+        Match.ReturnToPresent();
+        if (Match.MoveUnderWay || MoveRecord.Count(cgManager.curMovesList) < count) return false;
+
+        CancelComputerTurn();
+        destroyAllIndicators();
+        DetachAndDestroyChildren(piecesParentTrans);
+        int[] before = [capturedCountArray[0], capturedCountArray[1]];
+        Match.TakeBack(count);
+        // The match's capture flags reach two moves back; the record knows every piece taken since.
+        for (int side = 0; side < 2; side++)
+        {
+            char colour = side == 0 ? 'w' : 'b';
+            capturedCountArray[side] = Math.Clamp(before[side] - laterCaptures.Count(c => c.Length == 2 && c[0] == colour), 0, 16);
+        }
+        lastTwoMovesCapturesOrNot = [0, 0];
+        RemoveTakenBackOutPieces();
+        if (modeType == MODE_TYPE.TWO_PLAYER)
+        {
+            cgManager.humanPlayerSide = cgManager.curMovingSide;
+            // The one-step undo counts moves made since; the ones before this position are settled.
+            maxUndosAllowed2PlayerMode = 0;
+        }
+
+        determineCurTurn();
+        waitingForMove = cgManager.humanPlayerSide == cgManager.curMovingSide;
+        if (modeType == MODE_TYPE.TWO_PLAYER) startTurnSwitchFadeEffect();
+        positionToBoard(true);
+        undoMoveBtnObj?.SetActive(false);
+        if (AnyKingInCheck()) showCheckIndicator();
+        else IndicatorCheckParentObj?.SetActive(false);
+        saveCurrentGame();
+        if (modeType == MODE_TYPE.SINGLE_PLAYER && !waitingForMove) sendRequestToAI();
+        rotate2dPiecesForTurnSwitch(HumanSideYawForSprites());
+        return true;
+    }
+
     // The pieces beside the board beyond the match's counts went back onto it.
     private void RemoveTakenBackOutPieces()
     {

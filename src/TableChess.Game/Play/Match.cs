@@ -179,12 +179,14 @@ public sealed class Match
         for (; done < count && Rules.curMovesList.Length > 0; done++)
         {
             int flag = Math.Min(done, 1);
-            if (LastTwoCaptures[flag] == 1)
+            // A ply of this match knows what it took; the flags cover the two moves before a resume.
+            bool took = plies.Count > 0 ? plies[^1].Captured.Length == 2 : LastTwoCaptures[flag] == 1;
+            LastTwoCaptures[flag] = 0;
+            if (took)
             {
                 // The side whose piece was taken is the side to move before the take-back.
                 int side = (int)Rules.curMovingSide;
                 if (CapturedCount[side] > 0) CapturedCount[side] -= 1;
-                LastTwoCaptures[flag] = 0;
             }
             Rules.takeBack();
             if (Repetition.Count > 0) Repetition.RemoveAt(Repetition.Count - 1);

@@ -26,7 +26,7 @@ public static class PlayAidsSceneBuilder
     [
         ("Ctrl+Z", "take a move back"),
         ("H", "show a good move"),
-        ("Enter", "play the move shown"),
+        ("Enter or /", "type a move; Enter plays a hint"),
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),

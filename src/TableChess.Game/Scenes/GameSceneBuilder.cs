@@ -60,6 +60,7 @@ public static partial class GameSceneBuilder
         MoveListSceneBuilder.Build(parts, canvas);
         Analysis.AnalysisSceneBuilder.Build(parts, canvas);
         GamesSceneBuilder.Build(parts, canvas);
+        TypedMovesSceneBuilder.Build(parts, canvas);
         if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)
             material.ShownPieceList = () => review.Active ? review.ShownPieceList() : null;
         controllerObj.SetActive(true);

@@ -5,6 +5,8 @@ public sealed class InputField : Selectable
 {
     public UIEvent<string> onValueChanged = new();
     public UIEvent<string> onEndEdit = new();
+    /// <summary>Return ended the edit (raised before <see cref="onEndEdit"/>); Escape or a click elsewhere raise only the latter.</summary>
+    public UIEvent<string> onSubmit = new();
     /// <summary>0 for no limit.</summary>
     public int characterLimit;
     public Text? textComponent;
@@ -62,6 +64,7 @@ public sealed class InputField : Selectable
             else if (c is '\n' or '\r')
             {
                 text = s;
+                onSubmit.Invoke(s);
                 DeactivateInputField();
                 return;
             }

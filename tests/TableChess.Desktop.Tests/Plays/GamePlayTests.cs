@@ -70,6 +70,19 @@ public class GamePlayTests
     }
 
     [WindowFact]
+    public void MovesTypedIntoTheMoveField_AndPlayFromHereInAReview()
+    {
+        var dir = NewFolder();
+        // Room on the display for the tall window the script turns to.
+        var r = Play("typed-move.txt", dir, "1280x1200");
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        AssertPicture(Path.Combine(dir, "shots", "field-refused.png"));
+        Assert.Equal((800, 1100), Size(Path.Combine(dir, "shots", "field-tall.png")));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
     public void QuickClicksPlayAndTheBoardStaysSquareAsTheWindowChangesShape()
     {
         var dir = NewFolder();

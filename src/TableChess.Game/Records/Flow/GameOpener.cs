@@ -15,7 +15,8 @@ public static class GameOpener
 {
     private const string FullSet = "ppppppppNNBBRRQ";
 
-    public static void Open(GameController? gc, GameRecorder? recorder, MoveReview? review, ReadRecord read)
+    /// <param name="keepSides">Against the computer the person keeps the colour played (going on from an earlier position of this game).</param>
+    public static void Open(GameController? gc, GameRecorder? recorder, MoveReview? review, ReadRecord read, bool keepSides = false)
     {
         if (gc is null) return;
         review?.Return();
@@ -40,7 +41,7 @@ public static class GameOpener
         gc.positionToBoard(true);
 
         // Against the computer the person takes the side to move; two players keep their names and colours.
-        if (gc.modeType == MODE_TYPE.SINGLE_PLAYER) gc.player1isWhite = whiteToMove;
+        if (gc.modeType == MODE_TYPE.SINGLE_PLAYER && !keepSides) gc.player1isWhite = whiteToMove;
         FillMissingNames(gc, read.IsPosition ? null : read.Tags);
         gc.gameNameOut();
         PlayAids.ClockStart.Fresh();
