@@ -10,6 +10,12 @@ public sealed class ExpertEvaluator : IPositionEvaluator
 {
     private readonly ChessEngine engine = new() { UseBook = false, Log = _ => { } };
 
+    /// <summary>
+    /// What our centipawns are multiplied by: the winning-chance curve was made for a strong engine's
+    /// scale, and ours counts a pawn's worth of position differently (measured with "bench agreement").
+    /// </summary>
+    public double CentipawnScale { get; init; } = 1.0;
+
     public PositionEvaluation Evaluate(string fen, IReadOnlyList<string> history, AnalysisBudget budget, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(budget);
@@ -32,7 +38,7 @@ public sealed class ExpertEvaluator : IPositionEvaluator
             return Forced(fen, history, best, budget, cancel);
         }
 
-        EngineScore score = found.MateIn != 0 ? EngineScore.Mate(found.MateIn) : EngineScore.Cp(found.Score);
+        EngineScore score = found.MateIn != 0 ? EngineScore.Mate(found.MateIn) : EngineScore.Cp((int)Math.Round(found.Score * CentipawnScale));
         var line = found.Pv.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
         if (line.Count == 0 || line[0] != best)
         {

@@ -61,6 +61,12 @@ public sealed class GameAnalyser
     public int SecondLookFactor { get; init; } = 3;
 
     /// <summary>
+    /// The priority the searches run at. Below normal where a window draws meanwhile: the frames must not
+    /// wait for the workers, which only take longer.
+    /// </summary>
+    public ThreadPriority WorkerPriority { get; init; } = ThreadPriority.Normal;
+
+    /// <summary>
     /// Our own engine at Expert's search, on a share of the machine's cores that leaves the window and
     /// the rest of the machine room to run (at most 3 workers).
     /// </summary>
@@ -123,6 +129,9 @@ public sealed class GameAnalyser
         int next = -1;
         void Work()
         {
+            var thread = Thread.CurrentThread;
+            ThreadPriority before = thread.Priority;
+            if (WorkerPriority != before) thread.Priority = WorkerPriority;
             IPositionEvaluator evaluator = pool.Take();
             try
             {
@@ -138,6 +147,7 @@ public sealed class GameAnalyser
             finally
             {
                 pool.Return(evaluator);
+                if (thread.Priority != before) thread.Priority = before;
             }
         }
 

@@ -20,18 +20,32 @@ public static class AgreementBench
     public static Command Create()
     {
         var files = new Argument<string[]>("FILES") { Description = "PGN files of the games to judge.", Arity = ArgumentArity.OneOrMore };
-        var ms = new Option<int?>("--ms") { Description = "Our milliseconds a position; by default the normal budget." };
-        var depth = new Option<int?>("--depth") { Description = "Our depth a position instead of a time." };
+        var budgets = new Option<string>("--budgets") { Description = "Our budgets, in turn: quick, normal, deep, a time in ms (600) or a depth (d6), separated by commas.", DefaultValueFactory = _ => "normal" };
         var sfDepth = new Option<int>("--sf-depth") { Description = "Stockfish's depth a position.", DefaultValueFactory = _ => 14 };
         var stockfish = new Option<string>("--stockfish") { Description = "Stockfish executable.", DefaultValueFactory = _ => DefaultStockfish };
+        var cache = new Option<string?>("--cache") { Description = "Keep Stockfish's analyses in this file (as annotated PGN) and read them from it when it exists." };
+        var look = new Option<int>("--second-look") { Description = "Times the budget of the second look (1: none).", DefaultValueFactory = _ => new GameAnalyser(new ExpertEvaluator()).SecondLookFactor };
+        var lookFrom = new Option<double>("--second-look-from") { Description = "The drop from which a move is looked at again.", DefaultValueFactory = _ => new GameAnalyser(new ExpertEvaluator()).SecondLookFrom };
+        var scale = new Option<double>("--scale") { Description = "Our centipawns are multiplied by this.", DefaultValueFactory = _ => new ExpertEvaluator().CentipawnScale };
         var workers = new Option<int>("--workers") { Description = "Positions searched at once by each side.", DefaultValueFactory = _ => GameAnalyser.DefaultWorkers };
-        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, ms, depth, sfDepth, stockfish, workers };
+        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, budgets, sfDepth, stockfish, workers, cache, look, lookFrom, scale };
         command.SetAction(parse =>
         {
             TextWriter error = parse.InvocationConfiguration.Error;
-            if (AnalyseCommands.BudgetOf(parse.GetValue(ms), parse.GetValue(depth), error) is not { } budget)
+            var list = new List<AnalysisBudget>();
+            foreach (string word in parse.GetValue(budgets)!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
-                return Program.BadInput;
+                AnalysisBudget? budget = AnalysisBudget.ByName(word)
+                    ?? (int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) && ms is >= 1 and <= AnalyseCommands.MaxMoveTimeMs ? AnalysisBudget.MoveTime(ms)
+                    : word.StartsWith('d') && int.TryParse(word.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int d) && d is >= 1 and <= AnalyseCommands.MaxDepth ? AnalysisBudget.ToDepth(d)
+                    : null);
+                if (budget is null)
+                {
+                    error.WriteLine($"error: --budgets: \"{word}\" is no budget (quick, normal, deep, a time in ms, or dN for a depth)");
+                    return Program.BadInput;
+                }
+
+                list.Add(budget);
             }
 
             string sf = parse.GetValue(stockfish)!;
@@ -41,12 +55,12 @@ public static class AgreementBench
                 return Program.BadInput;
             }
 
-            return Run(parse.GetValue(files)!, budget, parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.InvocationConfiguration.Output, error);
+            return Run(parse.GetValue(files)!, list, parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.GetValue(cache), parse.InvocationConfiguration.Output, error, parse.GetValue(look), parse.GetValue(lookFrom), parse.GetValue(scale));
         });
         return command;
     }
 
-    internal static int Run(string[] files, AnalysisBudget budget, int sfDepth, string stockfish, int workers, TextWriter output, TextWriter error)
+    internal static int Run(string[] files, IReadOnlyList<AnalysisBudget> budgets, int sfDepth, string stockfish, int workers, string? cache, TextWriter output, TextWriter error, int secondLook, double secondLookFrom, double scale)
     {
         var games = new List<(string Name, AnnotatedGame Game)>();
         foreach (string file in files)
@@ -69,24 +83,34 @@ public static class AgreementBench
             }
         }
 
-        var ours = new GameAnalyser(() => new ExpertEvaluator(), workers);
-        var processes = new ConcurrentBag<UciEvaluator>();
-        var theirs = new GameAnalyser(() => { var e = new UciEvaluator(stockfish); processes.Add(e); return e; }, workers);
-        AnalysisBudget reference = AnalysisBudget.ToDepth(sfDepth);
-        int both = 0, onlyOurs = 0, onlyTheirs = 0, marksAgree = 0, moves = 0;
-        double ourSeconds = 0;
-        output.WriteLine($"{games.Count} games; ours at {budget.Name}, Stockfish at depth {sfDepth}; {workers} workers each");
-        output.WriteLine("| game | moves | our blunders | Stockfish's | both | our seconds |");
-        output.WriteLine("|---|---|---|---|---|---|");
-        try
+        List<GameAnalysis> reference = cache is not null && File.Exists(cache) ? ReadCache(cache) : [];
+        if (reference.Count != games.Count)
         {
-            foreach (var (name, game) in games)
+            reference = Reference(games.Select(g => g.Game.Game).ToList(), sfDepth, stockfish, workers);
+            if (cache is not null)
+            {
+                File.WriteAllText(cache, string.Join('\n', games.Select((g, i) => AnnotatedPgn.Write(g.Game.Tags, g.Game.Game, reference[i]))));
+            }
+        }
+
+        output.WriteLine($"{games.Count} games, {games.Sum(g => g.Game.Game.Moves.Count)} moves; Stockfish at depth {sfDepth} marks {reference.Sum(Count)} blunders; {workers} workers");
+        var ours = new GameAnalyser(() => new ExpertEvaluator { CentipawnScale = scale }, workers) { SecondLookFactor = secondLook, SecondLookFrom = secondLookFrom };
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours: second look at {secondLook} times the budget from a drop of {secondLookFrom:0.00}, centipawns times {scale:0.00}"));
+        foreach (AnalysisBudget budget in budgets)
+        {
+            output.WriteLine($"ours at {budget.Name}:");
+            output.WriteLine("| game | moves | our blunders | Stockfish's | both | our seconds |");
+            output.WriteLine("|---|---|---|---|---|---|");
+            int both = 0, onlyOurs = 0, onlyTheirs = 0, marksAgree = 0, moves = 0, theirsNear = 0, oursNear = 0;
+            double product = 0, square = 0;
+            double ourSeconds = 0;
+            for (int g = 0; g < games.Count; g++)
             {
                 long started = Stopwatch.GetTimestamp();
-                GameAnalysis a = ours.Analyse(game.Game, budget, null, CancellationToken.None);
+                GameAnalysis a = ours.Analyse(games[g].Game.Game, budget, null, CancellationToken.None);
                 double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
                 ourSeconds += seconds;
-                GameAnalysis b = theirs.Analyse(game.Game, reference, null, CancellationToken.None);
+                GameAnalysis b = reference[g];
                 int gameBoth = 0;
                 for (int i = 0; i < a.Moves.Count; i++)
                 {
@@ -97,12 +121,43 @@ public static class AgreementBench
                     onlyOurs += x && !y ? 1 : 0;
                     onlyTheirs += y && !x ? 1 : 0;
                     marksAgree += a.Moves[i].Mark == b.Moves[i].Mark ? 1 : 0;
+                    theirsNear += y && a.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
+                    oursNear += x && b.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
+                }
+
+                foreach (var (p, q) in a.Positions.Zip(b.Positions))
+                {
+                    if (!p.Score.IsMate && !q.Score.IsMate && Math.Abs(p.Score.Centipawns) < 800 && Math.Abs(q.Score.Centipawns) < 800)
+                    {
+                        product += (double)p.Score.Centipawns * q.Score.Centipawns;
+                        square += (double)p.Score.Centipawns * p.Score.Centipawns;
+                    }
                 }
 
                 moves += a.Moves.Count;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {name} | {a.Moves.Count} | {Blunders(a)} | {Blunders(b)} | {gameBoth} | {seconds:F1} |"));
+                    $"| {games[g].Name} | {a.Moves.Count} | {Blunders(a)} | {Blunders(b)} | {gameBoth} | {seconds:F1} |"));
             }
+
+            double precision = both + onlyOurs == 0 ? 1 : (double)both / (both + onlyOurs);
+            double recall = both + onlyTheirs == 0 ? 1 : (double)both / (both + onlyTheirs);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{budget.Name}: blunders ours {both + onlyOurs}, Stockfish's {both + onlyTheirs}, both {both}; precision {precision:F2}, recall {recall:F2}; "
+                + $"same mark on {marksAgree} of {moves} moves ({100.0 * marksAgree / Math.Max(1, moves):F0} %); {ourSeconds / Math.Max(1, games.Count):F1} s a game"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{budget.Name}: of Stockfish's blunders we mark {theirsNear} a mistake or worse; of ours it marks {oursNear}; its centipawns are {product / Math.Max(1, square):F2} times ours (least squares, both under 8 pawns)"));
+        }
+
+        return Program.Ok;
+    }
+
+    private static List<GameAnalysis> Reference(List<GameMoves> games, int sfDepth, string stockfish, int workers)
+    {
+        var processes = new ConcurrentBag<UciEvaluator>();
+        var theirs = new GameAnalyser(() => { var e = new UciEvaluator(stockfish); processes.Add(e); return e; }, workers) { SecondLookFactor = 1 };
+        try
+        {
+            return games.Select(g => theirs.Analyse(g, AnalysisBudget.ToDepth(sfDepth), null, CancellationToken.None)).ToList();
         }
         finally
         {
@@ -111,15 +166,15 @@ public static class AgreementBench
                 e.Dispose();
             }
         }
-
-        double precision = both + onlyOurs == 0 ? 1 : (double)both / (both + onlyOurs);
-        double recall = both + onlyTheirs == 0 ? 1 : (double)both / (both + onlyTheirs);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"blunders: ours {both + onlyOurs}, Stockfish's {both + onlyTheirs}, both {both}; precision {precision:F2}, recall {recall:F2}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"same mark (none, ?!, ?, ??) on {marksAgree} of {moves} moves ({100.0 * marksAgree / Math.Max(1, moves):F0} %); ours took {ourSeconds:F1} s in all, {ourSeconds / Math.Max(1, games.Count):F1} s a game"));
-        return Program.Ok;
     }
+
+    private static List<GameAnalysis> ReadCache(string file)
+    {
+        using var reader = new StreamReader(file);
+        return PgnGameReader.Read(reader).Select(t => AnnotatedGame.Read(t.Text, out _)?.ToAnalysis()).OfType<GameAnalysis>().ToList();
+    }
+
+    private static int Count(GameAnalysis analysis) => analysis.Moves.Count(m => m.Mark == MoveMark.Blunder);
 
     private static string Blunders(GameAnalysis analysis) =>
         string.Join(' ', analysis.Moves.Where(m => m.Mark == MoveMark.Blunder).Select(m => $"{m.MoveNumber}{(m.ByWhite ? "." : "...")}{m.San}"));
@@ -143,6 +198,8 @@ public static class AgreementBench
 
         public PositionEvaluation Evaluate(string fen, IReadOnlyList<string> history, AnalysisBudget budget, CancellationToken cancel)
         {
+            // A fresh table for every position, so the answer does not depend on what this process saw before.
+            Send("ucinewgame");
             Send("position fen " + fen);
             Send(budget.Depth > 0 ? $"go depth {budget.Depth}" : $"go movetime {budget.MoveTimeMs}");
             EngineScore score = EngineScore.Cp(0);

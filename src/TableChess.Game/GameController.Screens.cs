@@ -143,7 +143,7 @@ public partial class GameController
                 cameraSwitchMode((int)CAMERA_MODE.MAIN_MENU);
                 break;
             case "InGame":
-                if (Match.ReturnToPresent()) break;
+                if (Analysis.AnalysisRunner.TakesBack(this) || Match.ReturnToPresent()) break;
                 pauseGameFunction();
                 break;
             case "MessageBox":

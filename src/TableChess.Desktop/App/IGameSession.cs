@@ -52,6 +52,12 @@ internal interface IGameSession : IDisposable
     /// <summary>Starts a game straight away, in the 3D view, for measuring (bench only).</summary>
     bool StartBenchGame();
 
+    /// <summary>Opens a 41-move game on the board and analyses it at the chosen budget, for measuring the frames meanwhile (bench only).</summary>
+    bool StartBenchAnalysis();
+
+    /// <summary>An analysis is running.</summary>
+    bool AnalysisRunning { get; }
+
     /// <summary>How the window was left at the end of the last run; null before the first.</summary>
     WindowPlacement? StoredPlacement { get; }
 

@@ -322,7 +322,7 @@ internal sealed class WindowHost
         /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
         public void Parts(double tick, double collect, double draw, int items, int calls)
         {
-            if (stage is not (1 or 3)) return;
+            if (stage is not (1 or 3 or 6)) return;
             this.tick += tick;
             this.collect += collect;
             this.draw += draw;
@@ -373,6 +373,8 @@ internal sealed class WindowHost
                     return false;
                 case 4:
                     return MirrorStep(ms);
+                case 5 or 6:
+                    return AnalysisStep(session, ms);
                 default:
                     return true;
             }
@@ -433,12 +435,42 @@ internal sealed class WindowHost
                 Console.WriteLine(off.ToString());
                 Console.WriteLine(FormattableString.Invariant(
                     $"{"",-10} reflection adds {(on.Median / off.Median - 1) * 100:0.0} % to the median ({on.Median:0.00} ms against {off.Median:0.00} ms)"));
-                return true;
+                stage = 5;
+                return false;
             }
             TableChess.Runtime.QualitySettings.planarReflections = (count / MirrorBlock) % 2 == 0;
             return false;
         }
 
         private readonly bool reflection = TableChess.Runtime.QualitySettings.planarReflections;
+
+        private readonly List<double> analysing = [];
+        private readonly Stopwatch analysisClock = new();
+
+        // Last, the frames while the engine analyses a 41-move game on its workers: the window must keep drawing.
+        private bool AnalysisStep(IGameSession session, double ms)
+        {
+            if (stage == 5)
+            {
+                if (!session.StartBenchAnalysis())
+                {
+                    Console.Error.WriteLine("TableChess: bench: could not start an analysis");
+                    return true;
+                }
+                analysisClock.Restart();
+                stage = 6;
+                count = 0;
+                return false;
+            }
+            // The first frames carry the opening of the game on the board.
+            if (count > 30) analysing.Add(ms);
+            if (session.AnalysisRunning) return false;
+            var stats = FrameStats.From("InGame3D analysing", analysing);
+            Console.WriteLine(stats.ToString());
+            Console.WriteLine(FormattableString.Invariant(
+                $"{"",-10} per frame: game step {tick / count:0.00} ms, scene read {collect / count:0.00} ms, drawing issued {draw / count:0.00} ms, {items / count} surfaces, {calls / count} draw calls"));
+            Console.WriteLine(FormattableString.Invariant($"{"",-10} the analysis of 41 moves took {analysisClock.Elapsed.TotalSeconds:0.0} s"));
+            return true;
+        }
     }
 }

@@ -251,6 +251,19 @@ internal sealed partial class GameSession : IGameSession
         return true;
     }
 
+    public bool StartBenchAnalysis()
+    {
+        var gc = GameController.Instance;
+        var runner = gc?.GetComponent<TableChess.Game.Analysis.AnalysisRunner>();
+        var shortcuts = gc?.GetComponent<TableChess.Game.Records.Flow.RecordShortcuts>();
+        var read = TableChess.Game.Records.Model.RecordReader.Read(TableChess.Analysis.BenchGames.FortyOneMoves, out _);
+        if (runner is null || shortcuts is null || read is null) return false;
+        shortcuts.Open(read);
+        return runner.Start(read.Record.StartFen, read.Record.MovesText);
+    }
+
+    public bool AnalysisRunning => GameController.Instance?.GetComponent<TableChess.Game.Analysis.AnalysisRunner>() is { Running: true };
+
     public void Dispose()
     {
         try

@@ -18,6 +18,7 @@ public static class KeyNames
         ("LeftCtrl", KeyCode.LeftControl), ("RightCtrl", KeyCode.RightControl),
         ("M", KeyCode.M), ("C", KeyCode.C), ("V", KeyCode.V), ("S", KeyCode.S), ("Home", KeyCode.Home),
         ("End", KeyCode.End), ("LeftShift", KeyCode.LeftShift), ("RightShift", KeyCode.RightShift),
+        ("A", KeyCode.A),
     ];
 
     /// <summary>The names alone, in table order.</summary>

@@ -40,6 +40,7 @@ internal static class RaylibDevices
         KeyCode.End => KeyboardKey.End,
         KeyCode.LeftShift => KeyboardKey.LeftShift,
         KeyCode.RightShift => KeyboardKey.RightShift,
+        KeyCode.A => KeyboardKey.A,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key of the key table that raylib is not asked for"),
     };
 

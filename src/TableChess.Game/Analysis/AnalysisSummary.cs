@@ -30,7 +30,7 @@ public sealed class AnalysisSummary : Behaviour
     {
         if (Names[side] is { } n)
         {
-            n.text = name;
+            n.text = Short(name);
         }
 
         if (Accuracies[side] is { } a)
@@ -44,11 +44,20 @@ public sealed class AnalysisSummary : Behaviour
         {
             if (Counts[(side * 3) + i] is { } c)
             {
-                c.text = counts[i].ToString(CultureInfo.InvariantCulture) + " " + marks[i].Glyph();
+                c.text = counts[i].ToString(CultureInfo.InvariantCulture) + marks[i].Glyph();
                 c.color = MarkColours.Of(marks[i], Color.white);
             }
         }
     }
+
+    /// <summary>The name as the panel's narrow column holds it: a long one is cut with an ellipsis.</summary>
+    public static string Short(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Length <= NameRoom ? name : name[..(NameRoom - 1)].TrimEnd() + "\u2026";
+    }
+
+    private const int NameRoom = 9;
 
     /// <summary>"87.3 %" (no moves: "—").</summary>
     public static string AccuracyText(SideSummary summary)

@@ -28,23 +28,32 @@ public static class AnalysisViewsBuilder
         var area = Rect(world, "Area", root, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(8f, 8f));
         var graph = root.gameObject.AddComponent<EvaluationGraph>();
         graph.Area = area;
+        // Drawn as a stretched pixel, the columns keep square corners: a plain image is drawn as a rounded
+        // panel (and a button's as a pill), and a column a few pixels wide would be all corner.
+        var pixel = new Sprite(Pixel(), "AnalysisPixel");
+        Image Flat(RectTransform rt, Color colour, bool raycast = false)
+        {
+            var image = AddImage(rt, colour, pixel, raycast);
+            image.preserveAspect = false;
+            return image;
+        }
 
         graph.Columns = new Image[GraphColumns];
         for (int c = 0; c < GraphColumns; c++)
         {
             // The whole height of a column takes the click; its white part is the bar inside it.
             var hit = Rect(world, "Column" + c, area, Vector2.Zero, Vector2.Zero, new Vector2(1f, size.Y - 8f), pivot: Vector2.Zero);
-            var face = AddImage(hit, new Color(0, 0, 0, 0), raycast: true);
+            var face = Flat(hit, new Color(0, 0, 0, 0), raycast: true);
             var button = hit.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.onClick.AddPersistentListener(graph, nameof(EvaluationGraph.ColumnClicked), c);
             var bar = Rect(world, "White", hit, Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), pivot: Vector2.Zero);
-            graph.Columns[c] = AddImage(bar, Light);
+            graph.Columns[c] = Flat(bar, Light);
             hit.gameObject.SetActive(false);
         }
 
         var even = Rect(world, "Even", area, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.X - 8f, 1f), pivot: new Vector2(0f, 0.5f));
-        AddImage(even, new Color(0.5f, 0.5f, 0.5f, 0.6f));
+        Flat(even, new Color(0.5f, 0.5f, 0.5f, 0.6f));
 
         var dot = new Sprite(Disc(16, ring: false), "AnalysisDot");
         graph.Dots = new Image[GraphDots];
@@ -56,7 +65,7 @@ public static class AnalysisViewsBuilder
         }
 
         var cursor = Rect(world, "Cursor", area, Vector2.Zero, Vector2.Zero, new Vector2(2f, size.Y - 8f));
-        graph.Cursor = AddImage(cursor, new Color(0.80f, 0.62f, 0.36f, 1f));
+        graph.Cursor = Flat(cursor, new Color(0.80f, 0.62f, 0.36f, 1f));
         cursor.gameObject.SetActive(false);
         return graph;
     }
@@ -76,7 +85,7 @@ public static class AnalysisViewsBuilder
         return bar;
     }
 
-    /// <summary>The summary panel: a row a player (name, accuracy, the three counts).</summary>
+    /// <summary>The summary panel: a row a player (name, accuracy, the three counts), on one line each.</summary>
     public static AnalysisSummary BuildSummary(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -84,17 +93,27 @@ public static class AnalysisViewsBuilder
         AddImage(root, Panel);
         var summary = root.gameObject.AddComponent<AnalysisSummary>();
         float rowHeight = size.Y / 2f;
+        // Columns as shares of the width from the left: the name, the accuracy, then the three counts.
+        float[] share = [0.35f, 0.27f, 0.126f, 0.126f, 0.126f];
+        Text Cell(string name, int column, float y, TextAnchor align, int fontSize)
+        {
+            float left = 0f;
+            for (int i = 0; i < column; i++) left += share[i];
+            float width = share[column] * size.X;
+            var rt = Rect(world, name, root, new Vector2(0f, 0.5f), new Vector2((left * size.X) + (width / 2f) + 4f, y), new Vector2(width, rowHeight));
+            var text = AddText(rt, "", fontSize, TextLight, align, bold: true);
+            text.wrap = false;
+            return text;
+        }
+
         for (int side = 0; side < 2; side++)
         {
-            float y = size.Y / 2f - (rowHeight * (side + 0.5f));
-            summary.Names[side] = AddText(Rect(world, side == 0 ? "WhiteName" : "BlackName", root, new Vector2(0.5f, 0.5f), new Vector2(-size.X * 0.3f, y), new Vector2(size.X * 0.38f, rowHeight)),
-                "", 18, TextLight, TextAnchor.MiddleLeft, bold: true);
-            summary.Accuracies[side] = AddText(Rect(world, side == 0 ? "WhiteAccuracy" : "BlackAccuracy", root, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(size.X * 0.22f, rowHeight)),
-                "", 18, TextLight, TextAnchor.MiddleCenter, bold: true);
+            float y = (size.Y / 2f) - (rowHeight * (side + 0.5f));
+            summary.Names[side] = Cell(side == 0 ? "WhiteName" : "BlackName", 0, y, TextAnchor.MiddleLeft, 16);
+            summary.Accuracies[side] = Cell(side == 0 ? "WhiteAccuracy" : "BlackAccuracy", 1, y, TextAnchor.MiddleCenter, 16);
             for (int i = 0; i < 3; i++)
             {
-                var count = Rect(world, $"Count{side}{i}", root, new Vector2(0.5f, 0.5f), new Vector2((size.X * 0.18f) + (i * size.X * 0.11f), y), new Vector2(size.X * 0.11f, rowHeight));
-                summary.Counts[(side * 3) + i] = AddText(count, "", 17, TextLight, TextAnchor.MiddleCenter, bold: true);
+                summary.Counts[(side * 3) + i] = Cell($"Count{side}{i}", 2 + i, y, TextAnchor.MiddleCenter, 15);
             }
         }
 
@@ -129,6 +148,13 @@ public static class AnalysisViewsBuilder
 
         caption?.gameObject.SetActive(false);
         return markers;
+    }
+
+    private static Texture2D Pixel()
+    {
+        var tex = new Texture2D(1, 1, "AnalysisPixel") { Mipmaps = false };
+        tex.SetPixel(0, 0, 255, 255, 255, 255);
+        return tex;
     }
 
     // A round mark in the better move's colour (or white, for tinting): a filled disc, or a ring with an

@@ -27,7 +27,8 @@ public static class DesktopBackKey
         {
             case "InGame":
                 // Looking at an earlier position, back returns to the present first.
-                if (gc.Match.ReturnToPresent()) break;
+                // A running analysis is cancelled first; then a look at the past returns to the present.
+                if (Analysis.AnalysisRunner.TakesBack(gc) || gc.Match.ReturnToPresent()) break;
                 // A selected piece is put down before the game pauses.
                 if (Picking.PieceSelection.TakesBack(gc)) break;
                 Press(world.Find(PagesPath + "InGame/Header/PauseBtn")?.transform);

@@ -58,6 +58,8 @@ public static partial class GameSceneBuilder
         ExtrasSceneBuilder.Build(parts, canvas);
         PlayAids.PlayAidsSceneBuilder.Build(parts);
         MoveListSceneBuilder.Build(parts, canvas);
+        Analysis.AnalysisSceneBuilder.Build(parts, canvas);
+        GamesSceneBuilder.Build(parts, canvas);
         TypedMovesSceneBuilder.Build(parts, canvas);
         EngineSceneBuilder.Build(parts, canvas);
         if (gc.GetComponent<PlayAids.MaterialCount>() is { } material && gc.GetComponent<Records.View.MoveReview>() is { } review)

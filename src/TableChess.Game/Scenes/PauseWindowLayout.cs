@@ -5,13 +5,13 @@ namespace TableChess.Game.Scenes;
 
 /// <summary>
 /// The pause window's one layout. Several builders give it a button (the game's own four, the record's
-/// SAVE GAME, the play aids' RESIGN); each adds its button and asks for the layout again, which sets the
+/// SAVE GAME, the play aids' RESIGN, the analysis's ANALYSE); each adds its button and asks for the layout again, which sets the
 /// panel's height from the buttons there are and spaces them evenly in one fixed order, the way out to the
 /// menu last, the statistics line below it.
 /// </summary>
 public static class PauseWindowLayout
 {
-    public static readonly string[] Order = ["ResumeBtn", "RestartBtn", "SettingsBtn", "SaveGameBtn", "ResignBtn", "MainMenuBtn"];
+    public static readonly string[] Order = ["ResumeBtn", "RestartBtn", "SettingsBtn", "SaveGameBtn", "ResignBtn", "AnalyseBtn", "MainMenuBtn"];
 
     /// <summary>Centre to centre of two buttons (62 high: 13 between them).</summary>
     public const float Row = 75f;

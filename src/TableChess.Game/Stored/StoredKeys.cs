@@ -110,6 +110,9 @@ public static class StoredKeys
     /// <summary>The move list panel is shown.</summary>
     public static readonly IntKey MoveListShown = new("MoveListShown", 1, 0, 1);
 
+    /// <summary>How long the analysis looks at each position: 0 quick, 1 normal, 2 deep (the analysis budgets in that order).</summary>
+    public static readonly IntKey AnalysisBudget = new("analysisBudget", 1, 0, 2);
+
     /// <summary>The window as it was left: its windowed place and size, and 0 normal, 1 maximised, 2 full screen.</summary>
     public static readonly IntKey WindowX = new("windowX", 0, -65536, 65536), WindowY = new("windowY", 0, -65536, 65536),
         WindowWidth = new("windowWidth", 1280, 480, 16384), WindowHeight = new("windowHeight", 720, 320, 16384), WindowMode = new("windowMode", 0, 0, 2);
@@ -142,7 +145,7 @@ public static class StoredKeys
         SgSavedGameExists, SgSavedFEN, SgModeSavedType, SgPlayerSaved1isWhite,
         CapturedCountArray, CapturedPiecesWhiteArray, CapturedPiecesBlackArray,
         TimeControl, SgHalfMoveCount, SgTimeControl, SgClockWhite, SgClockBlack,
-        SgMovesList, SgStartFEN, SgTopView, MoveListShown,
+        SgMovesList, SgStartFEN, SgTopView, MoveListShown, AnalysisBudget,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowMode,
     ];
 }

@@ -42,4 +42,19 @@ internal sealed class PngPixels
         }
         return n == 0 ? 0 : sum / n;
     }
+
+    /// <summary>Pixels inside a rectangle (top-left origin) whose colour <paramref name="match"/> accepts.</summary>
+    public int Count(Func<byte, byte, byte, bool> match, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                int i = (y * Width + x) * 3;
+                if (match(rgb[i], rgb[i + 1], rgb[i + 2])) n++;
+            }
+        }
+        return n;
+    }
 }

@@ -152,7 +152,7 @@ public class AnalysisViewsTests
 
         Assert.Equal(["Anna", "William"], summary.Names.Select(t => t!.text));
         Assert.Equal(AnalysisSummary.AccuracyText(analysis.White), summary.Accuracies[0]!.text);
-        Assert.Equal(["0 ?!", "0 ?", "0 ??", "0 ?!", "0 ?", "1 ??"], summary.Counts.Select(t => t!.text));
+        Assert.Equal(["0?!", "0?", "0??", "0?!", "0?", "1??"], summary.Counts.Select(t => t!.text));
         Assert.Equal(MarkColours.Blunder, summary.Counts[5]!.color);
         Assert.Equal(MarkColours.Inaccuracy, summary.Counts[0]!.color);
     }

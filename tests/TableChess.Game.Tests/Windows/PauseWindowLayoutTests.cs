@@ -15,7 +15,7 @@ public sealed class PauseWindowLayoutTests
             .Where(c => c.gameObject.GetComponent<Button>() is not null && c.name != "CloseBtn")
             .OrderByDescending(c => c.anchoredPosition.Y).ToList();
 
-        Assert.Equal(["RESUME", "RESTART", "SETTINGS", "SAVE GAME", "RESIGN", "MAIN MENU"],
+        Assert.Equal(["RESUME", "RESTART", "SETTINGS", "SAVE GAME", "RESIGN", "ANALYSE", "MAIN MENU"],
             buttons.Select(b => b.gameObject.GetComponentInChildren<Text>(includeInactive: true)!.text));
         float half = panel.sizeDelta.Y / 2f;
         var title = (RectTransform)panel.Find("Title")!;

@@ -29,6 +29,9 @@ public sealed class GameRecorder : Behaviour
     /// <summary>The game was resumed from a stored position whose earlier moves are not known.</summary>
     public bool ResumedWithoutMoves { get; private set; }
 
+    /// <summary>The game on the board was opened (pasted, dropped, a file), not played here from its start.</summary>
+    public bool Opened { get; private set; }
+
     private ChessManager? seenRules;
     private string? seenStartFen;
     // The match's plies the record last followed: how many, and the last of them.
@@ -119,6 +122,7 @@ public sealed class GameRecorder : Behaviour
     private void Rebase(string rulesStart)
     {
         ResumedWithoutMoves = false;
+        Opened = false;
         PendingAnnouncement = "";
         prefix = "";
         baseFen = rulesStart;
@@ -131,6 +135,7 @@ public sealed class GameRecorder : Behaviour
             baseFen = opened.Fen;
             prefix = opened.Moves;
             started = DateTime.Now;
+            Opened = true;
         }
         else
         {
@@ -262,8 +267,11 @@ public sealed class GameRecorder : Behaviour
         return Record.FenAt(ply ?? Record.Count);
     }
 
-    /// <summary>Writes the game to its own file in the games folder; the path relative to the data folder, or null with a reason.</summary>
-    public string? SaveToFile(out string problem)
+    /// <summary>
+    /// Writes the game (or <paramref name="text"/>, the same game annotated) to its own file in the games
+    /// folder; the path relative to the data folder, or null with a reason.
+    /// </summary>
+    public string? SaveToFile(out string problem, string? text = null)
     {
         problem = "";
         string folder = Application.persistentDataPath;
@@ -281,7 +289,7 @@ public sealed class GameRecorder : Behaviour
             Directory.CreateDirectory(dir);
             string name = stem + ".pgn";
             for (int n = 2; File.Exists(Path.Combine(dir, name)); n++) name = stem + " (" + n + ").pgn";
-            WriteNew(Path.Combine(dir, name), Pgn());
+            WriteNew(Path.Combine(dir, name), text ?? Pgn());
             return GamesFolder + "/" + name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -25,6 +25,12 @@ public sealed class RecordShortcuts : Behaviour
     public PauseWindow? Pause;
     public NotificationWindow? ConfirmationWindow;
 
+    /// <summary>A game or position was opened from a text (pasted, dropped, a file): what was read and the text itself.</summary>
+    public event Action<ReadRecord, string>? TextOpened;
+
+    /// <summary>The record as annotated PGN when it has been analysed, else null; saved and copied instead of the plain game.</summary>
+    public Func<string?>? AnalysedPgn;
+
     /// <summary>The panel is shown (the stored choice).</summary>
     public bool PanelShown { get; private set; } = true;
 
@@ -91,7 +97,7 @@ public sealed class RecordShortcuts : Behaviour
     public void Copy(bool fen)
     {
         if (Recorder is null) return;
-        string text = fen ? Review?.ShownFen() ?? Recorder.Fen() : Recorder.Pgn();
+        string text = fen ? Review?.ShownFen() ?? Recorder.Fen() : AnalysedPgn?.Invoke() ?? Recorder.Pgn();
         world.Services.Clipboard.SetText(text);
         Controller?.showNotification(fen ? "Position copied as FEN" : "Game copied as PGN", 2f);
     }
@@ -100,7 +106,7 @@ public sealed class RecordShortcuts : Behaviour
     public void Save()
     {
         if (Recorder is null || Controller is null) return;
-        string? path = Recorder.SaveToFile(out string problem);
+        string? path = Recorder.SaveToFile(out string problem, AnalysedPgn?.Invoke());
         Controller.showNotification(path is null ? "Could not save: " + problem : "Saved to " + path, 3f);
     }
 
@@ -160,9 +166,15 @@ public sealed class RecordShortcuts : Behaviour
             Refuse(reason);
             return;
         }
+        string opened = pending.Text ?? "";
+        if (Games is not null && pending.Several is { } several)
+        {
+            Games.ShowText(several, opened);
+            return;
+        }
         string question = ConfirmQuestion + "\n" + Describe(read);
-        if (Confirmation() is { } window) window.show(question, () => Open(read));
-        else Open(read);
+        if (Confirmation() is { } window) window.show(question, () => OpenText(read, opened));
+        else OpenText(read, opened);
     }
 
     /// <summary>A file or pasted text is still being read.</summary>
@@ -188,6 +200,18 @@ public sealed class RecordShortcuts : Behaviour
 
     /// <summary>Starts a game from the last position of what was read, in the current mode.</summary>
     public void Open(ReadRecord read) => GameOpener.Open(Controller, Recorder, Review, read);
+
+    /// <summary>A game chosen from a list of games: opened as a text handed in is, without asking again.</summary>
+    public void OpenChosen(ReadRecord read, string text) => OpenText(read, text);
+
+    /// <summary>Where a text with several games goes to have one chosen; without it the first opens.</summary>
+    public GamesWindow? Games;
+
+    private void OpenText(ReadRecord read, string text)
+    {
+        Open(read);
+        TextOpened?.Invoke(read, text);
+    }
 
     private NotificationWindow? Confirmation() =>
         ConfirmationWindow ??= world.FindObjectsOfType<NotificationWindow>(includeInactive: true).FirstOrDefault();

@@ -29,6 +29,15 @@ public sealed class MoveListPanel : Behaviour
     public Text[] Cells = [];
     public Image[] Faces = [];
 
+    /// <summary>What a move's cell adds and in which colour (an analysis's mark), or null for a plain cell.</summary>
+    public Func<int, (string Suffix, Color Colour)?>? Mark;
+
+    /// <summary>Changes whenever <see cref="Mark"/> would answer differently; the list redraws then.</summary>
+    public int MarkVersion;
+
+    /// <summary>Room kept free at the panel's foot, above the review's label, for what stands there (the analysis).</summary>
+    public float FootRoom;
+
     /// <summary>The first row's index in the list of rows of the whole game.</summary>
     public int FirstRow { get; private set; }
 
@@ -40,6 +49,8 @@ public sealed class MoveListPanel : Behaviour
     private float drawnHeight = -1f;
     private bool drawnNote;
     private bool drawnReview;
+    private int drawnMarks = -1;
+    private float drawnFoot = -1f;
     private int seenWidth = -1;
     private int seenHeight = -1;
     private float panelHeight;
@@ -66,8 +77,11 @@ public sealed class MoveListPanel : Behaviour
         float height = panelHeight;
         bool showNote = Recorder.ResumedWithoutMoves;
         bool reviewing = Review is { Active: true };
-        if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote && reviewing == drawnReview) return;
+        if (record.Version == drawnVersion && highlight == drawnHighlight && height == drawnHeight && showNote == drawnNote && reviewing == drawnReview
+            && MarkVersion == drawnMarks && FootRoom == drawnFoot) return;
         drawnReview = reviewing;
+        drawnMarks = MarkVersion;
+        drawnFoot = FootRoom;
         drawnVersion = record.Version;
         drawnHighlight = highlight;
         drawnHeight = height;
@@ -80,8 +94,8 @@ public sealed class MoveListPanel : Behaviour
         float noteRoom = showNote ? 56f : 0f;
         Note?.gameObject.SetActive(showNote);
         // While reviewing, the label at the panel's foot takes the room of a few rows.
-        float labelRoom = drawnReview ? 76f : 0f;
-        int fit = (int)((height - 44f - noteRoom - labelRoom) / MoveListSceneBuilder.RowHeight);
+        float labelRoom = drawnReview || FootRoom > 0f ? 76f : 0f;
+        int fit = (int)((height - 44f - noteRoom - labelRoom - FootRoom) / MoveListSceneBuilder.RowHeight);
         VisibleRows = Math.Clamp(fit, 0, Rows.Length);
 
         int offset = record.Count > 0 && !record.IsWhiteMove(0) ? 1 : 0;
@@ -113,10 +127,11 @@ public sealed class MoveListPanel : Behaviour
                 int index = firstIndex + c;
                 bool has = index >= 0 && index < record.Count;
                 var cell = Cells[r * 2 + c];
-                cell.text = has ? record[index].San : index < 0 ? "\u2026" : "";
+                var mark = has ? Mark?.Invoke(index) : null;
+                cell.text = has ? (mark is { } m ? record[index].San + m.Suffix : record[index].San) : index < 0 ? "\u2026" : "";
                 bool lit = has && index == highlight;
                 Faces[r * 2 + c].color = lit ? Highlight : Clear;
-                cell.color = lit ? DarkText : SceneWidgets.TextLight;
+                cell.color = lit ? DarkText : mark?.Colour ?? SceneWidgets.TextLight;
                 Faces[r * 2 + c].raycastTarget = has;
                 Faces[r * 2 + c].gameObject.SetActive(has || index < 0);
             }
