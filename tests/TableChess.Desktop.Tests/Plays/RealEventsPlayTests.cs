@@ -90,7 +90,7 @@ public class RealEventsPlayTests
         for (int i = 0; i < 3; i++)
         {
             s.Line("wait-settled");
-            s.Act("print-square e4", "key --delay 0 ctrl+c sleep 0.3 key --delay 0 ctrl+v");
+            s.Act("print-square e4", "key --delay 0 ctrl+c sleep 1 key --delay 0 ctrl+v");
             s.Line("expect-label YES");
             s.Act("print-label YES", ClickAndLeave);
             s.Line("expect-no-label YES");
