@@ -206,10 +206,30 @@ public sealed class AnalysisRunner : Behaviour, IDisposable
         runKey = Key(startFen, movesText);
         cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        var analyser = NewAnalyser();
+        // The installed engine the settings name for the review, else our own search; an engine that fails
+        // mid-way hands the whole game to our search, so a review always ends with an analysis.
+        (GameAnalyser analyser, IDisposable? engine) = Controller?.GetComponent<EngineChoices>() is { ReviewEngine: not null } choices
+            ? choices.ReviewAnalyser()
+            : (NewAnalyser(), null);
         var budget = Budget;
         lock (gate) progress = new AnalysisProgress(0, game.Fens.Count, game.Moves.Count, game.Fens.Count);
-        task = Task.Run(() => analyser.Analyse(game, budget, p => { lock (gate) progress = p; }, token), token);
+        Action<AnalysisProgress> report = p => { lock (gate) progress = p; };
+        task = Task.Run(() =>
+        {
+            try
+            {
+                return analyser.Analyse(game, budget, report, token);
+            }
+            catch (EngineClient.EngineFailedException e) when (engine is not null && !token.IsCancellationRequested)
+            {
+                Log.Warn("the review engine failed (" + e.Message + "); our own search analyses the game");
+                return NewAnalyser().Analyse(game, budget, report, token);
+            }
+            finally
+            {
+                engine?.Dispose();
+            }
+        }, token);
         ShowProgress();
         return true;
     }

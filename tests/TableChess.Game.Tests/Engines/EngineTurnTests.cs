@@ -1,3 +1,5 @@
+using TableChess.Game.Tests.Records;
+using TableChess.Runtime;
 using TableChess.Game.Stored;
 
 namespace TableChess.Game.Tests.Engines;
@@ -129,5 +131,39 @@ public sealed class EngineOnTheSeamTests
 
         using var cancel = new CancellationTokenSource(100);
         Assert.Null(seam[0].Answer(fen, [], Engine.Strengths.Expert, cancel.Token));
+    }
+}
+
+/// <summary>ANALYSE in a game, with an installed engine chosen for the review.</summary>
+public sealed class ReviewWithAnInstalledEngineTests
+{
+    [Theory]
+    // A healthy engine analyses the game; one that crashes mid-way hands the whole game to our search.
+    [InlineData("good", "", false)]
+    [InlineData("crash-after", "1", true)]
+    public void Analyse_ends_with_an_analysis_of_every_move(string mode, string argument, bool fallsBack)
+    {
+        using var g = InstalledEngineGame.Start(argument.Length > 0 ? [mode, argument] : [mode]);
+        var choices = g.Seat().choices!;
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("e2e4 e7e5 g1f3");
+        g.H.Tick();
+        choices.NextReviewEngine();
+        Assert.NotNull(choices.ReviewEngine);
+
+        var runner = g.C.GetComponent<TableChess.Game.Analysis.AnalysisRunner>()!;
+        StoredKeys.AnalysisBudget.Write(0);
+        int ours = 0;
+        var ownSearch = runner.NewAnalyser;
+        runner.NewAnalyser = () => { ours++; return ownSearch(); };
+        g.Press(KeyCode.A);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((runner.Running || runner.Analysis is null) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            g.H.Tick();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(3, runner.Analysis?.Moves.Count);
+        Assert.Equal(fallsBack ? 1 : 0, ours);
     }
 }
