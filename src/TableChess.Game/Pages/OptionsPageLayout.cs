@@ -40,11 +40,13 @@ public sealed class OptionsPageLayout : Behaviour
         arrangedWithClock = clock;
         arrangedWithEngines = engines;
         float below = Head[^1].Below;
-        float skillAt = strength ? below += RowStep : below;
-        float timeAt = clock ? below += RowStep - 3f : below;
+        // With the engines' row too the rows sit closer, so the panel still fits a 720-pixel-high window.
+        float step = engines ? RowStep - 7f : RowStep;
+        float skillAt = strength ? below += step : below;
+        float timeAt = clock ? below += step - 3f : below;
         // The installed engines' row, against the computer when one is found.
-        float enginesAt = engines ? below += RowStep - 15f : below;
-        float buttonsAt = below + 80f;
+        float enginesAt = engines ? below += step - 15f : below;
+        float buttonsAt = below + (engines ? 72f : 80f);
         float height = buttonsAt + ButtonHalfHeight + Margin;
 
         // The panel keeps its centre; its rows hang from its top edge.
