@@ -34,6 +34,20 @@ public sealed class OpenGameTests
         g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
     }
 
+    [Fact]
+    public void APastePressedWhileTheInterfaceMoves_IsOfferedOnceItRests()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.H.World.Services.Clipboard.SetText(ItalianPgn);
+        GameController.bAnimateGui = true;
+        g.Press(KeyCode.V, KeyCode.LeftControl);
+        g.H.Tick(3);
+        Assert.False(Confirmation(g).gameObject.activeSelf);
+        GameController.bAnimateGui = false;
+        g.RunUntil(() => Confirmation(g).gameObject.activeSelf, 10);
+    }
+
     [Theory]
     [InlineData(1, "1. e4 e5 2. Nf3 *")]
     [InlineData(3, "8/8/8/4k3/8/8/4K3/4Q3 w - - 0 1")]

@@ -66,12 +66,25 @@ public sealed class RecordShortcuts : Behaviour
             OpenFile(files.Dequeue());
         }
 
+        // A paste pressed while the interface was still moving (a banner, a screen coming in) is kept until it
+        // rests: dropping it left the player pressing Ctrl+V again with nothing said.
+        if (pastePending && settled)
+        {
+            pastePending = false;
+            if (screen is "MainMenu" or "InGame" && !Asking)
+            {
+                Offer(world.Services.Clipboard.GetText());
+                return;
+            }
+        }
+
         if (!Input.anyKeyDown) return;
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (ctrl && Input.GetKeyDown(KeyCode.V) && settled && screen is "MainMenu" or "InGame" && !Asking)
+        if (ctrl && Input.GetKeyDown(KeyCode.V) && screen is "MainMenu" or "InGame" && !Asking)
         {
-            Offer(world.Services.Clipboard.GetText());
+            if (settled) Offer(world.Services.Clipboard.GetText());
+            else pastePending = true;
             return;
         }
         // The finished game is still there to copy or save from its result page.
@@ -142,6 +155,7 @@ public sealed class RecordShortcuts : Behaviour
     }
 
     private PendingRead? reading;
+    private bool pastePending;
     private int secondsShown;
 
     // Follows a read running off the frame thread: a banner once it takes longer than a moment, then the question.
