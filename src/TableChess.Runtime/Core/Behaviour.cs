@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TableChess.Runtime;
 
@@ -58,6 +59,7 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first yield, then resumes it as its yields ask.</summary>
     public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The behaviour's verb beside StartRoutine and StopAllRoutines, called on a behaviour.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => owner?.world.Routines.StopAll(this);
 }

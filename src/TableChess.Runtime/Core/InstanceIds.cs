@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TableChess.Runtime;
 
 internal static class InstanceIds
@@ -7,6 +9,7 @@ internal static class InstanceIds
 }
 
 [Flags]
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "The name the game's scene code is written against.")]
 public enum HideFlags
 {
     None = 0,

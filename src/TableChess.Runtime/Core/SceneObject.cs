@@ -6,7 +6,7 @@ namespace TableChess.Runtime;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> componentList = new(4);
     private bool activeSelfValue = true;
     private int layerValue;
 
@@ -21,7 +21,7 @@ public sealed class SceneObject
         this.name = name;
         transform = ui ? new RectTransform() : new Transform();
         transform.owner = this;
-        components.Add(transform);
+        componentList.Add(transform);
         world.AddRoot(this);
         if (parent is not null) transform.SetParent(parent, false);
     }
@@ -66,7 +66,7 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => componentList;
 
     public void SetActive(bool value)
     {
@@ -90,7 +90,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
         {
             if (c is T t && !c.isDestroyed) return t;
         }
@@ -99,7 +99,7 @@ public sealed class SceneObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
         {
             if (type.IsInstanceOfType(c) && !c.isDestroyed) return c;
         }
@@ -115,7 +115,7 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
+        foreach (var c in componentList)
         {
             if (c is T t && !c.isDestroyed) list.Add(t);
         }
@@ -145,7 +145,7 @@ public sealed class SceneObject
         static void Collect(SceneObject o, List<T> list, bool includeInactive)
         {
             if (!includeInactive && !o.activeSelf) return;
-            foreach (var c in o.components)
+            foreach (var c in o.componentList)
             {
                 if (c is T t && !c.isDestroyed) list.Add(t);
             }

@@ -45,8 +45,8 @@ public sealed partial class World
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var obj = parent is null ? Instantiate(original.gameObject) : Instantiate(original.gameObject, parent);
-        int index = original.gameObject.components.IndexOf(original);
-        return (T)obj.components[index];
+        int index = original.gameObject.componentList.IndexOf(original);
+        return (T)obj.componentList[index];
     }
 
     private SceneObject CopyTree(SceneObject original, Transform? parent)
@@ -73,13 +73,13 @@ public sealed partial class World
         dst.transform.CopyPoseFrom(src.transform);
         map.map[src] = dst;
         map.map[src.transform] = dst.transform;
-        for (int i = 1; i < src.components.Count; i++)
+        for (int i = 1; i < src.componentList.Count; i++)
         {
-            var c = src.components[i];
+            var c = src.componentList[i];
             if (c.isDestroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType())!;
             nc.owner = dst;
-            dst.components.Add(nc);
+            dst.componentList.Add(nc);
             OnComponentAttached(nc);
             map.map[c] = nc;
             pairs.Add((c, nc));

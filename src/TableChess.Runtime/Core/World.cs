@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TableChess.Runtime;
@@ -184,7 +185,7 @@ public sealed partial class World
     {
         if (obj.isDestroyed) throw new InvalidOperationException($"\"{obj.name}\" has been destroyed.");
         c.owner = obj;
-        obj.components.Add(c);
+        obj.componentList.Add(c);
         ComponentsVersion++;
         OnComponentAttached(c);
         if (c is Behaviour b && obj.activeInHierarchy) Activate(b);
@@ -256,9 +257,9 @@ public sealed partial class World
         {
             if (o != obj && !o.activeSelf) return;
             if (!active) Routines.StopAllOnObject(o);
-            for (int i = 0; i < o.components.Count; i++)
+            for (int i = 0; i < o.componentList.Count; i++)
             {
-                if (o.components[i] is Behaviour b && !b.isDestroyed)
+                if (o.componentList[i] is Behaviour b && !b.isDestroyed)
                 {
                     if (active) Activate(b);
                     else Deactivate(b);
@@ -314,7 +315,7 @@ public sealed partial class World
         var kids = o.transform.children;
         for (int i = kids.Count - 1; i >= 0; i--) DestroyTree(kids[i].gameObject);
         Routines.StopAllOnObject(o);
-        for (int i = o.components.Count - 1; i >= 0; i--) DestroyComponentCore(o.components[i]);
+        for (int i = o.componentList.Count - 1; i >= 0; i--) DestroyComponentCore(o.componentList[i]);
         o.isDestroyed = true;
         o.destroyPending = true;
     }
@@ -340,6 +341,7 @@ public sealed partial class World
         OnComponentDetached(c);
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A verb of the world whose next scene load it concerns; the game calls it on its world.")]
     public void DontDestroyOnLoad(SceneObject obj) => obj.transform.root.gameObject.dontDestroyOnLoad = true;
 
     private void RunDestroys()
@@ -362,7 +364,7 @@ public sealed partial class World
             {
                 if (c.isDestroyed || c.owner is null) continue;
                 DestroyComponentCore(c);
-                c.owner.components.Remove(c);
+                c.owner.componentList.Remove(c);
             }
             destroyComponentsNow.Clear();
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TableChess.Runtime;
 
 /// <summary>Application-wide settings and requests of one world.</summary>
@@ -8,6 +10,7 @@ public sealed class ApplicationState
     public bool QuitRequested { get; private set; }
     /// <summary>The folder of the store and the log ("" when headless without a folder).</summary>
     public string persistentDataPath { get; set; } = "";
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the application state Application forwards to; a platform that is mobile answers otherwise.")]
     public bool isMobilePlatform => false;
     /// <summary>Whether a network connection is believed to be there; the desktop sets it.</summary>
     public bool internetReachable { get; set; }

@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TableChess.Runtime;
 
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "The name the game's camera code is written against.")]
 public enum CameraClearFlags
 {
     Skybox,

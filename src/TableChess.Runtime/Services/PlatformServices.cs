@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TableChess.Runtime;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class PlatformServices
     public Queue<string> OpenedFiles { get; } = new();
 
     /// <summary>The one object of type <typeparamref name="T"/> kept for this run, or null.</summary>
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Single as in the one object of its kind, paired with SetSingle; no reader takes it for System.Single.")]
     public T? Single<T>() where T : class => singles.TryGetValue(typeof(T), out var value) ? (T)value : null;
 
     public void SetSingle<T>(T? value) where T : class

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TableChess.Runtime;
@@ -14,32 +15,30 @@ public sealed class Tween
     /// <summary>The ease used when none is named.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    internal readonly object? target;
-    internal readonly float duration;
     internal Func<float, bool>? apply;           // eased progress 0..1 in the current loop → set value
     internal Action? capture;                    // reads the start value when the delay ends
     internal Action<int>? onLoop;                // loop index finished (for incremental loops)
     internal Ease ease = DefaultEase;
-    internal float delay;
+    internal float delaySeconds;
     internal int loops = 1;
     internal LoopType loopType;
     internal bool realTime;
     internal float elapsed;
     internal bool captured;
-    internal Action? onComplete;
-    internal Action? onUpdate;
-    internal Action? onKill;
+    internal Action? whenComplete;
+    internal Action? whenUpdated;
+    internal Action? whenKilled;
 
     internal Tween(object? target, float duration)
     {
-        this.target = target;
-        this.duration = Math.Max(0f, duration);
+        Target = target;
+        Duration = Math.Max(0f, duration);
     }
 
     public bool isActive { get; internal set; } = true;
     public bool isComplete { get; internal set; }
-    public object? Target => target;
-    public float Duration => duration;
+    public object? Target { get; }
+    public float Duration { get; }
     /// <summary>Loops completed so far.</summary>
     public int CompletedLoops { get; internal set; }
 
@@ -59,7 +58,7 @@ public sealed class Tween
 
     public Tween SetDelay(float seconds)
     {
-        delay = Math.Max(0f, seconds);
+        delaySeconds = Math.Max(0f, seconds);
         return this;
     }
 
@@ -72,19 +71,19 @@ public sealed class Tween
 
     public Tween OnComplete(Action action)
     {
-        onComplete += action;
+        whenComplete += action;
         return this;
     }
 
     public Tween OnUpdate(Action action)
     {
-        onUpdate += action;
+        whenUpdated += action;
         return this;
     }
 
     public Tween OnKill(Action action)
     {
-        onKill += action;
+        whenKilled += action;
         return this;
     }
 
@@ -94,7 +93,7 @@ public sealed class Tween
         if (!isActive) return;
         if (complete) Complete();
         isActive = false;
-        onKill?.Invoke();
+        whenKilled?.Invoke();
     }
 
     /// <summary>Jumps to the end value and runs the completion at once.</summary>
@@ -110,7 +109,7 @@ public sealed class Tween
         apply?.Invoke(backwards ? 0f : 1f);
         isComplete = true;
         isActive = false;
-        onComplete?.Invoke();
+        whenComplete?.Invoke();
     }
 
     // ----- creators -----
@@ -259,6 +258,7 @@ public sealed class Tween
     }
 
     /// <summary>Any float from a getter to a value through a setter.</summary>
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The creators are named for what they animate (Fade, Move, Scale, Vector, Float).")]
     public static Tween Float(object? target, Func<float> getter, Action<float> setter, float to, float duration)
     {
         var t = new Tween(target, duration);
@@ -298,7 +298,7 @@ public sealed class Tween
     public static Tween Delay(float seconds, Action action)
     {
         var t = new Tween(null, seconds) { ease = Ease.Linear };
-        t.onComplete = action;
+        t.whenComplete = action;
         return Add(t);
     }
 

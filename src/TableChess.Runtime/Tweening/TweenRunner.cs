@@ -17,7 +17,7 @@ internal sealed class TweenRunner(World world)
         {
             foreach (var t in list)
             {
-                if (t.isActive && (ReferenceEquals(t.target, target) || (target is SceneObject o && t.target is Component c && ReferenceEquals(c.owner, o))))
+                if (t.isActive && (ReferenceEquals(t.Target, target) || (target is SceneObject o && t.Target is Component c && ReferenceEquals(c.owner, o))))
                 {
                     t.Kill(complete);
                     n++;
@@ -47,7 +47,7 @@ internal sealed class TweenRunner(World world)
         for (int i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.isActive && TargetGone(t.target)) t.Kill();
+            if (t.isActive && TargetGone(t.Target)) t.Kill();
             if (!t.isActive)
             {
                 anyDone = true;
@@ -66,22 +66,22 @@ internal sealed class TweenRunner(World world)
         _ => false,
     };
 
-    private void Advance(Tween t, float dt)
+    private static void Advance(Tween t, float dt)
     {
         t.elapsed += dt;
-        float active = t.elapsed - t.delay;
+        float active = t.elapsed - t.delaySeconds;
         if (active < 0) return;
         if (!t.captured)
         {
             t.captured = true;
             t.capture?.Invoke();
         }
-        if (t.duration <= 0)
+        if (t.Duration <= 0)
         {
             Finish(t);
             return;
         }
-        int loop = (int)(active / t.duration);
+        int loop = (int)(active / t.Duration);
         while (t.CompletedLoops < loop && (t.loops < 0 || t.CompletedLoops < t.loops))
         {
             t.CompletedLoops++;
@@ -93,20 +93,20 @@ internal sealed class TweenRunner(World world)
             Finish(t);
             return;
         }
-        float p = (active - loop * t.duration) / t.duration;
+        float p = (active - loop * t.Duration) / t.Duration;
         bool backwards = t.loopType == LoopType.Yoyo && loop % 2 == 1;
         float eased = Eases.Evaluate(t.ease, backwards ? 1f - p : p);
         t.apply?.Invoke(eased);
-        t.onUpdate?.Invoke();
+        t.whenUpdated?.Invoke();
     }
 
     private static void Finish(Tween t)
     {
         bool backwards = t.loopType == LoopType.Yoyo && t.loops > 0 && t.loops % 2 == 0;
         t.apply?.Invoke(backwards ? 0f : 1f);
-        t.onUpdate?.Invoke();
+        t.whenUpdated?.Invoke();
         t.isComplete = true;
         t.isActive = false;
-        t.onComplete?.Invoke();
+        t.whenComplete?.Invoke();
     }
 }

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TableChess.Runtime;
 
 /// <summary>A button: <see cref="onPointerDown"/> on press, <see cref="onPointerUp"/> on release, <see cref="onClick"/> on a release over the button that was pressed.</summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "onPointerDown / onPointerUp are the events the game subscribes to; OnPointerDown / OnPointerUp are the event system's hooks that raise them.")]
 public sealed class Button : Selectable
 {
     public UIEvent onClick = new();

@@ -13,7 +13,7 @@ public sealed class CanvasGroup : Behaviour
         float a = 1f;
         for (var x = t; x is not null; x = x.parent)
         {
-            foreach (var c in x.gameObject.components)
+            foreach (var c in x.gameObject.componentList)
             {
                 if (c is CanvasGroup g && g.enabled) a *= Mathf.Clamp01(g.alpha);
             }

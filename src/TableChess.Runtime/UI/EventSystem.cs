@@ -63,7 +63,7 @@ public sealed class EventSystem
         var go = t.gameObject;
         if (!go.activeSelf || go.isDestroyed) return null;
         Graphic? found = null;
-        var comps = go.components;
+        var comps = go.componentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.enabled && !g.blocksRaycasts) return null;
@@ -89,7 +89,7 @@ public sealed class EventSystem
     {
         for (var t = g.transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.components;
+            var comps = t.gameObject.componentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Selectable s && s.IsInteractable()) return s;

@@ -13,7 +13,7 @@ public abstract class Selectable : Behaviour
         if (!interactable || !isActiveAndEnabled) return false;
         for (var t = transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            foreach (var c in t.gameObject.componentList)
             {
                 if (c is CanvasGroup g && g.enabled && !g.interactable) return false;
             }
