@@ -353,7 +353,7 @@ public partial class ChessEngine
     }
 
     // Every friendly pawn on the neighbouring files is ahead of it, and its next square is held by an enemy pawn.
-    private bool IsBackward(int c, int s, ReadOnlySpan<int> rear, bool leftFriend, bool rightFriend, ulong enemyPawnAttacks)
+    private static bool IsBackward(int c, int s, ReadOnlySpan<int> rear, bool leftFriend, bool rightFriend, ulong enemyPawnAttacks)
     {
         int row = s >> 3;
         int file = s & 7;
