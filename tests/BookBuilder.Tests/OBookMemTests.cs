@@ -2,6 +2,8 @@ namespace BookBuilder.Tests;
 
 public class OBookMemTests
 {
+    private static readonly string[] KingTwoSquareMoves = ["e1g1", "e1c1", "e8g8", "e8c8"];
+
     private static readonly string[] StartMoves = ["e2e4", "d2d4", "g1f3", "c2c4", "g2g3", "f2f4", "d2d3"];
 
     [Fact]
@@ -116,7 +118,7 @@ public class OBookMemTests
 
         short move = book.OBookGet(position.Key);
 
-        Assert.Contains(BookFixture.MoveText(move), new[] { "e1g1", "e1c1", "e8g8", "e8c8" });
+        Assert.Contains(BookFixture.MoveText(move), KingTwoSquareMoves);
         var cm = new TableChess.Rules.ChessManager { startFEN = position.Fen };
         cm.setStartPosition("");
         Assert.True(cm.dCanBeMoved(BookFixture.MoveText(move).Substring(0, 2), BookFixture.MoveText(move).Substring(2, 2)));

@@ -10,6 +10,8 @@ namespace TableChess.Cli.Tests;
 /// </summary>
 internal static class GuiTools
 {
+    private static readonly string[] Needed = ["xboard", "polyglot", "stockfish", "xvfb-run"];
+
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     public static string? Find(string name)
@@ -29,7 +31,7 @@ internal static class GuiTools
 
     public static string? Missing()
     {
-        string[] missing = new[] { "xboard", "polyglot", "stockfish", "xvfb-run" }.Where(t => Find(t) is null).ToArray();
+        string[] missing = Needed.Where(t => Find(t) is null).ToArray();
         return missing.Length == 0 ? null : string.Join(", ", missing);
     }
 }
@@ -48,6 +50,8 @@ public sealed class GuiMatchFactAttribute : FactAttribute
 
 public class GuiMatchTests
 {
+    private static readonly string[] Results = ["1-0", "0-1", "1/2-1/2"];
+
     // Short by default so the suite stays quick. The full check is run by hand:
     // TABLECHESS_GUI_GAMES=20 TABLECHESS_GUI_TC=1 TABLECHESS_GUI_INC=1 dotnet test tests/TableChess.Cli.Tests -c Release --filter GuiMatch
     private static string Setting(string name, string fallback) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : fallback;
@@ -111,7 +115,7 @@ public class GuiMatchTests
 
             MatchCollection results = Regex.Matches(record, @"^\[Result ""([^""]*)""\]", RegexOptions.Multiline);
             Assert.True(results.Count == games, $"{results.Count} of {games} games recorded\n{report}");
-            Assert.All(results, r => Assert.Contains(r.Groups[1].Value, new[] { "1-0", "0-1", "1/2-1/2" }));
+            Assert.All(results, r => Assert.Contains(r.Groups[1].Value, Results));
 
             // How each game ended, as xboard writes it after the last move.
             foreach (Match end in Regex.Matches(record, @"\{([^{}]*)\}\s*(1-0|0-1|1/2-1/2)\s*$", RegexOptions.Multiline))

@@ -4,6 +4,8 @@ namespace TableChess.Cli.Tests;
 
 public class PgnCommandsTests
 {
+    private static readonly string[] PgnExtractPlaces = ["/usr/bin/pgn-extract", "/usr/games/pgn-extract"];
+
     private const string TwoGames =
         "[Event \"Paris\"]\n[Result \"1-0\"]\n\n1. e4 e5 2. Nf3 d6 3. d4 Bg4 {weak}\n4. dxe5 1-0\n\n" +
         "[Event \"Second\"]\r\n[Result \"*\"]\r\n\r\n1. d4\td5 2. c4 *\r\n";
@@ -166,7 +168,7 @@ public class PgnCommandsTests
     [InlineData("g2g3g7g6g1f3g8f600**", "bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1", true)]
     public void Every_written_game_is_one_game_to_pgn_extract_without_a_warning(string moves, string fen, bool chess960)
     {
-        string? extract = new[] { "/usr/bin/pgn-extract", "/usr/games/pgn-extract" }.FirstOrDefault(File.Exists);
+        string? extract = PgnExtractPlaces.FirstOrDefault(File.Exists);
         if (extract == null)
         {
             Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI needs pgn-extract (Debian package pgn-extract)");

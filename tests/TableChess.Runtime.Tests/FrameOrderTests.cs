@@ -4,7 +4,7 @@ namespace TableChess.Runtime.Tests;
 
 public class FrameOrderTests
 {
-    public sealed class Step : Behaviour
+    public sealed class Stepper : Behaviour
     {
         public readonly List<string> trace = [];
         public bool armed;
@@ -38,7 +38,7 @@ public class FrameOrderTests
     public void One_frame_runs_updates_timed_calls_routines_tweens_late_updates_end_of_frame_and_destroys_in_that_order()
     {
         var w = TestWorld.Make();
-        var s = w.Add<Step>();
+        var s = w.Add<Stepper>();
         w.Step(0.016);
         s.trace.Clear();
         s.armed = true;
@@ -50,7 +50,7 @@ public class FrameOrderTests
     public void A_routine_yielding_null_resumes_in_the_next_frame_before_its_end_of_frame_wait()
     {
         var w = TestWorld.Make();
-        var s = w.Add<Step>();
+        var s = w.Add<Stepper>();
         w.Step(0.016);
         s.trace.Clear();
         s.StartRoutine(Frames(s.trace));

@@ -5,13 +5,14 @@ public class LifecycleTests
     public sealed class Probe : Behaviour
     {
         [ThreadStatic] private static List<string>? mine;
-        public List<string> log => mine ??= [];
-        public override void Awake() => log.Add($"{name}.Awake");
-        public override void OnEnable() => log.Add($"{name}.OnEnable");
-        public override void Start() => log.Add($"{name}.Start");
-        public override void Update() => log.Add($"{name}.Update");
-        public override void OnDisable() => log.Add($"{name}.OnDisable");
-        public override void OnDestroy() => log.Add($"{name}.OnDestroy");
+        // One log per test thread, shared by every probe, so the order across objects shows.
+        public static List<string> Log => mine ??= [];
+        public override void Awake() => Log.Add($"{name}.Awake");
+        public override void OnEnable() => Log.Add($"{name}.OnEnable");
+        public override void Start() => Log.Add($"{name}.Start");
+        public override void Update() => Log.Add($"{name}.Update");
+        public override void OnDisable() => Log.Add($"{name}.OnDisable");
+        public override void OnDestroy() => Log.Add($"{name}.OnDestroy");
     }
 
     [Fact]
@@ -19,16 +20,16 @@ public class LifecycleTests
     {
         var w = TestWorld.Make();
         var p = w.Add<Probe>("p");
-        p.log.Clear();
+        Probe.Log.Clear();
         var q = w.Add<Probe>("q");
-        Assert.Equal(["q.Awake", "q.OnEnable"], p.log);
+        Assert.Equal(["q.Awake", "q.OnEnable"], Probe.Log);
         w.Step(0.016);
-        Assert.Equal(["q.Awake", "q.OnEnable", "p.Start", "q.Start", "p.Update", "q.Update"], p.log);
-        p.log.Clear();
+        Assert.Equal(["q.Awake", "q.OnEnable", "p.Start", "q.Start", "p.Update", "q.Update"], Probe.Log);
+        Probe.Log.Clear();
         Component.Destroy(q.gameObject);
         Assert.False(q.isDestroyed);
         w.Step(0.016);
-        Assert.Equal(["p.Update", "q.Update", "q.OnDisable", "q.OnDestroy"], p.log);
+        Assert.Equal(["p.Update", "q.Update", "q.OnDisable", "q.OnDestroy"], Probe.Log);
         Assert.True(q.isDestroyed && q.gameObject.isDestroyed);
         Assert.Null(w.Find("q"));
     }
@@ -40,14 +41,14 @@ public class LifecycleTests
         var go = w.CreateObject("page");
         go.SetActive(false);
         var p = go.AddComponent<Probe>();
-        p.log.Clear();
+        Probe.Log.Clear();
         w.Step(0.016);
-        Assert.Empty(p.log);
+        Assert.Empty(Probe.Log);
         go.SetActive(true);
-        Assert.Equal(["page.Awake", "page.OnEnable"], p.log);
+        Assert.Equal(["page.Awake", "page.OnEnable"], Probe.Log);
         go.SetActive(false);
         go.SetActive(true);
-        Assert.Equal(["page.Awake", "page.OnEnable", "page.OnDisable", "page.OnEnable"], p.log);
+        Assert.Equal(["page.Awake", "page.OnEnable", "page.OnDisable", "page.OnEnable"], Probe.Log);
     }
 
     [Fact]
@@ -57,10 +58,10 @@ public class LifecycleTests
         var parent = w.CreateObject("parent");
         var child = w.Add<Probe>("child", parent.transform);
         w.Step(0.016);
-        child.log.Clear();
+        Probe.Log.Clear();
         parent.SetActive(false);
         w.Step(0.016);
-        Assert.Equal(["child.OnDisable"], child.log);
+        Assert.Equal(["child.OnDisable"], Probe.Log);
         Assert.True(child.gameObject.activeSelf);
         Assert.False(child.gameObject.activeInHierarchy);
     }

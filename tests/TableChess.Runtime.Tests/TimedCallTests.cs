@@ -123,12 +123,12 @@ public class TimedCallTests
         var w = TestWorld.Make();
         var c = w.Add<Scheduler>();
         w.Step(1.0 / 60);
-        Assert.Equal(1, c.ran);
+        Assert.Equal(1, c.runs);
     }
 
     public sealed class Scheduler : Behaviour
     {
-        public int ran;
+        public int runs;
         private bool once;
         public override void Update()
         {
@@ -136,7 +136,7 @@ public class TimedCallTests
             once = true;
             Invoke(nameof(Ran), 0);
         }
-        public void Ran() => ran++;
+        public void Ran() => runs++;
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TableChess.Desktop.Tests.Plays;
 
 /// <summary>
@@ -115,6 +117,7 @@ public class GamePlayTests
 
 /// <summary>Window plays run one at a time: each starts its own X server and uses most of the CPU.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "An xUnit collection definition, named as xUnit names them.")]
 public sealed class WindowCollection
 {
     public const string Name = "real window";

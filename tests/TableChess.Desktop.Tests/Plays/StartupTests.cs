@@ -76,6 +76,8 @@ public class StartupTests
 [Collection(WindowCollection.Name)]
 public class DegradedStartTests
 {
+    private static readonly string[] DejaVuPlaces = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf"];
+
     [WindowFact]
     public void UnusableDataFolderAndNoFont_StillStartAndPlay()
     {
@@ -103,7 +105,7 @@ public class DegradedStartTests
     [WindowFact]
     public void ATruncatedFont_IsRefusedWithOneLineAndTheBuiltInFontDraws()
     {
-        var font = new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" }.FirstOrDefault(File.Exists);
+        var font = DejaVuPlaces.FirstOrDefault(File.Exists);
         if (font is null) return;
         var bytes = File.ReadAllBytes(font);
         var cut = Path.Combine(Path.GetTempPath(), $"tablechess-cut-{Guid.NewGuid():N}.ttf");

@@ -6,11 +6,13 @@ namespace TableChess.Game.Tests.Flow;
 /// <summary>A piece that lands knocks on the board; a capture sounds different; the sound switch silences both.</summary>
 public sealed class MoveSoundsTests
 {
+    // The effects by the names of what they are, in the numbering the game plays them by.
+    private static readonly string[] EffectNames = ["click", "check", "end", "promotion", "tock", "capture"];
+
     private static AudioSource? EffectSource() => SoundManager.Instance!.PooledAudioSource.LastOrDefault();
 
-    // The effects by the names of what they are, in the numbering the game plays them by.
     private static void NameTheEffects() => SoundManager.Instance!.Sfx =
-        [.. new[] { "click", "check", "end", "promotion", "tock", "capture" }.Select(n => new AudioClip(n, new short[441]))];
+        [.. EffectNames.Select(n => new AudioClip(n, new short[441]))];
 
     private static (int Plays, string? Clip) PlayAndListen(FlowGame g, string from, string to)
     {

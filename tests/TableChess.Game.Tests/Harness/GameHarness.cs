@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Scenes;
@@ -28,6 +29,7 @@ public sealed class GameHarness : IDisposable
     public PrefsStore Store { get; }
     public GameController Controller { get; }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read on the harness beside its other views of the game.")]
     public string CurrentScreen => GameController.CurrentScreen;
 
     /// <summary>

@@ -86,17 +86,17 @@ public sealed class PickingTests
         Assert.Equal("wp", g.Rules.whatAt("d5"));
     }
 
-    public enum Then { SamePieceAgain, EmptySquare, Table, Escape, Target, OtherPiece, EnemyOutOfReach }
+    public enum FollowUp { SamePieceAgain, EmptySquare, Table, Escape, Target, OtherPiece, EnemyOutOfReach }
 
     [Theory]
-    [InlineData(Then.SamePieceAgain, "")]
-    [InlineData(Then.EmptySquare, "")]
-    [InlineData(Then.Table, "")]
-    [InlineData(Then.Escape, "")]
-    [InlineData(Then.EnemyOutOfReach, "")]
-    [InlineData(Then.OtherPiece, "d2")]
-    [InlineData(Then.Target, "")]
-    public void ASelectedPiece_IsPutDownByAClickOffItsTargets(Then then, string selectedAfter)
+    [InlineData(FollowUp.SamePieceAgain, "")]
+    [InlineData(FollowUp.EmptySquare, "")]
+    [InlineData(FollowUp.Table, "")]
+    [InlineData(FollowUp.Escape, "")]
+    [InlineData(FollowUp.EnemyOutOfReach, "")]
+    [InlineData(FollowUp.OtherPiece, "d2")]
+    [InlineData(FollowUp.Target, "")]
+    public void ASelectedPiece_IsPutDownByAClickOffItsTargets(FollowUp then, string selectedAfter)
     {
         using var g = FlowGame.Launch();
         g.NewGame(MODE_TYPE.TWO_PLAYER);
@@ -107,20 +107,20 @@ public sealed class PickingTests
 
         switch (then)
         {
-            case Then.SamePieceAgain: g.H.TouchSquare("e2"); break;
-            case Then.EmptySquare: g.H.TouchSquare("e5"); break;
-            case Then.Table: g.H.Tap(new Vector2(20, 360)); break;
-            case Then.Escape: g.H.PressEscape(); break;
-            case Then.EnemyOutOfReach: g.H.TouchSquare("e7"); break;
-            case Then.OtherPiece: g.H.TouchSquare("d2"); break;
-            case Then.Target: g.H.TouchSquare("e4"); g.SettleMove(); break;
+            case FollowUp.SamePieceAgain: g.H.TouchSquare("e2"); break;
+            case FollowUp.EmptySquare: g.H.TouchSquare("e5"); break;
+            case FollowUp.Table: g.H.Tap(new Vector2(20, 360)); break;
+            case FollowUp.Escape: g.H.PressEscape(); break;
+            case FollowUp.EnemyOutOfReach: g.H.TouchSquare("e7"); break;
+            case FollowUp.OtherPiece: g.H.TouchSquare("d2"); break;
+            case FollowUp.Target: g.H.TouchSquare("e4"); g.SettleMove(); break;
         }
         g.H.Tick();
 
         Assert.Equal(selectedAfter, g.C.selectedPieceAt);
         Assert.False(g.C.bGamePaused);
-        Assert.Equal(then == Then.Target ? "e2e4" : "", g.Rules.curMovesList);
-        if (selectedAfter.Length == 0 && then != Then.Target) Assert.Equal(0, g.C.moveIndicatorsParentTrans.childCount);
+        Assert.Equal(then == FollowUp.Target ? "e2e4" : "", g.Rules.curMovesList);
+        if (selectedAfter.Length == 0 && then != FollowUp.Target) Assert.Equal(0, g.C.moveIndicatorsParentTrans.childCount);
     }
 
     [Fact]
