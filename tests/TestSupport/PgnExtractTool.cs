@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TableChess.Game.Tests.Records;
+namespace TableChess.TestSupport;
 
 /// <summary>A fact that needs pgn-extract: skipped when it is missing, except under CI, where it must be there.</summary>
 public sealed class PgnExtractFactAttribute : FactAttribute
@@ -12,6 +12,7 @@ public sealed class PgnExtractFactAttribute : FactAttribute
     }
 }
 
+/// <summary>pgn-extract, the installed Debian program, as a referee of the PGN the game writes.</summary>
 internal static class PgnExtractTool
 {
     public static string? Executable { get; } = Find();
