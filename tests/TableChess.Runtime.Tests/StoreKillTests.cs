@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace TableChess.Runtime.Tests;
 
 // Writes in a child process killed at random moments must always leave a whole file: the old one or a new one.
@@ -7,26 +5,6 @@ public class StoreKillTests
 {
     private const int Lanes = 4;
     private const int KillsPerLane = 55;
-
-    private static ProcessStartInfo ProbeStart(string folder, long generation)
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var apphost = Path.Combine(baseDir, OperatingSystem.IsWindows() ? "TableChess.Runtime.KillProbe.exe" : "TableChess.Runtime.KillProbe");
-        var dll = Path.Combine(baseDir, "TableChess.Runtime.KillProbe.dll");
-        ProcessStartInfo psi;
-        if (File.Exists(apphost)) psi = new ProcessStartInfo(apphost);
-        else
-        {
-            Assert.True(File.Exists(dll), "the kill probe is built next to the tests");
-            psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
-            psi.ArgumentList.Add(dll);
-        }
-        psi.ArgumentList.Add(folder);
-        psi.ArgumentList.Add(generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        psi.RedirectStandardOutput = true;
-        psi.UseShellExecute = false;
-        return psi;
-    }
 
     // The generation the file holds; fails the test when the file is torn or mixed.
     private static long ReadWhole(string folder)
@@ -49,13 +27,10 @@ public class StoreKillTests
     [Fact]
     public void The_store_file_is_always_the_old_or_the_new_one_after_a_kill()
     {
-        int kills = 0;
-        Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+        int kills = KillProbeRuns.KillRepeatedly(Lanes, KillsPerLane, seed: 1000, mode: [], prepare: folder =>
         {
-            using var dir = new TempFolder();
-            var rng = new Random(1000 + lane);
             // The old file: generation 0 written whole before the first probe runs.
-            var seed = PrefsStore.OpenFolder(dir.Path);
+            var seed = PrefsStore.OpenFolder(folder);
             using (seed.Batch())
             {
                 for (int k = 0; k < KillProbe.Program.Keys; k++) seed.SetInt("k" + k, 0);
@@ -64,21 +39,8 @@ public class StoreKillTests
                 seed.SetBool("even", true);
             }
             seed.SetInt("single", 0);
-            long last = ReadWhole(dir.Path);
-            for (int i = 0; i < KillsPerLane; i++)
-            {
-                using var p = Process.Start(ProbeStart(dir.Path, last + 1))!;
-                // Most kills land while writing; some right at start-up, before the first write.
-                if (rng.Next(8) != 0) Assert.Equal("ready", p.StandardOutput.ReadLine());
-                Thread.Sleep(rng.Next(0, 12));
-                p.Kill();
-                p.WaitForExit();
-                long g = ReadWhole(dir.Path);
-                Assert.True(g >= last, $"generation went back from {last} to {g}");
-                last = g;
-                Interlocked.Increment(ref kills);
-            }
-        });
-        Assert.True(kills >= 200);
+            return ReadWhole(folder);
+        }, check: ReadWhole);
+        Assert.Equal(Lanes * KillsPerLane, kills);
     }
 }

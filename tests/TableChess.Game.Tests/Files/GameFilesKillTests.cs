@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using TableChess.Game.Files;
 using TableChess.Game.Records.Model;
@@ -15,27 +14,6 @@ public sealed class GameFilesKillTests
 {
     private const int Lanes = 2;
     private const int KillsPerLane = 30;
-
-    private static ProcessStartInfo ProbeStart(string folder, long generation)
-    {
-        string baseDir = AppContext.BaseDirectory;
-        string apphost = Path.Combine(baseDir, OperatingSystem.IsWindows() ? "TableChess.Runtime.KillProbe.exe" : "TableChess.Runtime.KillProbe");
-        string dll = Path.Combine(baseDir, "TableChess.Runtime.KillProbe.dll");
-        ProcessStartInfo psi;
-        if (File.Exists(apphost)) psi = new ProcessStartInfo(apphost);
-        else
-        {
-            Assert.True(File.Exists(dll), "the kill probe is built next to the tests");
-            psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
-            psi.ArgumentList.Add(dll);
-        }
-        psi.ArgumentList.Add("games");
-        psi.ArgumentList.Add(folder);
-        psi.ArgumentList.Add(generation.ToString(CultureInfo.InvariantCulture));
-        psi.RedirectStandardOutput = true;
-        psi.UseShellExecute = false;
-        return psi;
-    }
 
     // What the next start does, then what it finds: the highest generation saved.
     private static long CheckAfterKill(string folder)
@@ -70,33 +48,11 @@ public sealed class GameFilesKillTests
     [Fact]
     public void Saved_games_and_the_history_are_whole_after_a_kill_at_any_moment()
     {
-        int kills = 0;
-        Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+        int kills = KillProbeRuns.KillRepeatedly(Lanes, KillsPerLane, seed: 2000, mode: ["games"], prepare: folder =>
         {
-            string folder = Path.Combine(Path.GetTempPath(), "tablechess-kill-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(folder, Probe.GamesFolder));
-            try
-            {
-                var rng = new Random(2000 + lane);
-                long last = 0;
-                for (int i = 0; i < KillsPerLane; i++)
-                {
-                    using var p = Process.Start(ProbeStart(folder, last + 1))!;
-                    if (rng.Next(8) != 0) Assert.Equal("ready", p.StandardOutput.ReadLine());
-                    Thread.Sleep(rng.Next(0, 12));
-                    p.Kill();
-                    p.WaitForExit();
-                    long highest = CheckAfterKill(folder);
-                    Assert.True(highest >= last, $"saved games went back from {last} to {highest}");
-                    last = highest;
-                    Interlocked.Increment(ref kills);
-                }
-            }
-            finally
-            {
-                Directory.Delete(folder, true);
-            }
-        });
+            return 0;
+        }, check: CheckAfterKill);
         Assert.Equal(Lanes * KillsPerLane, kills);
     }
 }
