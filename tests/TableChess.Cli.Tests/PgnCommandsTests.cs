@@ -4,8 +4,6 @@ namespace TableChess.Cli.Tests;
 
 public class PgnCommandsTests
 {
-    private static readonly string[] PgnExtractPlaces = ["/usr/bin/pgn-extract", "/usr/games/pgn-extract"];
-
     private const string TwoGames =
         "[Event \"Paris\"]\n[Result \"1-0\"]\n\n1. e4 e5 2. Nf3 d6 3. d4 Bg4 {weak}\n4. dxe5 1-0\n\n" +
         "[Event \"Second\"]\r\n[Result \"*\"]\r\n\r\n1. d4\td5 2. c4 *\r\n";
@@ -161,20 +159,13 @@ public class PgnCommandsTests
         Assert.Equal($"moves: {moves}", Lines(output)[0]);
     }
 
-    [Theory]
+    [PgnExtractTheory]
     [InlineData("e2e4e7e5g1f3b8c6f1c4g8f6e1g1[0]", "", false)]
     [InlineData("", "", false)]
     [InlineData("h2h1e1d2h1h2", "4k3/8/8/8/8/8/7r/4K3 b - - 0 1", false)]
     [InlineData("g2g3g7g6g1f3g8f600**", "bnrqkrnb/pppppppp/8/8/8/8/PPPPPPPP/BNRQKRNB w KQkq - 0 1", true)]
     public void Every_written_game_is_one_game_to_pgn_extract_without_a_warning(string moves, string fen, bool chess960)
     {
-        string? extract = PgnExtractPlaces.FirstOrDefault(File.Exists);
-        if (extract == null)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI needs pgn-extract (Debian package pgn-extract)");
-            return;
-        }
-
         string[] options = ["pgn", "write", "--moves", moves, .. (fen == "" ? Array.Empty<string>() : ["--fen", fen]), .. (chess960 ? ["--chess960"] : Array.Empty<string>())];
         var (exit, output, _) = Run("", options);
         Assert.Equal(0, exit);
@@ -183,28 +174,13 @@ public class PgnCommandsTests
         File.WriteAllText(file, output);
         try
         {
-            string warnings = RunTool(extract, "-s", "-r", file);
-            Assert.True(warnings.Trim() == "", $"pgn-extract on\n{output}\n---\n{warnings}");
-            Assert.Single(Lines(RunTool(extract, "-s", "--notags", "-Wuci", file)));
+            string warnings = PgnExtractTool.Complaints(file);
+            Assert.True(warnings == "", $"pgn-extract on\n{output}\n---\n{warnings}");
+            Assert.Single(Lines(PgnExtractTool.Run("-s", "--notags", "-Wuci", file)));
         }
         finally
         {
             File.Delete(file);
         }
-    }
-
-    private static string RunTool(string tool, params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = System.Diagnostics.Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output + error.Result;
     }
 }

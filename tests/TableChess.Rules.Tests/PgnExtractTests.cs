@@ -20,12 +20,12 @@ public class PgnExtractTests
         try
         {
             // -r only reports errors: a clean game gives no output at all.
-            string errors = PgnExtract.Run("-s", "-r", file);
+            string errors = PgnExtractTool.Run("-s", "-r", file);
             Assert.True(errors.Trim().Length == 0, $"pgn-extract reported on\n{written}\n---\n{errors}");
 
             // Its own reading of our SAN, as coordinate moves, must be our moves list.
-            string uci = PgnExtract.Run("-s", "-Wuci", "--notags", "--noresults", "-w", "100000", file);
-            Assert.Equal(PgnFixtures.Moves(name), PgnExtract.UciToRecords(uci, name == PgnFixtures.Chess960Game, moves));
+            string uci = PgnExtractTool.Run("-s", "-Wuci", "--notags", "--noresults", "-w", "100000", file);
+            Assert.Equal(PgnFixtures.Moves(name), PgnExtractTool.UciToRecords(uci, name == PgnFixtures.Chess960Game, moves));
         }
         finally
         {

@@ -62,7 +62,7 @@ public class PgnGameReaderTests
     public void Annotated_games_read_the_same_moves_as_pgn_extract()
     {
         string file = Path.Combine(PgnFixtures.Directory, "annotated-games.pgn");
-        string[] theirs = PgnExtract.Run("-s", "-Wuci", "--notags", "--noresults", "-w", "100000", file)
+        string[] theirs = PgnExtractTool.Run("-s", "-Wuci", "--notags", "--noresults", "-w", "100000", file)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         using var reader = new StreamReader(file);
 
@@ -74,7 +74,7 @@ public class PgnGameReaderTests
             var cm = PgnFixtures.NewManager();
             string ours = cm.getMovesFromPGN(games[g].Text);
             Assert.False(cm.PgnFailed, $"game {g + 1}: {games[g].Text}");
-            Assert.Equal(PgnExtract.UciToRecords(theirs[g], false, ours), ours);
+            Assert.Equal(PgnExtractTool.UciToRecords(theirs[g], false, ours), ours);
         }
     }
 

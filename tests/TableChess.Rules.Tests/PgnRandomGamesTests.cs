@@ -92,7 +92,7 @@ public class PgnRandomGamesTests
         File.WriteAllText(path, file.ToString());
         try
         {
-            string errors = PgnExtract.Run("-s", "-r", path);
+            string errors = PgnExtractTool.Run("-s", "-r", path);
             Assert.True(errors.Trim().Length == 0, errors);
 
             // Our own reading of the same file, game by game, gives back every game too.
@@ -101,13 +101,13 @@ public class PgnRandomGamesTests
                 Assert.Equal(games, PgnGameReader.Read(reader).Select(g => PgnFixtures.NewManager().getMovesFromPGN(g.Text)));
             }
 
-            string[] uci = PgnExtract.Run("-s", "-Wuci", "--notags", "-w", "100000", path)
+            string[] uci = PgnExtractTool.Run("-s", "-Wuci", "--notags", "-w", "100000", path)
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(games.Count, uci.Length);
             for (int g = 0; g < games.Count; g++)
             {
                 string coordinates = uci[g].Split(' ').Where(t => t.Length >= 4 && t[0] >= 'a' && t[0] <= 'h').Aggregate("", (a, t) => a + " " + t);
-                Assert.Equal(games[g], PgnExtract.UciToRecords(coordinates, false, games[g]));
+                Assert.Equal(games[g], PgnExtractTool.UciToRecords(coordinates, false, games[g]));
             }
         }
         finally
