@@ -34,16 +34,7 @@ public class AnnotatedPgnTests
         Assert.True(text.Contains("2. g4 $4 {[%eval #-1] Better was Nc3: Nc3}", StringComparison.Ordinal), text);
         Assert.EndsWith("2... Qh4# 0-1\n", text, StringComparison.Ordinal);
 
-        string file = Path.Combine(Path.GetTempPath(), $"analysed-{Guid.NewGuid():N}.pgn");
-        File.WriteAllText(file, text);
-        try
-        {
-            Assert.Equal("", PgnExtractTool.Complaints(file));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        PgnExtractTool.AssertClean(text);
 
         AnnotatedGame read = AnnotatedGame.Read(text, out string problem) ?? throw new InvalidOperationException(problem);
         Assert.Equal("Casual \"game\"", read.Tag("Event"));
@@ -64,16 +55,7 @@ public class AnnotatedPgnTests
         Assert.True(text.Contains("[FEN \"4k3/8/8/8/8/8/4P3/4K3 b - - 0 30\"]", StringComparison.Ordinal), text);
         Assert.True(text.Contains("30... Kd7 {[%eval 4.10]} 31. e4 {[%eval 4.20]} 31... Kd6", StringComparison.Ordinal), text);
 
-        string file = Path.Combine(Path.GetTempPath(), $"analysed-{Guid.NewGuid():N}.pgn");
-        File.WriteAllText(file, text);
-        try
-        {
-            Assert.Equal("", PgnExtractTool.Complaints(file));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        PgnExtractTool.AssertClean(text);
 
         GameAnalysis back = AnnotatedGame.Read(text, out _)!.ToAnalysis()!;
         Assert.Equal(game.Fens, back.Positions.Select(p => p.Fen));

@@ -30,6 +30,22 @@ internal static class PgnExtractTool
     /// <summary>What pgn-extract says about a file when asked to report errors only: nothing for a clean file.</summary>
     public static string Complaints(string file) => Run("-s", "-r", file).Trim();
 
+    /// <summary>Fails, showing the text and what pgn-extract said about it, unless pgn-extract finds nothing wrong in <paramref name="pgn"/>.</summary>
+    public static void AssertClean(string pgn)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"tablechess-pgn-{Guid.NewGuid():N}.pgn");
+        File.WriteAllText(file, pgn);
+        try
+        {
+            string complaints = Complaints(file);
+            Assert.True(complaints.Length == 0, $"pgn-extract on\n{pgn}\n---\n{complaints}");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     /// <summary>pgn-extract's output and its complaints, one after the other.</summary>
     public static string Run(params string[] args)
     {

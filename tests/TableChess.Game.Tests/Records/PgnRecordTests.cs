@@ -110,44 +110,28 @@ public sealed class PgnRecordTests
     [PgnExtractFact]
     public void EverythingWeWrite_IsReadByPgnExtractWithoutAWord()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tablechess-pgnx-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        var texts = new List<string>();
+        foreach (var name in Names())
         {
-            var texts = new List<string>();
-            foreach (var name in Names())
-            {
-                var read = ReadFixture(name);
-                texts.Add(PgnWriter.Write(read.Tags, read.Record));
-            }
-            // A game from a position with black to move: SetUp and FEN tags, numbering from the FEN's move.
-            using (var g = FlowGame.Launch())
-            {
-                g.NewGame(MODE_TYPE.TWO_PLAYER);
-                var position = RecordReader.Read("4k3/8/8/8/8/8/4P3/4K3 b - - 3 40", out _)!;
-                GameOpener.Open(g.C, g.Recorder(), g.Review(), position);
-                g.RunUntil(() => g.C.tossDone, 10);
-                g.PlayAll("e8d7 e2e4 d7e6");
-                string pgn = g.Recorder().Pgn();
-                Assert.Contains("[SetUp \"1\"]", pgn);
-                Assert.Contains("[FEN \"4k3/8/8/8/8/8/4P3/4K3 b - - 3 40\"]", pgn);
-                Assert.Contains("40... Kd7 41. e4 Ke6 *", pgn);
-                texts.Add(pgn);
-            }
-            for (int i = 0; i < texts.Count; i++)
-            {
-                string file = Path.Combine(folder, $"game{i}.pgn");
-                File.WriteAllText(file, texts[i]);
-                Assert.True(PgnExtractTool.Complaints(file).Length == 0, $"pgn-extract on\n{texts[i]}\n---\n{PgnExtractTool.Complaints(file)}");
-            }
-            // The history file holds games one after the other.
-            string all = Path.Combine(folder, "all.pgn");
-            File.WriteAllText(all, string.Join("\n", texts));
-            Assert.Equal("", PgnExtractTool.Complaints(all));
+            var read = ReadFixture(name);
+            texts.Add(PgnWriter.Write(read.Tags, read.Record));
         }
-        finally
+        // A game from a position with black to move: SetUp and FEN tags, numbering from the FEN's move.
+        using (var g = FlowGame.Launch())
         {
-            Directory.Delete(folder, true);
+            g.NewGame(MODE_TYPE.TWO_PLAYER);
+            var position = RecordReader.Read("4k3/8/8/8/8/8/4P3/4K3 b - - 3 40", out _)!;
+            GameOpener.Open(g.C, g.Recorder(), g.Review(), position);
+            g.RunUntil(() => g.C.tossDone, 10);
+            g.PlayAll("e8d7 e2e4 d7e6");
+            string pgn = g.Recorder().Pgn();
+            Assert.Contains("[SetUp \"1\"]", pgn);
+            Assert.Contains("[FEN \"4k3/8/8/8/8/8/4P3/4K3 b - - 3 40\"]", pgn);
+            Assert.Contains("40... Kd7 41. e4 Ke6 *", pgn);
+            texts.Add(pgn);
         }
+        foreach (string text in texts) PgnExtractTool.AssertClean(text);
+        // The history file holds games one after the other.
+        PgnExtractTool.AssertClean(string.Join("\n", texts));
     }
 }
