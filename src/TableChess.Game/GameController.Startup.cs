@@ -170,6 +170,7 @@ public partial class GameController
         }
 
         selectedPieceAt = "";
+        motions.Clear();
         bCurrentlyAnimMoving = false;
 
         if (!isContinue)
@@ -177,7 +178,6 @@ public partial class GameController
             Match.ClearCaptures();
             DetachAndDestroyChildren(piecesParentTrans);
             DetachAndDestroyChildren(piecesOutParentTrans);
-            cgManager.movesToDo = "";
             cgManager.startFEN = "";
             cgManager.setStartPosition("");
             cgManager.curMovingSide = TURN.PLAYER_1;
@@ -188,7 +188,6 @@ public partial class GameController
         }
         else
         {
-            cgManager.movesToDo = "";
             cgManager.humanPlayerSide = modeType == MODE_TYPE.SINGLE_PLAYER
                 ? (player1isWhite ? TURN.PLAYER_1 : TURN.PLAYER_2)
                 : cgManager.curMovingSide;

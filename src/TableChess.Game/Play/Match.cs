@@ -44,11 +44,11 @@ public sealed class Match
 
     public Outcome Outcome { get; private set; } = Outcome.Playing;
 
-    /// <summary>The presenter is still showing a move (set by whoever animates the pieces).</summary>
+    /// <summary>The presenter is still showing a move: a piece moving or a motion still queued (set by whoever animates the pieces).</summary>
     public bool Presenting { get; set; }
 
-    /// <summary>The game is between two positions: a piece moving or a movement still queued.</summary>
-    public bool MoveUnderWay => Presenting || Rules.isMoving || Rules.movesToDo.Length > 0;
+    /// <summary>The game is between two positions: the board has not yet shown the last move.</summary>
+    public bool MoveUnderWay => Presenting;
 
     /// <summary>Nothing is moving: what the board shows is the game's position.</summary>
     public bool IsSettled => !MoveUnderWay;
@@ -114,7 +114,6 @@ public sealed class Match
     /// </summary>
     public bool Start(string startFen, IEnumerable<string> moves)
     {
-        Rules.movesToDo = "";
         Rules.startFEN = startFen;
         Rules.setStartPosition("");
         ClearCaptures();
@@ -124,8 +123,6 @@ public sealed class Match
             if (move.Length < 4) return false;
             var request = new MoveRequest(move[..2], move.Substring(2, 2), move.Length > 4 ? char.ToUpperInvariant(move[4]) : 'Q', MoveSource.Opened, false);
             if (TryMove(request) is null) return false;
-            Rules.movesToDo = "";
-            Rules.isMoving = false;
         }
         return true;
     }
@@ -147,7 +144,8 @@ public sealed class Match
             taken = Rules.whatAt(to[..1] + from[1..]);
         }
         string fenBefore = Rules.getFEN();
-        if (!Rules.TryPushMove(uci)) return null;
+        // The presenter keeps its own queue of piece motions, made from the ply.
+        if (!Rules.TryPushMove(uci, queueForPresentation: false)) return null;
 
         NoteCapture(taken.Length == 2 ? taken : "");
         string fen = Rules.getFEN();

@@ -34,7 +34,6 @@ public static class GameOpener
         gc.capturedPiecesBlackArray = Padded(black);
 
         recorder?.ExpectOpened(record.StartFen, record.MovesText, endFen);
-        gc.cgManager.movesToDo = "";
         gc.cgManager.startFEN = endFen;
         gc.cgManager.setStartPosition("");
         gc.positionToOutBoard();
