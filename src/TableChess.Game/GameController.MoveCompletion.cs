@@ -12,7 +12,7 @@ namespace TableChess.Game;
 public partial class GameController
 {
     /// <summary>Piece placement (the FEN up to its first space) after each move of this game; the match's list.</summary>
-    public List<string> threefoldRepetitionArray => Match.Repetition;
+    public Play.PlacementRepetitions threefoldRepetitionArray => Match.Repetition;
 
     /// <summary>How often the present placement has stood; the match's count.</summary>
     public int repeatCountTFR => Match.RepeatCount;

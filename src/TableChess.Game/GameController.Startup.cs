@@ -208,7 +208,35 @@ public partial class GameController
         PlayerNameFit.Show(Player1Txt, playerNames[0]);
         PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
-        Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
+        if (isContinue && openedGame is { } opened)
+        {
+            openedGame = null;
+            Match.Start(opened.StartFen, opened.Moves, resumed: true);
+        }
+        else
+        {
+            Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
+        }
+    }
+
+    // The moves of an opened game, played through the match once the table is set at the game's last position.
+    private (string StartFen, IReadOnlyList<string> Moves)? openedGame;
+
+    /// <summary>
+    /// Continues a game played elsewhere, whose last position the rules and the board already show: set up as a
+    /// continued game, and the match plays its moves (coordinate form) from <paramref name="startFen"/> through its door.
+    /// </summary>
+    public void ContinueOpenedGame(string startFen, IReadOnlyList<string> moves)
+    {
+        openedGame = (startFen, moves);
+        try
+        {
+            startNewGame(true);
+        }
+        finally
+        {
+            openedGame = null;
+        }
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.
