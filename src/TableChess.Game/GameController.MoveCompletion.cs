@@ -12,7 +12,7 @@ namespace TableChess.Game;
 public partial class GameController
 {
     /// <summary>Piece placement (the FEN up to its first space) after each move of this game; the match's list.</summary>
-    public List<string> threefoldRepetitionArray => Match.Repetition;
+    public Play.PlacementRepetitions threefoldRepetitionArray => Match.Repetition;
 
     /// <summary>How often the present placement has stood; the match's count.</summary>
     public int repeatCountTFR => Match.RepeatCount;
@@ -59,24 +59,21 @@ public partial class GameController
             ReplacePromotedPawn();
         }
 
+        motions.TryDequeue(out _);
         if (modeType == MODE_TYPE.SINGLE_PLAYER) waitingForMove = cgManager.curMovingSide == cgManager.humanPlayerSide;
-        else if (cgManager.movesToDo.Length <= 7) waitingForMove = true;
-
-        string queue = cgManager.movesToDo;
-        int used = MoveRecord.LengthAt(queue, 0);
-        cgManager.movesToDo = queue.Length > used ? queue[used..] : "";
+        // Between two people the next may move once the last motion of this move has been shown.
+        else if (motions.Count == 0) waitingForMove = true;
         pieceToGoOut = null;
         pieceGoingOutInnerMeshTrans = null;
 
         if (waitingForMove && undoOptionEnabled) undoMoveBtnObj?.SetActive(true);
 
-        if (cgManager.movesToDo.Length > 0)
+        if (motions.Count > 0)
         {
             startPieceMovement();
             return false;
         }
 
-        cgManager.isMoving = false;
         selectedPieceAt = "";
         bCurrentlyAnimMoving = false;
 

@@ -63,16 +63,21 @@ public partial class GameController
         RequestMove(new Play.MoveRequest(selectedPieceAt, currentClickedAt, become.Length > 0 ? become[0] : 'Q', Play.MoveSource.Click));
     }
 
+    // The piece motions still to show, the one being shown at the front.
+    private readonly Queue<PieceMotion> motions = new();
+
+    /// <summary>The piece motions still to show, the one being shown first.</summary>
+    public IReadOnlyCollection<PieceMotion> PieceMotions => motions;
+
+    /// <summary>The motions still to show in the rules' queue form ("e1g1h1f1[0]"); a view of the controller's own queue.</summary>
+    public string movesToDo => string.Concat(motions);
+
     /// <summary>The one door the board's own inputs use: the match decides, the pieces follow what it made.</summary>
     public Play.Ply? RequestMove(Play.MoveRequest request)
     {
         var ply = Match.TryMove(request);
         if (ply is null) return null;
-        capturedPieceColor = ply.Captured.Length == 2 ? ply.Captured[..1] : "";
-        capturedPieceType = ply.Captured.Length == 2 ? ply.Captured[1..] : "";
-        if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
-        startPieceMovement();
-        if (!request.Animate && bCurrentlyAnimMoving)
+        if (!request.Animate && bCurrentlyAnimMoving && motions.Count > 0)
         {
             // The piece already stands where it was put: no glide and no hop. A captured piece still
             // leaves the board as it always does, and a castling rook still follows.
@@ -82,23 +87,34 @@ public partial class GameController
         return ply;
     }
 
+    // Every ply the match makes is shown, except an opened game's: its board is laid out at its end.
+    private void OnMoveMade(Play.Ply ply)
+    {
+        if (ply.Source == Play.MoveSource.Opened) return;
+        capturedPieceColor = ply.Captured.Length == 2 ? ply.Captured[..1] : "";
+        capturedPieceType = ply.Captured.Length == 2 ? ply.Captured[1..] : "";
+        if (modeType == MODE_TYPE.TWO_PLAYER) cgManager.humanPlayerSide = cgManager.curMovingSide;
+        bool showing = motions.Count > 0;
+        PieceMotion.Enqueue(motions, ply);
+        if (!showing) startPieceMovement();
+    }
+
     /// <summary>Starts showing the first entry of the movement queue.</summary>
     public void startPieceMovement()
     {
-        string queue = cgManager.movesToDo;
-        if (queue.Length < 4) return;
+        if (!motions.TryPeek(out var motion)) return;
 
         bWasEnPassantCapture = false;
         placedByHand = false;
-        moveFromPlace = queue[..2];
-        moveToPlace = queue.Substring(2, 2);
-        bc = MoveRecord.LengthAt(queue, 0) == 7 ? queue.Substring(5, 1) : " ";
+        moveFromPlace = motion.From;
+        moveToPlace = motion.To;
+        bc = motion.Marker == PieceMotion.NoMarker ? " " : motion.Marker.ToString();
 
         pieceToMoveObj = FindPiece(moveFromPlace);
         pieceInnerMeshTrans = pieceToMoveObj?.transform.Find("innerMesh");
 
         string arrived = cgManager.whatAt(moveToPlace);
-        curMovingPieceVal = bc is "Q" or "R" or "B" or "N" ? "p" : (arrived.Length == 2 ? arrived[1..] : "");
+        curMovingPieceVal = motion.Promotes ? "p" : (arrived.Length == 2 ? arrived[1..] : "");
         curMovingPieceColor = arrived.Length == 2 ? arrived[..1] : "";
         curMovingPieceType = pieceLongType(curMovingPieceVal);
 
@@ -156,9 +172,9 @@ public partial class GameController
     /// <summary>Advances the current movement; called every frame that is not paused.</summary>
     public void pieceMovementUpdate()
     {
-        if (cgManager.movesToDo.Length == 0 || !bCurrentlyAnimMoving) return;
+        if (motions.Count == 0 || !bCurrentlyAnimMoving) return;
 
-        bool atOnce = placedByHand && pieceToGoOut is null && MoveRecord.LengthAt(cgManager.movesToDo, 0) == cgManager.movesToDo.Length;
+        bool atOnce = placedByHand && pieceToGoOut is null && motions.Count == 1;
         float t = atOnce ? 1f : Math.Clamp((Time.time - animStartTime) * 0.25f, 0f, 1f);
         float s = (3f * t * t) - (2f * t * t * t);
         moveAnimValue = s + (moveAnimValue * (1f - s));

@@ -31,7 +31,7 @@ public partial class GameController
         if (GetComponent<WatchPlayer>() is { Active: true }) return;
         if (Cam is null) return;
         var (clickedAt, _) = Picking.BoardPick.At(this, Input.mousePosition);
-        if (cgManager.isMoving || !waitingForMove) return;
+        if (Match.MoveUnderWay || !waitingForMove) return;
         if (Picking.PieceSelection.TakesPress(this, clickedAt) || clickedAt.Length != 2) return;
         currentClickedAt = clickedAt;
 

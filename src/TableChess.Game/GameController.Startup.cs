@@ -170,6 +170,7 @@ public partial class GameController
         }
 
         selectedPieceAt = "";
+        motions.Clear();
         bCurrentlyAnimMoving = false;
 
         if (!isContinue)
@@ -177,7 +178,6 @@ public partial class GameController
             Match.ClearCaptures();
             DetachAndDestroyChildren(piecesParentTrans);
             DetachAndDestroyChildren(piecesOutParentTrans);
-            cgManager.movesToDo = "";
             cgManager.startFEN = "";
             cgManager.setStartPosition("");
             cgManager.curMovingSide = TURN.PLAYER_1;
@@ -188,7 +188,6 @@ public partial class GameController
         }
         else
         {
-            cgManager.movesToDo = "";
             cgManager.humanPlayerSide = modeType == MODE_TYPE.SINGLE_PLAYER
                 ? (player1isWhite ? TURN.PLAYER_1 : TURN.PLAYER_2)
                 : cgManager.curMovingSide;
@@ -209,7 +208,35 @@ public partial class GameController
         PlayerNameFit.Show(Player1Txt, playerNames[0]);
         PlayerNameFit.Show(Player2Txt, playerNames[1]);
         if (cameViewImg is not null) cameViewImg.sprite = cameraMode == CAMERA_MODE.NORMAL ? TwoD : ThreeD;
-        Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
+        if (isContinue && openedGame is { } opened)
+        {
+            openedGame = null;
+            Match.Start(opened.StartFen, opened.Moves, resumed: true);
+        }
+        else
+        {
+            Match.Begin(isContinue, isContinue ? StoredKeys.SgHalfMoveCount.Read() : 0);
+        }
+    }
+
+    // The moves of an opened game, played through the match once the table is set at the game's last position.
+    private (string StartFen, IReadOnlyList<string> Moves)? openedGame;
+
+    /// <summary>
+    /// Continues a game played elsewhere, whose last position the rules and the board already show: set up as a
+    /// continued game, and the match plays its moves (coordinate form) from <paramref name="startFen"/> through its door.
+    /// </summary>
+    public void ContinueOpenedGame(string startFen, IReadOnlyList<string> moves)
+    {
+        openedGame = (startFen, moves);
+        try
+        {
+            startNewGame(true);
+        }
+        finally
+        {
+            openedGame = null;
+        }
     }
 
     // The computer's name carries the suffix exactly once, however many games are started.

@@ -106,6 +106,8 @@ public partial class GameController : Behaviour
         Instance = this;
         // The rules' and the engine's diagnostic lines go to the game's one log.
         chessAI.Log = Log.Info;
+        // First to hear of a move, so the board has it under way before any feature looks.
+        Match.MoveMade += OnMoveMade;
         Match.Ended += OnMatchEnded;
     }
 

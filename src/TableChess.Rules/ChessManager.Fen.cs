@@ -62,7 +62,7 @@ public partial class ChessManager
         fen.Append(' ').Append(c0_fen_en_passant()).Append(' ');
         fen.Append("0 ");
 
-        int records = MoveRecord.Count(curMovesList);
+        int records = MovesRecorded;
 
         fen.Append((1 + records / 2).ToString(CultureInfo.InvariantCulture)).Append(' ');
         return fen.ToString();
@@ -71,13 +71,12 @@ public partial class ChessManager
     /// <summary>The en passant target, written only when the moves list shows the two-square advance.</summary>
     private string c0_fen_en_passant()
     {
-        string moves = curMovesList;
         if (c0_lastmovepawn <= 0 || moves.Length < 4)
         {
             return "-";
         }
 
-        string last = moves.Substring(moves.Length - 4);
+        string last = moves.ToString(moves.Length - 4, 4);
         if (last[0] != last[2] || last[0] - 96 != c0_lastmovepawn)
         {
             return "-";

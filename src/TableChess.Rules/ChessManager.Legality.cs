@@ -216,7 +216,7 @@ public partial class ChessManager
     /// <summary>Whether the king of <paramref name="c0_Qcolor"/> would be attacked after the move; the position is put back.</summary>
     internal bool c0_is_attacked_king_before_move(string c0_Qfrom_at, string c0_Qto_at, string c0_Qcolor)
     {
-        PositionSnapshot saved = Snapshot();
+        PositionSnapshot saved = Snapshot(withMoves: false);
         c0_moveto(c0_Qfrom_at, c0_Qto_at, false);
         curMovingSide = curMovingSide.Other();
         bool result = c0_is_check_to_king(c0_Qcolor);

@@ -16,7 +16,7 @@ public partial class ChessManager
     public void takeBack() => setStartPosition(MoveRecord.WithoutLast(curMovesList));
 
     /// <summary>The last record of the moves list ("e2e4", "e1g1[0]"), or "".</summary>
-    public string getLastMove() => MoveRecord.Last(curMovesList)?.Text ?? "";
+    public string getLastMove() => lastRecordAt >= 0 ? moves.ToString(lastRecordAt, moves.Length - lastRecordAt) : MoveRecord.Last(curMovesList)?.Text ?? "";
 
     /// <summary>
     /// Makes the move between two square codes. <paramref name="c0_draw"/> true: a real move, recorded and
@@ -139,7 +139,7 @@ public partial class ChessManager
 
         if (c0_draw)
         {
-            curMovesList += fromName + toName + (c0_become.Length > 0 ? "[" + c0_become + "]" : "");
+            AppendRecord(fromName + toName + (c0_become.Length > 0 ? "[" + c0_become + "]" : ""));
             c0_and_promote_or_castle();
         }
     }

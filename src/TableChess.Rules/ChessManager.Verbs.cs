@@ -13,9 +13,15 @@ public partial class ChessManager
     internal void WriteLog(string line) => Log?.Invoke(line);
 
     /// <summary>The state a move changes; see <see cref="Restore"/>.</summary>
-    public PositionSnapshot Snapshot() => new(
+    public PositionSnapshot Snapshot() => Snapshot(withMoves: true);
+
+    // A trial move changes the position and never the moves list: its snapshot neither copies a long
+    // game's list nor puts it back. The marker is an instance of its own, so no list a caller holds is it.
+    private static readonly string MovesUntouched = new('\0', 1);
+
+    internal PositionSnapshot Snapshot(bool withMoves) => new(
         curPositionList,
-        curMovesList,
+        withMoves ? curMovesList : MovesUntouched,
         curMovingSide,
         c0_wKingmoved,
         c0_bKingmoved,
@@ -35,7 +41,7 @@ public partial class ChessManager
     public void Restore(PositionSnapshot s)
     {
         curPositionList = s.List;
-        curMovesList = s.Moves;
+        if (!ReferenceEquals(s.Moves, MovesUntouched)) curMovesList = s.Moves;
         curMovingSide = s.Side;
         c0_wKingmoved = s.WKing;
         c0_bKingmoved = s.BKing;

@@ -18,7 +18,41 @@ public partial class ChessManager
         "bpa7;bpb7;bpc7;bpd7;bpe7;bpf7;bpg7;bph7;bRa8;bNb8;bBc8;bQd8;bKe8;bBf8;bNg8;bRh8;";
 
     public string curPositionList = "";
-    public string curMovesList = "";
+
+    /// <summary>The moves list: every record of the game since its start position, one after another.</summary>
+    public string curMovesList
+    {
+        get => movesText ??= moves.ToString();
+        set
+        {
+            if (ReferenceEquals(value, movesText)) return;
+            moves.Clear().Append(value);
+            movesText = value;
+            movesCount = -1;
+            lastRecordAt = -1;
+        }
+    }
+
+    // Gathered, not concatenated: a list grown by += copies the whole game with every move, and a long
+    // game becomes quadratic. The text is made when somebody reads it; the count and the last record are
+    // kept as moves are appended, so a move never needs the text.
+    private readonly System.Text.StringBuilder moves = new();
+    private string? movesText = "";
+    private int movesCount;
+    private int lastRecordAt = -1;
+
+    /// <summary>How many records the moves list holds.</summary>
+    public int MovesRecorded => movesCount >= 0 ? movesCount : movesCount = MoveRecord.Count(curMovesList);
+
+    private void AppendRecord(string record)
+    {
+        if (movesCount < 0) movesCount = MoveRecord.Count(curMovesList);
+        lastRecordAt = moves.Length;
+        moves.Append(record);
+        movesText = null;
+        movesCount++;
+    }
+
     public TURN humanPlayerSide = TURN.PLAYER_1;
     public TURN curMovingSide = TURN.PLAYER_1;
     public bool isMoving;

@@ -72,7 +72,7 @@ public static class MoveWalk
             int letters = promotes ? PromotionLetters.Length : 1;
             for (int i = 0; i < letters; i++)
             {
-                var saved = cm.Snapshot();
+                var saved = cm.Snapshot(withMoves: false);
                 cm.c0_from_engine_become = promotes ? PromotionLetters[i].ToString() : "";
                 cm.c0_moveto(from, to, false);
                 cm.curMovingSide = cm.curMovingSide.Other();

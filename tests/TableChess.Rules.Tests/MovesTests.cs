@@ -132,6 +132,31 @@ public class MovesTests
         Assert.Equal(expected, cm.getLastMove());
     }
 
+    // The moves list grows without being written out for each move: what it says after a move (its text, the
+    // last record, the move number and en passant target of the FEN) is what a replay of the whole list says.
+    [Theory]
+    [InlineData("", "e2e4", "e2e4")]
+    [InlineData("e2e4e7e5g1f3b8c6f1c4g8f6", "e1g1", "e1g1[0]")]
+    [InlineData("e2e4a7a6e4e5", "d7d5", "d7d5")]
+    [InlineData("a2a4b7b5a4b5a7a6b5a6c8b7a6b7b8c6", "b7a8n", "b7a8[N]")]
+    public void AMoveAfterAListSetFromOutside_ReadsLikeTheWholeListReplayed(string before, string move, string record)
+    {
+        var cm = Boards.Standard(before);
+        var snapshot = cm.Snapshot();
+        Assert.True(cm.TryPushMove(move));
+        var replayed = Boards.Standard(before + record);
+
+        Assert.Equal(before + record, cm.curMovesList);
+        Assert.Equal(record, cm.getLastMove());
+        Assert.Equal(MoveRecord.Count(before + record), cm.MovesRecorded);
+        Assert.Equal(replayed.getFEN(), cm.getFEN());
+
+        cm.Restore(snapshot);
+        Assert.Equal(before, cm.curMovesList);
+        Assert.Equal(MoveRecord.Last(before)?.Text ?? "", cm.getLastMove());
+        Assert.Equal(Boards.Standard(before).getFEN(), cm.getFEN());
+    }
+
     [Fact]
     public void TakeBack_AfterTwoMoves_LeavesTheFirstWithBlackToMove()
     {

@@ -106,7 +106,7 @@ public static class GameBench
             var watch = Stopwatch.StartNew();
             controller.moveNextStep();
             // Movements before the last one of a move (the castling king) complete without the end-of-move work.
-            while (controller.cgManager.movesToDo.Length > 7) controller.onMoveComplete();
+            while (controller.PieceMotions.Count > 1) controller.onMoveComplete();
             controller.onMoveComplete();
             watch.Stop();
             times.Add(watch.Elapsed.TotalMilliseconds);

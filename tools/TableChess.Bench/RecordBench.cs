@@ -32,7 +32,7 @@ public static class RecordBench
             controller.currentClickedAt = move.Substring(2, 2);
             controller.cgManager.c0_from_engine_become = move.Length > 4 ? char.ToUpperInvariant(move[4]).ToString() : "Q";
             controller.moveNextStep();
-            while (controller.cgManager.movesToDo.Length > 0) controller.onMoveComplete();
+            while (controller.PieceMotions.Count > 0) controller.onMoveComplete();
             world.Step(Frame);
             played++;
         }

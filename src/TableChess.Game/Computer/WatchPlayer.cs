@@ -73,7 +73,7 @@ public sealed class WatchPlayer : Behaviour, IDisposable
             if (running is not null) Discard();
             return;
         }
-        bool ourTurn = gc.waitingForMove && !gc.bCurrentlyAnimMoving && !gc.cgManager.isMoving && gc.cgManager.movesToDo.Length == 0
+        bool ourTurn = gc.waitingForMove && gc.Match.IsSettled
             && gc.cgManager.curMovingSide == gc.cgManager.humanPlayerSide && gc.tossDone;
         if (!ourTurn)
         {
@@ -117,7 +117,7 @@ public sealed class WatchPlayer : Behaviour, IDisposable
         gc.currentClickedAt = to;
         gc.cgManager.c0_from_engine_become = move.Length > 4 ? char.ToUpperInvariant(move[4]).ToString() : "Q";
         gc.moveNextStep();
-        return gc.bCurrentlyAnimMoving || gc.cgManager.movesToDo.Length > 0 || gc.bGameOver;
+        return gc.Match.MoveUnderWay || gc.bGameOver;
     }
 
     public void Dispose()

@@ -14,6 +14,8 @@ public sealed class Match
 {
     private readonly List<Ply> plies = [];
     private double moveStarted;
+    // The moves being replayed are history: played through the door, not judged one by one.
+    private bool replaying;
 
     public Match() => Rules = NewRules();
 
@@ -24,7 +26,7 @@ public sealed class Match
     public IReadOnlyList<Ply> Plies => plies;
 
     /// <summary>Piece placement (the FEN up to its first space) after each move of this game.</summary>
-    public List<string> Repetition { get; } = [];
+    public PlacementRepetitions Repetition { get; } = [];
 
     /// <summary>How often the present placement has stood so far (the repetition list's count of it).</summary>
     public int RepeatCount { get; private set; }
@@ -44,11 +46,11 @@ public sealed class Match
 
     public Outcome Outcome { get; private set; } = Outcome.Playing;
 
-    /// <summary>The presenter is still showing a move (set by whoever animates the pieces).</summary>
+    /// <summary>The presenter is still showing a move: a piece moving or a motion still queued (set by whoever animates the pieces).</summary>
     public bool Presenting { get; set; }
 
-    /// <summary>The game is between two positions: a piece moving or a movement still queued.</summary>
-    public bool MoveUnderWay => Presenting || Rules.isMoving || Rules.movesToDo.Length > 0;
+    /// <summary>The game is between two positions: the board has not yet shown the last move.</summary>
+    public bool MoveUnderWay => Presenting;
 
     /// <summary>Nothing is moving: what the board shows is the game's position.</summary>
     public bool IsSettled => !MoveUnderWay;
@@ -97,6 +99,12 @@ public sealed class Match
     /// </summary>
     public void Begin(bool resumed, int halfMoveClock)
     {
+        Reset(halfMoveClock);
+        Started?.Invoke(resumed);
+    }
+
+    private void Reset(int halfMoveClock)
+    {
         plies.Clear();
         Repetition.Clear();
         RepeatCount = 0;
@@ -105,29 +113,47 @@ public sealed class Match
         Outcome = Outcome.Playing;
         FiftyMoves.Start(halfMoveClock, Rules.curPositionList);
         moveStarted = World.Current?.Time.realtimeSinceStartup ?? 0;
-        Started?.Invoke(resumed);
     }
 
     /// <summary>
     /// Starts a game at <paramref name="startFen"/> ("" for the standard start) and plays
     /// <paramref name="moves"/> (coordinate form) through the one door; false at the first that is not legal.
+    /// A new game is judged move by move, as it is played. <paramref name="resumed"/>: the moves are a game
+    /// played elsewhere (an opened one), taken as history, as a stored game is: nothing in them ends the game
+    /// here (its players may have played past a repetition), and what the position says counts from the next move.
     /// </summary>
-    public bool Start(string startFen, IEnumerable<string> moves)
+    /// <remarks>
+    /// <see cref="Started"/> is raised once the game stands where it goes on, after the moves' <see cref="MoveMade"/>,
+    /// so that what a listener reads on it (the side to move, the last move) is the game's present.
+    /// </remarks>
+    public bool Start(string startFen, IEnumerable<string> moves, bool resumed = false)
     {
-        Rules.movesToDo = "";
         Rules.startFEN = startFen;
         Rules.setStartPosition("");
         ClearCaptures();
-        Begin(false, HalfMoveClockOf(startFen));
-        foreach (var move in moves)
+        Reset(HalfMoveClockOf(startFen));
+        bool all = true;
+        replaying = resumed;
+        try
         {
-            if (move.Length < 4) return false;
-            var request = new MoveRequest(move[..2], move.Substring(2, 2), move.Length > 4 ? char.ToUpperInvariant(move[4]) : 'Q', MoveSource.Opened, false);
-            if (TryMove(request) is null) return false;
-            Rules.movesToDo = "";
-            Rules.isMoving = false;
+            foreach (var move in moves)
+            {
+                if (move.Length < 4 || TryMove(new MoveRequest(move[..2], move.Substring(2, 2), move.Length > 4 ? char.ToUpperInvariant(move[4]) : 'Q', MoveSource.Opened, false)) is null)
+                {
+                    all = false;
+                    break;
+                }
+            }
         }
-        return true;
+        finally
+        {
+            replaying = false;
+        }
+        // As after a stored game is resumed: the moves before it are settled between two people.
+        if (resumed) UndosLeft = 0;
+        moveStarted = World.Current?.Time.realtimeSinceStartup ?? 0;
+        Started?.Invoke(resumed);
+        return all;
     }
 
     /// <summary>Plays the request when it is legal for the side to move and the game goes on; the ply made, or null.</summary>
@@ -147,26 +173,24 @@ public sealed class Match
             taken = Rules.whatAt(to[..1] + from[1..]);
         }
         string fenBefore = Rules.getFEN();
-        if (!Rules.TryPushMove(uci)) return null;
+        // The presenter keeps its own queue of piece motions, made from the ply.
+        if (!Rules.TryPushMove(uci, queueForPresentation: false)) return null;
 
         NoteCapture(taken.Length == 2 ? taken : "");
         string fen = Rules.getFEN();
         int space = fen.IndexOf(' ');
         string placement = space >= 0 ? fen[..space] : fen;
         Repetition.Add(placement);
-        RepeatCount = 0;
-        foreach (var entry in Repetition)
-        {
-            if (entry == placement) RepeatCount++;
-        }
+        RepeatCount = Repetition.CountOf(placement);
         int clock = FiftyMoves.Record(Repetition.Count, Rules.curPositionList);
 
         double now = World.Current?.Time.realtimeSinceStartup ?? 0;
         var used = TimeSpan.FromSeconds(Math.Max(0, now - moveStarted));
         moveStarted = now;
-        var ply = new Ply(MoveRecord.Last(Rules.curMovesList)?.Text ?? uci, uci, fenBefore, WithClock(fen, clock), taken.Length == 2 ? taken : "", clock, used, request.Source);
+        string record = Rules.getLastMove();
+        var ply = new Ply(record.Length >= 4 ? record : uci, uci, fenBefore, WithClock(fen, clock), taken.Length == 2 ? taken : "", clock, used, request.Source);
         plies.Add(ply);
-        Outcome = Outcome.Judge(Rules, RepeatCount, clock);
+        if (!replaying) Outcome = Outcome.Judge(Rules, RepeatCount, clock);
         MoveMade?.Invoke(ply);
         if (Outcome.IsOver) Ended?.Invoke(Outcome);
         return ply;
@@ -176,7 +200,7 @@ public sealed class Match
     public int TakeBack(int count)
     {
         int done = 0;
-        for (; done < count && Rules.curMovesList.Length > 0; done++)
+        for (; done < count && Rules.MovesRecorded > 0; done++)
         {
             int flag = Math.Min(done, 1);
             // A ply of this match knows what it took; the flags cover the two moves before a resume.

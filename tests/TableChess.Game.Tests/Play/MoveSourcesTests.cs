@@ -16,10 +16,12 @@ public sealed class MoveSourcesTests
     [InlineData(MoveSource.Computer, "c7c5")]
     // The hint's move is whatever its search finds; it is played with the Enter key.
     [InlineData(MoveSource.Hint, "")]
+    // An opened game's moves are played through the same door, from the record's start.
+    [InlineData(MoveSource.Opened, "e2e4")]
     public void AMoveArrivesOnceAsTheSamePly(MoveSource source, string expected)
     {
         using var g = FlowGame.Launch();
-        g.NewGame(source is MoveSource.Drag or MoveSource.Hint ? MODE_TYPE.TWO_PLAYER : MODE_TYPE.SINGLE_PLAYER);
+        g.NewGame(source is MoveSource.Drag or MoveSource.Hint or MoveSource.Opened ? MODE_TYPE.TWO_PLAYER : MODE_TYPE.SINGLE_PLAYER);
         g.C.askEngine = (_, _, _) => "c7c5";
         var made = new List<Ply>();
         g.C.Match.MoveMade += made.Add;
@@ -37,6 +39,10 @@ public sealed class MoveSourcesTests
                 expected = hint.Shown;
                 g.Press(KeyCode.Return);
                 g.SettleMove();
+                break;
+            case MoveSource.Opened:
+                OpenGameTests.Paste(g, "1. e4 *");
+                OpenGameTests.AnswerYes(g);
                 break;
             default:
                 g.Play("e2", "e4");

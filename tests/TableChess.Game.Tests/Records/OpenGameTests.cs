@@ -101,6 +101,26 @@ public sealed class OpenGameTests
         Assert.Equal("e4 e5 Nf3 Nc6 Bc4 Bc5 O-O Nd4", g.ShownMoves());
     }
 
+    // The knights' first placement stands a third time at the ninth half-move: the game it was played in went on,
+    // and so does the game opened from it, until a placement stands a third time in a move made here.
+    [Fact]
+    public void AnOpenedGame_PlaysOnPastARepetitionInItsMoves_AndCountsThemFromTheNextMove()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        Paste(g, "1. Nf3 Nf6 2. Ng1 Ng8 3. Nf3 Nf6 4. Ng1 Ng8 5. Nf3 Nf6 *");
+        AnswerYes(g);
+
+        Assert.Equal(10, g.C.Match.Plies.Count);
+        Assert.False(g.C.Match.Outcome.IsOver);
+        Assert.Equal(10, g.Recorder().Record.Count);
+
+        g.Play("f3", "g1");
+
+        Assert.Equal(Game.Play.Termination.Threefold, g.C.Match.Outcome.Termination);
+        Assert.True(g.C.bGameOver);
+    }
+
     [Fact]
     public void APastedFen_AgainstTheComputer_GivesThePersonTheSideToMove()
     {

@@ -1,15 +1,15 @@
 using TableChess.Game.Pages;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
-using TableChess.Game.Stored;
+using TableChess.Rules;
 using TableChess.Runtime;
 
 namespace TableChess.Game.Records.Flow;
 
 /// <summary>
 /// Starts a game from an opened record through the controller's own operations, the way a stored game is
-/// continued: the rules start at the record's last position, the pieces and the taken pieces are laid out,
-/// and the record's moves stay in the list before it.
+/// continued: the pieces and the taken pieces are laid out at the record's last position, and the match plays
+/// the record's moves from its start through the one door, so the game on the table is the record's.
 /// </summary>
 public static class GameOpener
 {
@@ -29,12 +29,14 @@ public static class GameOpener
         gc.destroyAllIndicators();
 
         var (white, black) = TakenPieces(record);
-        gc.capturedCountArray = [white.Count, black.Count];
-        gc.capturedPiecesWhiteArray = Padded(white);
-        gc.capturedPiecesBlackArray = Padded(black);
+        void LayTaken()
+        {
+            gc.capturedCountArray = [white.Count, black.Count];
+            gc.capturedPiecesWhiteArray = Padded(white);
+            gc.capturedPiecesBlackArray = Padded(black);
+        }
+        LayTaken();
 
-        recorder?.ExpectOpened(record.StartFen, record.MovesText, endFen);
-        gc.cgManager.movesToDo = "";
         gc.cgManager.startFEN = endFen;
         gc.cgManager.setStartPosition("");
         gc.positionToOutBoard();
@@ -45,9 +47,12 @@ public static class GameOpener
         FillMissingNames(gc, read.IsPosition ? null : read.Tags);
         gc.gameNameOut();
         PlayAids.ClockStart.Fresh();
-        // A continued game takes its half-move clock from the stored game, which is about to become this one.
-        StoredKeys.SgHalfMoveCount.Write(Play.Match.HalfMoveClockOf(endFen));
-        gc.startNewGame(true);
+        var moves = new string[record.Count];
+        for (int i = 0; i < moves.Length; i++) moves[i] = new MoveRecord(record[i].Record).Coordinates;
+        recorder?.ExpectOpened(record);
+        gc.ContinueOpenedGame(record.StartFen, moves);
+        // The match counted the captures of the moves; a start position short of pieces has those beside the board too.
+        LayTaken();
         if (gc.cgManager.isCheckToKing("w") || gc.cgManager.isCheckToKing("b")) gc.showCheckIndicator();
         recorder?.Sync();
         gc.saveCurrentGame();

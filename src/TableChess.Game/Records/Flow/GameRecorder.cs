@@ -40,7 +40,7 @@ public sealed class GameRecorder : Behaviour
     // Moves played before the rules' start position (a resumed or opened game), and where they start.
     private string prefix = "";
     private string baseFen = "";
-    private (string Fen, string Moves)? pendingOpen;
+    private MoveRecordList? pendingOpen;
     private DateTime started = DateTime.Now;
 
     // The match told of a change the record has not followed yet.
@@ -100,8 +100,18 @@ public sealed class GameRecorder : Behaviour
         var plies = gc.Match.Plies;
         var last = plies.Count > 0 ? plies[^1] : null;
         if (seenPlies == plies.Count && ReferenceEquals(last, seenLast)) return;
+        int from = seenPlies;
+        // Nothing taken back since: the plies seen are still the match's first ones.
+        bool extends = from >= 0 && from < plies.Count && (from == 0 ? seenLast is null : ReferenceEquals(plies[from - 1], seenLast));
         seenPlies = plies.Count;
         seenLast = last;
+        if (extends)
+        {
+            // Only the new moves: the record of a long game is not written out again for each move.
+            bool pushed = true;
+            for (int i = from; i < plies.Count && pushed; i++) pushed = Record.Push(plies[i].Record);
+            if (pushed) return;
+        }
         var text = new System.Text.StringBuilder(prefix);
         foreach (var ply in plies) text.Append(ply.Record);
         string full = text.ToString();
@@ -126,16 +136,19 @@ public sealed class GameRecorder : Behaviour
         PendingAnnouncement = "";
         prefix = "";
         baseFen = rulesStart;
+        if (pendingOpen is { } opened && string.Equals(opened.StartFen, rulesStart, StringComparison.Ordinal))
+        {
+            // The match replays an opened game from its start: its plies carry every move, and the record
+            // read is that game already.
+            started = DateTime.Now;
+            Opened = true;
+            pendingOpen = null;
+            Record.CopyFrom(opened);
+            return;
+        }
         if (rulesStart.Length == 0)
         {
             started = DateTime.Now;
-        }
-        else if (pendingOpen is { } opened && SamePosition(opened.Fen, opened.Moves, rulesStart))
-        {
-            baseFen = opened.Fen;
-            prefix = opened.Moves;
-            started = DateTime.Now;
-            Opened = true;
         }
         else
         {
@@ -175,11 +188,10 @@ public sealed class GameRecorder : Behaviour
         return f.Length >= 2 ? f[0] + " " + f[1] : fen.Trim();
     }
 
-    /// <summary>The next rules start position <paramref name="fen"/> is an opened game with these moves before it.</summary>
-    public void ExpectOpened(string startFen, string moves, string endFen)
+    /// <summary>The game the match is about to replay from the rules' next start position is <paramref name="record"/>, opened.</summary>
+    public void ExpectOpened(MoveRecordList record)
     {
-        pendingOpen = (startFen, moves);
-        _ = endFen;
+        pendingOpen = record;
         // The same position opened twice is still a new start.
         seenRules = null;
         behind = true;

@@ -59,6 +59,24 @@ public sealed class MoveRecordList
         Version++;
     }
 
+    /// <summary>Becomes a copy of <paramref name="other"/>, without replaying its moves again.</summary>
+    public void CopyFrom(MoveRecordList other)
+    {
+        startFen = other.startFen;
+        startPieceList = other.startPieceList;
+        startHalfmoves = other.startHalfmoves;
+        startFullmove = other.startFullmove;
+        startBlack = other.startBlack;
+        plies.Clear();
+        plies.AddRange(other.plies);
+        movesText.Clear().Append(other.MovesText);
+        movesCache = other.MovesText;
+        // The other's replay is kept short; the copy goes on from the same position with its own.
+        replay = new ChessManager { startFEN = other.replay.startFEN };
+        replay.setStartPosition(other.replay.curMovesList);
+        Version++;
+    }
+
     /// <summary>The piece list of the position after <paramref name="ply"/> half-moves (0: the start).</summary>
     public string PieceListAt(int ply) => ply <= 0 || plies.Count == 0 ? startPieceList : plies[Math.Min(ply, plies.Count) - 1].PieceList;
 
