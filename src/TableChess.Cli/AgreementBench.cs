@@ -29,8 +29,9 @@ public static class AgreementBench
         var scale = new Option<double>("--scale") { Description = "Our centipawns are multiplied by this.", DefaultValueFactory = _ => new ExpertEvaluator().CentipawnScale };
         var workers = new Option<int>("--workers") { Description = "Positions searched at once by each side.", DefaultValueFactory = _ => GameAnalyser.DefaultWorkers };
         var engine = new Option<string?>("--engine") { Description = "Judge with this UCI engine instead of our own search (Stockfish at a short budget shows what the measure itself allows)." };
+        var history = new Option<bool>("--history") { Description = "Our search sees the game's earlier positions (as it does in play)." };
         var dump = new Option<string?>("--dump") { Description = "Write every move's chances and marks, both sides', to this file (tab-separated), a block a budget." };
-        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, budgets, sfDepth, stockfish, workers, cache, look, lookFrom, scale, engine, dump };
+        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, budgets, sfDepth, stockfish, workers, cache, look, lookFrom, scale, engine, dump, history };
         command.SetAction(parse =>
         {
             TextWriter error = parse.InvocationConfiguration.Error;
@@ -64,18 +65,18 @@ public static class AgreementBench
                 return Program.BadInput;
             }
 
-            var settings = new Settings(parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.GetValue(cache), parse.GetValue(look), parse.GetValue(lookFrom), parse.GetValue(scale), other, parse.GetValue(dump));
+            var settings = new Settings(parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.GetValue(cache), parse.GetValue(look), parse.GetValue(lookFrom), parse.GetValue(scale), other, parse.GetValue(dump), parse.GetValue(history));
             return Run(parse.GetValue(files)!, list, settings, parse.InvocationConfiguration.Output, error);
         });
         return command;
     }
 
     /// <summary>What a run measures against what: <paramref name="Engine"/> null is our own search.</summary>
-    internal sealed record Settings(int SfDepth, string Stockfish, int Workers, string? Cache, int SecondLook, double SecondLookFrom, double Scale, string? Engine, string? Dump);
+    internal sealed record Settings(int SfDepth, string Stockfish, int Workers, string? Cache, int SecondLook, double SecondLookFrom, double Scale, string? Engine, string? Dump, bool History);
 
     internal static int Run(string[] files, IReadOnlyList<AnalysisBudget> budgets, Settings settings, TextWriter output, TextWriter error)
     {
-        var (sfDepth, stockfish, workers, cache, secondLook, secondLookFrom, scale, engine, dumpFile) = settings;
+        var (sfDepth, stockfish, workers, cache, secondLook, secondLookFrom, scale, engine, dumpFile, history) = settings;
         var games = new List<(string Name, AnnotatedGame Game)>();
         foreach (string file in files)
         {
@@ -110,10 +111,10 @@ public static class AgreementBench
         output.WriteLine($"{games.Count} games, {games.Sum(g => g.Game.Game.Moves.Count)} moves; Stockfish at depth {sfDepth} marks {reference.Sum(Count)} blunders; {workers} workers");
         var engines = new ConcurrentBag<UciEvaluator>();
         Func<IPositionEvaluator> make = engine is null
-            ? () => new ExpertEvaluator { CentipawnScale = scale }
+            ? () => new ExpertEvaluator { CentipawnScale = scale, UseHistory = history }
             : () => { var e = new UciEvaluator(engine); engines.Add(e); return e; };
         var ours = new GameAnalyser(make, workers) { SecondLookFactor = secondLook, SecondLookFrom = secondLookFrom };
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours{(engine is null ? "" : " (" + Path.GetFileName(engine) + ")")}: second look at {secondLook} times the budget from a drop of {secondLookFrom:0.00}, centipawns times {scale:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours{(engine is null ? "" : " (" + Path.GetFileName(engine) + ")")}: second look at {secondLook} times the budget from a drop of {secondLookFrom:0.00}, centipawns times {scale:0.00}{(history ? ", the game's positions seen" : "")}"));
         using TextWriter? dump = dumpFile is null ? null : new StreamWriter(dumpFile);
         dump?.WriteLine("budget\tgame\tply\tmove\tours_before\tours_after\tours_mark\tours_best\tsf_before\tsf_after\tsf_mark\tsf_best");
         try
