@@ -41,6 +41,27 @@ public class GameAnalyserTests
         Assert.Equal(blunders, string.Join(' ', analysis.Moves.Where(m => m.Mark == MoveMark.Blunder).Select(m => m.San)));
     }
 
+    // The window's frame thread shares the processor with the workers; .NET applies no thread priority on Linux.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Workers_below_normal_run_at_a_higher_nice_value_and_leave_the_callers_thread_as_it_was(int workers)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int callerBefore = WorkerNiceness.Current()!.Value;
+        var seen = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var scores = Enumerable.Repeat(ScriptedEvaluator.Cp(20, "e2e4"), 5).ToList();
+        var analyser = new GameAnalyser(() => new ScriptedEvaluator(scores, _ => seen.Add(WorkerNiceness.Current()!.Value)), workers)
+        {
+            WorkerPriority = ThreadPriority.BelowNormal,
+        };
+        analyser.Analyse(Game("e2e4", "e7e5", "g1f3", "b8c6"), AnalysisBudget.Quick, null, CancellationToken.None);
+
+        Assert.Equal(5, seen.Count);
+        Assert.All(seen, nice => Assert.Equal(Math.Min(19, callerBefore + 10), nice));
+        Assert.Equal(callerBefore, WorkerNiceness.Current());
+    }
+
     [Fact]
     public void Marks_follow_the_scores_and_the_engines_best_move_is_never_marked()
     {
