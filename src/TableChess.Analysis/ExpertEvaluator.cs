@@ -16,9 +16,22 @@ public sealed class ExpertEvaluator : IPositionEvaluator
     /// </summary>
     public double CentipawnScale { get; init; } = 1.0;
 
+    /// <summary>
+    /// Whether the search sees the game's earlier positions. Off by default: our search takes a line that meets
+    /// any of them once as a draw, which a player deciding a move may want but a judge must not; a game where
+    /// the pieces went back and forth had its scores fall to 0 and back, two false blunders each time
+    /// (measured with "bench agreement").
+    /// </summary>
+    public bool UseHistory { get; init; }
+
     public PositionEvaluation Evaluate(string fen, IReadOnlyList<string> history, AnalysisBudget budget, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(budget);
+        if (!UseHistory)
+        {
+            history = [];
+        }
+
         SearchProgress? last = null;
         var limits = new SearchLimits
         {

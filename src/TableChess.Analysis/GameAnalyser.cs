@@ -62,7 +62,8 @@ public sealed class GameAnalyser
 
     /// <summary>
     /// The priority the searches run at. Below normal where a window draws meanwhile: the frames must not
-    /// wait for the workers, which only take longer.
+    /// wait for the workers, which only take longer. Below normal, every search runs on a thread started for
+    /// it, lowered for the system's scheduler too (a nice value, on Linux).
     /// </summary>
     public ThreadPriority WorkerPriority { get; init; } = ThreadPriority.Normal;
 
@@ -127,11 +128,14 @@ public sealed class GameAnalyser
     private void RunAll(List<int> items, Action<int, IPositionEvaluator> work, EvaluatorPool pool, Action finished, CancellationToken cancel)
     {
         int next = -1;
+        // A lowered worker runs on a thread of its own: the system's lowering outlives the work.
+        bool lower = WorkerNiceness.StepsFor(WorkerPriority) > 0;
         void Work()
         {
             var thread = Thread.CurrentThread;
             ThreadPriority before = thread.Priority;
             if (WorkerPriority != before) thread.Priority = WorkerPriority;
+            if (lower) WorkerNiceness.Lower(WorkerPriority);
             IPositionEvaluator evaluator = pool.Take();
             try
             {
@@ -152,7 +156,7 @@ public sealed class GameAnalyser
         }
 
         int count = Math.Min(workers, items.Count);
-        if (count <= 1)
+        if (count <= 1 && !lower)
         {
             Work();
             return;

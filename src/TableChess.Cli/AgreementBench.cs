@@ -28,7 +28,10 @@ public static class AgreementBench
         var lookFrom = new Option<double>("--second-look-from") { Description = "The drop from which a move is looked at again.", DefaultValueFactory = _ => new GameAnalyser(new ExpertEvaluator()).SecondLookFrom };
         var scale = new Option<double>("--scale") { Description = "Our centipawns are multiplied by this.", DefaultValueFactory = _ => new ExpertEvaluator().CentipawnScale };
         var workers = new Option<int>("--workers") { Description = "Positions searched at once by each side.", DefaultValueFactory = _ => GameAnalyser.DefaultWorkers };
-        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, budgets, sfDepth, stockfish, workers, cache, look, lookFrom, scale };
+        var engine = new Option<string?>("--engine") { Description = "Judge with this UCI engine instead of our own search (Stockfish at a short budget shows what the measure itself allows)." };
+        var history = new Option<bool>("--history") { Description = "Our search sees the game's earlier positions (as it does in play)." };
+        var dump = new Option<string?>("--dump") { Description = "Write every move's chances and marks, both sides', to this file (tab-separated), a block a budget." };
+        var command = new Command("agreement", "Blunders our analysis marks against those Stockfish marks: precision and recall.") { files, budgets, sfDepth, stockfish, workers, cache, look, lookFrom, scale, engine, dump, history };
         command.SetAction(parse =>
         {
             TextWriter error = parse.InvocationConfiguration.Error;
@@ -55,13 +58,25 @@ public static class AgreementBench
                 return Program.BadInput;
             }
 
-            return Run(parse.GetValue(files)!, list, parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.GetValue(cache), parse.InvocationConfiguration.Output, error, parse.GetValue(look), parse.GetValue(lookFrom), parse.GetValue(scale));
+            string? other = parse.GetValue(engine);
+            if (other is not null && !File.Exists(other))
+            {
+                error.WriteLine($"error: --engine: no engine at {other}");
+                return Program.BadInput;
+            }
+
+            var settings = new Settings(parse.GetValue(sfDepth), sf, Math.Clamp(parse.GetValue(workers), 1, 64), parse.GetValue(cache), parse.GetValue(look), parse.GetValue(lookFrom), parse.GetValue(scale), other, parse.GetValue(dump), parse.GetValue(history));
+            return Run(parse.GetValue(files)!, list, settings, parse.InvocationConfiguration.Output, error);
         });
         return command;
     }
 
-    internal static int Run(string[] files, IReadOnlyList<AnalysisBudget> budgets, int sfDepth, string stockfish, int workers, string? cache, TextWriter output, TextWriter error, int secondLook, double secondLookFrom, double scale)
+    /// <summary>What a run measures against what: <paramref name="Engine"/> null is our own search.</summary>
+    internal sealed record Settings(int SfDepth, string Stockfish, int Workers, string? Cache, int SecondLook, double SecondLookFrom, double Scale, string? Engine, string? Dump, bool History);
+
+    internal static int Run(string[] files, IReadOnlyList<AnalysisBudget> budgets, Settings settings, TextWriter output, TextWriter error)
     {
+        var (sfDepth, stockfish, workers, cache, secondLook, secondLookFrom, scale, engine, dumpFile, history) = settings;
         var games = new List<(string Name, AnnotatedGame Game)>();
         foreach (string file in files)
         {
@@ -94,61 +109,85 @@ public static class AgreementBench
         }
 
         output.WriteLine($"{games.Count} games, {games.Sum(g => g.Game.Game.Moves.Count)} moves; Stockfish at depth {sfDepth} marks {reference.Sum(Count)} blunders; {workers} workers");
-        var ours = new GameAnalyser(() => new ExpertEvaluator { CentipawnScale = scale }, workers) { SecondLookFactor = secondLook, SecondLookFrom = secondLookFrom };
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours: second look at {secondLook} times the budget from a drop of {secondLookFrom:0.00}, centipawns times {scale:0.00}"));
-        foreach (AnalysisBudget budget in budgets)
+        var engines = new ConcurrentBag<UciEvaluator>();
+        Func<IPositionEvaluator> make = engine is null
+            ? () => new ExpertEvaluator { CentipawnScale = scale, UseHistory = history }
+            : () => { var e = new UciEvaluator(engine); engines.Add(e); return e; };
+        var ours = new GameAnalyser(make, workers) { SecondLookFactor = secondLook, SecondLookFrom = secondLookFrom };
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours{(engine is null ? "" : " (" + Path.GetFileName(engine) + ")")}: second look at {secondLook} times the budget from a drop of {secondLookFrom:0.00}, centipawns times {scale:0.00}{(history ? ", the game's positions seen" : "")}"));
+        using TextWriter? dump = dumpFile is null ? null : new StreamWriter(dumpFile);
+        dump?.WriteLine("budget\tgame\tply\tmove\tours_before\tours_after\tours_mark\tours_best\tsf_before\tsf_after\tsf_mark\tsf_best");
+        try
         {
-            output.WriteLine($"ours at {budget.Name}:");
-            output.WriteLine("| game | moves | our blunders | Stockfish's | both | our seconds |");
-            output.WriteLine("|---|---|---|---|---|---|");
-            int both = 0, onlyOurs = 0, onlyTheirs = 0, marksAgree = 0, moves = 0, theirsNear = 0, oursNear = 0;
-            double product = 0, square = 0;
-            double ourSeconds = 0;
-            for (int g = 0; g < games.Count; g++)
+            foreach (AnalysisBudget budget in budgets)
             {
-                long started = Stopwatch.GetTimestamp();
-                GameAnalysis a = ours.Analyse(games[g].Game.Game, budget, null, CancellationToken.None);
-                double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                ourSeconds += seconds;
-                GameAnalysis b = reference[g];
-                int gameBoth = 0;
-                for (int i = 0; i < a.Moves.Count; i++)
-                {
-                    bool x = a.Moves[i].Mark == MoveMark.Blunder;
-                    bool y = b.Moves[i].Mark == MoveMark.Blunder;
-                    both += x && y ? 1 : 0;
-                    gameBoth += x && y ? 1 : 0;
-                    onlyOurs += x && !y ? 1 : 0;
-                    onlyTheirs += y && !x ? 1 : 0;
-                    marksAgree += a.Moves[i].Mark == b.Moves[i].Mark ? 1 : 0;
-                    theirsNear += y && a.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
-                    oursNear += x && b.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
-                }
-
-                foreach (var (p, q) in a.Positions.Zip(b.Positions))
-                {
-                    if (!p.Score.IsMate && !q.Score.IsMate && Math.Abs(p.Score.Centipawns) < 800 && Math.Abs(q.Score.Centipawns) < 800)
-                    {
-                        product += (double)p.Score.Centipawns * q.Score.Centipawns;
-                        square += (double)p.Score.Centipawns * p.Score.Centipawns;
-                    }
-                }
-
-                moves += a.Moves.Count;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {games[g].Name} | {a.Moves.Count} | {Blunders(a)} | {Blunders(b)} | {gameBoth} | {seconds:F1} |"));
+                Measure(games, reference, ours, budget, output, dump);
             }
-
-            double precision = both + onlyOurs == 0 ? 1 : (double)both / (both + onlyOurs);
-            double recall = both + onlyTheirs == 0 ? 1 : (double)both / (both + onlyTheirs);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{budget.Name}: blunders ours {both + onlyOurs}, Stockfish's {both + onlyTheirs}, both {both}; precision {precision:F2}, recall {recall:F2}; "
-                + $"same mark on {marksAgree} of {moves} moves ({100.0 * marksAgree / Math.Max(1, moves):F0} %); {ourSeconds / Math.Max(1, games.Count):F1} s a game"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{budget.Name}: of Stockfish's blunders we mark {theirsNear} a mistake or worse; of ours it marks {oursNear}; its centipawns are {product / Math.Max(1, square):F2} times ours (least squares, both under 8 pawns)"));
+        }
+        finally
+        {
+            foreach (UciEvaluator e in engines)
+            {
+                e.Dispose();
+            }
         }
 
         return Program.Ok;
+    }
+
+    private static void Measure(List<(string Name, AnnotatedGame Game)> games, List<GameAnalysis> reference, GameAnalyser ours, AnalysisBudget budget, TextWriter output, TextWriter? dump)
+    {
+        output.WriteLine($"ours at {budget.Name}:");
+        output.WriteLine("| game | moves | our blunders | Stockfish's | both | our seconds |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        int both = 0, onlyOurs = 0, onlyTheirs = 0, marksAgree = 0, moves = 0, theirsNear = 0, oursNear = 0;
+        double product = 0, square = 0;
+        double ourSeconds = 0;
+        for (int g = 0; g < games.Count; g++)
+        {
+            long started = Stopwatch.GetTimestamp();
+            GameAnalysis a = ours.Analyse(games[g].Game.Game, budget, null, CancellationToken.None);
+            double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            ourSeconds += seconds;
+            GameAnalysis b = reference[g];
+            int gameBoth = 0;
+            for (int i = 0; i < a.Moves.Count; i++)
+            {
+                bool x = a.Moves[i].Mark == MoveMark.Blunder;
+                bool y = b.Moves[i].Mark == MoveMark.Blunder;
+                both += x && y ? 1 : 0;
+                gameBoth += x && y ? 1 : 0;
+                onlyOurs += x && !y ? 1 : 0;
+                onlyTheirs += y && !x ? 1 : 0;
+                marksAgree += a.Moves[i].Mark == b.Moves[i].Mark ? 1 : 0;
+                theirsNear += y && a.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
+                oursNear += x && b.Moves[i].Mark >= MoveMark.Mistake ? 1 : 0;
+                MoveReport m = a.Moves[i], n = b.Moves[i];
+                dump?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{budget.Name}\t{games[g].Name}\t{i}\t{m.San}\t{m.ChancesBefore:0.0000}\t{m.ChancesAfter:0.0000}\t{m.Mark}\t{a.Positions[i].BestSan}\t{n.ChancesBefore:0.0000}\t{n.ChancesAfter:0.0000}\t{n.Mark}\t{b.Positions[i].BestSan}"));
+            }
+
+            foreach (var (p, q) in a.Positions.Zip(b.Positions))
+            {
+                if (!p.Score.IsMate && !q.Score.IsMate && Math.Abs(p.Score.Centipawns) < 800 && Math.Abs(q.Score.Centipawns) < 800)
+                {
+                    product += (double)p.Score.Centipawns * q.Score.Centipawns;
+                    square += (double)p.Score.Centipawns * p.Score.Centipawns;
+                }
+            }
+
+            moves += a.Moves.Count;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {games[g].Name} | {a.Moves.Count} | {Blunders(a)} | {Blunders(b)} | {gameBoth} | {seconds:F1} |"));
+        }
+
+        double precision = both + onlyOurs == 0 ? 1 : (double)both / (both + onlyOurs);
+        double recall = both + onlyTheirs == 0 ? 1 : (double)both / (both + onlyTheirs);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{budget.Name}: blunders ours {both + onlyOurs}, Stockfish's {both + onlyTheirs}, both {both}; precision {precision:F2}, recall {recall:F2}; "
+            + $"same mark on {marksAgree} of {moves} moves ({100.0 * marksAgree / Math.Max(1, moves):F0} %); {ourSeconds / Math.Max(1, games.Count):F1} s a game"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{budget.Name}: of Stockfish's blunders we mark {theirsNear} a mistake or worse; of ours it marks {oursNear}; its centipawns are {product / Math.Max(1, square):F2} times ours (least squares, both under 8 pawns)"));
     }
 
     private static List<GameAnalysis> Reference(List<GameMoves> games, int sfDepth, string stockfish, int workers)

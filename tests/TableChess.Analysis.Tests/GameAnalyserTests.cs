@@ -26,6 +26,42 @@ public class GameAnalyserTests
         Assert.True(analysis.Black.Accuracy < analysis.White.Accuracy);
     }
 
+    // A queen up, both kings step aside and back, and White's king steps aside again: Black could step back to a
+    // position that stood on the board once before, which is no draw, though our search takes a line meeting it as one.
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "Ke1 Kd1")]
+    public void A_position_met_once_before_is_no_draw_to_the_review(bool useHistory, string blunders)
+    {
+        GameMoves game = GameMoves.TryCreate("4k3/8/8/8/8/8/8/Q3K3 w - - 0 40", ["e1d1", "e8d8", "d1e1", "d8e8", "e1d1"], out string problem)
+            ?? throw new InvalidOperationException(problem);
+        var analyser = new GameAnalyser(() => new ExpertEvaluator { UseHistory = useHistory }, 1) { SecondLookFactor = 1 };
+        GameAnalysis analysis = analyser.Analyse(game, AnalysisBudget.ToDepth(4), null, CancellationToken.None);
+
+        Assert.Equal(blunders, string.Join(' ', analysis.Moves.Where(m => m.Mark == MoveMark.Blunder).Select(m => m.San)));
+    }
+
+    // The window's frame thread shares the processor with the workers; .NET applies no thread priority on Linux.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Workers_below_normal_run_at_a_higher_nice_value_and_leave_the_callers_thread_as_it_was(int workers)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int callerBefore = WorkerNiceness.Current()!.Value;
+        var seen = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var scores = Enumerable.Repeat(ScriptedEvaluator.Cp(20, "e2e4"), 5).ToList();
+        var analyser = new GameAnalyser(() => new ScriptedEvaluator(scores, _ => seen.Add(WorkerNiceness.Current()!.Value)), workers)
+        {
+            WorkerPriority = ThreadPriority.BelowNormal,
+        };
+        analyser.Analyse(Game("e2e4", "e7e5", "g1f3", "b8c6"), AnalysisBudget.Quick, null, CancellationToken.None);
+
+        Assert.Equal(5, seen.Count);
+        Assert.All(seen, nice => Assert.Equal(Math.Min(19, callerBefore + 10), nice));
+        Assert.Equal(callerBefore, WorkerNiceness.Current());
+    }
+
     [Fact]
     public void Marks_follow_the_scores_and_the_engines_best_move_is_never_marked()
     {

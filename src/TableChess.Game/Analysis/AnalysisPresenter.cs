@@ -2,6 +2,7 @@ using TableChess.Analysis;
 using TableChess.Game.Records.Flow;
 using TableChess.Game.Records.Model;
 using TableChess.Game.Records.View;
+using TableChess.Game.Pages;
 using TableChess.Game.Scenes;
 using TableChess.Runtime;
 
@@ -30,6 +31,17 @@ public sealed class AnalysisPresenter : Behaviour
     public AnalysisSummary? Summary;
     public BetterMoveMarkers? Better;
     public GameRecorder? Recorder;
+
+    /// <summary>The panel's and the bar's holders, placed again when the window changes shape.</summary>
+    public RectTransform? PanelRect;
+    public RectTransform? BarHolder;
+
+    private int placedWidth = -1;
+    private int placedHeight = -1;
+    private bool placedList;
+
+    /// <summary>Whether the move list is shown, which decides where the bar stands in some windows.</summary>
+    public Func<bool>? ListShown;
 
     private GameAnalysis? shown;
     private int shownVersion = -1;
@@ -68,6 +80,7 @@ public sealed class AnalysisPresenter : Behaviour
             else Draw(now);
         }
         if (shown is null) return;
+        Place();
 
         bool reviewing = Review is { Active: true };
         int ply = reviewing ? Review!.Ply : shown.Positions.Count - 1;
@@ -93,11 +106,29 @@ public sealed class AnalysisPresenter : Behaviour
         Bar?.gameObject.SetActive(true);
         Graph?.Show(analysis);
         Summary?.Show(analysis, Recorder?.PlayerName(true) ?? "White", Recorder?.PlayerName(false) ?? "Black");
+        placedWidth = placedHeight = -1;
+        Place();
+        if (List is not null) List.MarkVersion++;
+    }
+
+    // The panel and the bar follow the window's shape, and the list makes room for them where they stand.
+    private void Place()
+    {
+        int width = Screen.width, height = Screen.height;
+        bool listShown = ListShown?.Invoke() ?? true;
+        if (width == placedWidth && height == placedHeight && listShown == placedList) return;
+        placedWidth = width;
+        placedHeight = height;
+        placedList = listShown;
+        AnalysisPlacement.Place(PanelRect, BarHolder, Bar?.Frame, width, height, listShown);
+        bool below = MoveListPlacement.Below(width, height);
         if (List is not null)
         {
-            List.FootRoom = PanelRoom;
-            List.MarkVersion++;
+            List.FootRoom = below ? 0f : PanelRoom;
+            List.SideRoom = below ? AnalysisPlacement.SideRoom : 0f;
         }
+        // The bar's white part is sized from its frame's height.
+        shownPly = -1;
     }
 
     private void Hide()
@@ -108,6 +139,7 @@ public sealed class AnalysisPresenter : Behaviour
         if (List is not null)
         {
             List.FootRoom = 0f;
+            List.SideRoom = 0f;
             List.MarkVersion++;
         }
     }

@@ -46,7 +46,7 @@ public static class AnalysisSceneBuilder
         presenter.Recorder = recorder;
         presenter.List = inGame.Find("MoveList")?.gameObject.GetComponent<MoveListPanel>();
 
-        // Under the move list, above the review's label at its foot; it stays there with the list hidden.
+        // Placed for the window's shape by the presenter (AnalysisPlacement); its contents hold to its top and foot.
         var panel = Rect(world, "AnalysisPanel", inGame, new Vector2(1f, 0f), new Vector2(-12f, 118f + 78f), new Vector2(PanelWidth, AnalysisPresenter.PanelRoom - 6f), pivot: new Vector2(1f, 0f));
         AddImage(panel, new Color(0.07f, 0.055f, 0.045f, 0.92f));
         presenter.Panel = panel.gameObject;
@@ -56,9 +56,12 @@ public static class AnalysisSceneBuilder
         presenter.Graph = AnalysisViewsBuilder.BuildGraph(world, panel, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(PanelWidth - 16f, 96f));
         presenter.Better = AnalysisViewsBuilder.BuildBetterMoveMarkers(world, gc.getPiecePosition, words);
 
-        // At the window's left edge, between the player's name and the buttons, clear of the board at every shape.
-        var barHolder = Rect(world, "AnalysisBar", inGame, new Vector2(0f, 0.5f), new Vector2(17f, 0f), new Vector2(18f, 420f));
-        presenter.Bar = AnalysisViewsBuilder.BuildBar(world, barHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 420f));
+        var barHolder = Rect(world, "AnalysisBar", inGame, new Vector2(0f, 0.5f), new Vector2(17f, 0f), new Vector2(AnalysisPlacement.BarWidth, AnalysisPlacement.WideBarHeight));
+        presenter.Bar = AnalysisViewsBuilder.BuildBar(world, barHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(AnalysisPlacement.BarWidth, AnalysisPlacement.WideBarHeight));
+        presenter.BarHolder = barHolder;
+        presenter.PanelRect = panel;
+        if (shortcuts is not null) presenter.ListShown = () => shortcuts.PanelShown;
+        if (owner.GetComponent<PanelViewShift>() is { } shift) shift.UnderBoardInUse = () => presenter.Shown is not null;
         panel.gameObject.SetActive(false);
         presenter.Bar.gameObject.SetActive(false);
     }

@@ -23,15 +23,18 @@ public static class MoveListPlacement
 
     public static bool Below(float width, float height) => height > 0 && width / height < TallAspect;
 
-    /// <summary>Puts the panel beside or under the board for the window's shape.</summary>
-    public static void Place(RectTransform panel, float width, float height)
+    /// <summary>
+    /// Puts the panel beside or under the board for the window's shape. Under the board it stands
+    /// <paramref name="besideRoom"/>/2 left of the middle, so that much more to its right is clear for what stands beside it.
+    /// </summary>
+    public static void Place(RectTransform panel, float width, float height, float besideRoom = 0f)
     {
         if (Below(width, height))
         {
             panel.anchorMin = panel.anchorMax = new Vector2(0.5f, 0f);
             panel.pivot = new Vector2(0.5f, 0f);
             panel.sizeDelta = new Vector2(MoveListSceneBuilder.PanelWidth, BelowHeight);
-            panel.anchoredPosition = new Vector2(0f, BelowFoot);
+            panel.anchoredPosition = new Vector2(-besideRoom / 2f, BelowFoot);
             return;
         }
         panel.anchorMin = new Vector2(1f, 0f);

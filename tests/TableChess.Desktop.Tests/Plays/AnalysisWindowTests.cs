@@ -29,6 +29,10 @@ public class AnalysisWindowTests
         {
             Assert.True(Shot(name).Count(Cyan, 40, 80, x1, y1) > 40, $"no better move on the board in {name}");
         }
+        // 760×960: the list under the board keeps its rows (the panel beside it took them all once), and the rings
+        // stand on the board above it.
+        Assert.True(Shot("analysed-3d-760").Count(Red, 150, 677, 374, 875) > 20, "no blunder's red in the list under the board at 760×960");
+        Assert.True(Shot("review-3d-760").Count(Cyan, 40, 60, 720, 660) > 40, "no better move on the board at 760×960");
         Directory.Delete(dir, recursive: true);
     }
 

@@ -171,6 +171,26 @@ public sealed class MoveListFlowTests
         Assert.Equal("e5", g.Highlighted());
     }
 
+    // A panel given less height than its title and foot need (a short window with the analysis at its foot) shows no
+    // row; going back must not fail for it, and the first row follows the move shown.
+    [Fact]
+    public void GoingBack_InAPanelWithNoRowToShow_KeepsTheMoveShownAsTheFirstRow()
+    {
+        using var g = FlowGame.Launch();
+        g.NewGame(MODE_TYPE.TWO_PLAYER);
+        g.PlayAll("e2e4 e7e5 g1f3 b8c6 f1c4");
+        var panel = g.Panel();
+        panel.FootRoom = 2000f;
+        g.H.Tick();
+        Assert.Equal(0, panel.VisibleRows);
+
+        g.Press(KeyCode.LeftArrow);
+        g.H.Tick();
+        Assert.True(g.Review().Active);
+        // The fourth half-move, black's second, stands in the second row.
+        Assert.Equal(1, panel.FirstRow);
+    }
+
     [Fact]
     public void ARestartDuringAReview_EndsIt_WithTheNewGamesPiecesShown()
     {

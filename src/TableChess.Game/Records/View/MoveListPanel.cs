@@ -38,6 +38,9 @@ public sealed class MoveListPanel : Behaviour
     /// <summary>Room kept free at the panel's foot, above the review's label, for what stands there (the analysis).</summary>
     public float FootRoom;
 
+    /// <summary>Room kept free on the panel's right while it stands under the board (the analysis stands there).</summary>
+    public float SideRoom;
+
     /// <summary>The first row's index in the list of rows of the whole game.</summary>
     public int FirstRow { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class MoveListPanel : Behaviour
     private float drawnFoot = -1f;
     private int seenWidth = -1;
     private int seenHeight = -1;
+    private float seenSide = -1f;
     private float panelHeight;
 
     public override void OnEnable() => drawnVersion = -1;
@@ -67,11 +71,12 @@ public sealed class MoveListPanel : Behaviour
         int highlight = Review is { Active: true } ? Review.Ply - 1 : record.Count - 1;
         // The panel's height follows the window: it is worked out again only when the window's size changes.
         int screenWidth = Screen.width, screenHeight = Screen.height;
-        if (screenWidth != seenWidth || screenHeight != seenHeight)
+        if (screenWidth != seenWidth || screenHeight != seenHeight || SideRoom != seenSide)
         {
             seenWidth = screenWidth;
             seenHeight = screenHeight;
-            MoveListPlacement.Place(PanelRect, screenWidth, screenHeight);
+            seenSide = SideRoom;
+            MoveListPlacement.Place(PanelRect, screenWidth, screenHeight, SideRoom);
             panelHeight = PanelRect.Size.Y;
         }
         float height = panelHeight;
@@ -105,7 +110,9 @@ public sealed class MoveListPanel : Behaviour
         if (Review is { Active: true } && hiRow >= 0)
         {
             // Scrolls only as far as it must to keep the highlighted row in view.
-            FirstRow = Math.Clamp(FirstRow, Math.Max(0, hiRow - VisibleRows + 1), Math.Min(hiRow, lastStart));
+            // With no row to show the highlighted row's bounds cross; the first row is then the highlighted one.
+            int low = Math.Max(0, hiRow - VisibleRows + 1), high = Math.Min(hiRow, lastStart);
+            FirstRow = low <= high ? Math.Clamp(FirstRow, low, high) : high;
         }
         else
         {

@@ -20,6 +20,9 @@ public sealed class PanelViewShift : Behaviour
     public RecordShortcuts? Shortcuts;
     public Canvas? UiCanvas;
 
+    /// <summary>Whether something other than the move list stands under the board in a tall window (the analysis), so the view rises for it too.</summary>
+    public Func<bool>? UnderBoardInUse;
+
     private bool captured;
     private Vector3 boardCentre;
     private Vector3 topAnchor;
@@ -53,11 +56,12 @@ public sealed class PanelViewShift : Behaviour
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         float m11 = gc.perspective.M11;
         float perspectiveShift = m11 > 1e-4f ? shift * gc.camDistance / m11 : 0f;
+        bool under = Shortcuts?.PanelShown == true || UnderBoardInUse?.Invoke() == true;
         // Set only on a change: a moved transform makes every object below it work out its place again.
-        var pivot = boardCentre + right * perspectiveShift + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: false);
+        var pivot = boardCentre + right * perspectiveShift + MoveListPlacement.Lift(gc, UiCanvas, under, top: false);
         if (Vector3.DistanceSquared(gc.transform.position, pivot) > 1e-10f) gc.transform.position = pivot;
         if (top is null) return;
-        var topAt = topAnchor + right * (shift * GameController.TopViewHalfHeight * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, Shortcuts?.PanelShown == true, top: true);
+        var topAt = topAnchor + right * (shift * GameController.TopViewHalfHeight * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, under, top: true);
         if (Vector3.DistanceSquared(top.position, topAt) > 1e-10f) top.position = topAt;
     }
 }
