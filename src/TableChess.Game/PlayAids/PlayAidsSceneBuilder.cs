@@ -239,7 +239,7 @@ public static class PlayAidsSceneBuilder
         }
         var row = Centered(world, "TimeControl", panel, new Vector2(0, -190), new Vector2(860, 50));
         Label(world, "Caption", row, new Vector2(-330, 0), new Vector2(200, 40), "CLOCK", 22, bold: true);
-        var choices = Centered(world, "Choices", row, new Vector2(60, 0), new Vector2(600, 50));
+        var choices = Centered(world, "Choices", row, new Vector2(Pages.OptionsPageLayout.ControlsLeft + 63f + 210f, 0), new Vector2(600, 50));
         var marker = Centered(world, "SelectedTimeControl", choices, new Vector2(-210, 0), new Vector2(136, 50));
         AddImage(marker, TextLight);
         var choice = row.gameObject.AddComponent<TimeControlChoice>();

@@ -31,7 +31,7 @@ public static class EngineSceneBuilder
         choices.skillGroup = options.SkillGroup;
         for (int i = 0; i < EngineChoices.MaxShown; i++)
         {
-            var button = MakeButton(world, "Engine" + i, engines, new Vector2(-150 + i * 190, 0), new Vector2(180, 42), "", fontSize: 20);
+            var button = MakeButton(world, "Engine" + i, engines, new Vector2(Pages.OptionsPageLayout.ControlsLeft + 90f + i * 190, 0), new Vector2(180, 42), "", fontSize: 20);
             var label = Stretch(world, "Text", button.transform);
             choices.engineLabels[i] = AddText(label, "", 20, ButtonText, bold: true);
             button.onClick.AddPersistentListener(choices, nameof(EngineChoices.ChooseEngine), i);
