@@ -330,9 +330,12 @@ public partial class GameController
 
     public void pauseGameFunction()
     {
-        pauseStatsText = modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + Strengths.ForLevel(chessDifficulty).Name : "";
+        pauseStatsText = PauseStatsLine();
         pauseUnpauseGame();
     }
+
+    /// <summary>What the pause window says under its buttons: the strength against the computer, else nothing.</summary>
+    public string PauseStatsLine() => modeType == MODE_TYPE.SINGLE_PLAYER ? "\nDifficulty:  " + Strengths.ForLevel(chessDifficulty).Name : "";
 
     public void pauseUnpauseGame()
     {

@@ -279,6 +279,25 @@ public class EventSystemTests
         Assert.False(field.isFocused);
     }
 
+    // A click into a field that holds a name (a stored default such as "William") lets the player type a new
+    // one instead of appending to it; a second click into the focused field keeps the text and types after it.
+    [Theory]
+    [InlineData("William", 1, "Ben", "Ben")]
+    [InlineData("William", 1, "\bBen", "Ben")]
+    [InlineData("William", 2, "Ben", "WilliamBen")]
+    [InlineData("William", 1, "\n", "William")]
+    [InlineData("", 1, "Ben", "Ben")]
+    public void A_click_into_a_field_selects_its_text_so_typing_replaces_it(string stored, int clicks, string typed, string expected)
+    {
+        var (w, canvas) = Ui();
+        var field = Widget<InputField>(w, "enterNamePlayer2", canvas.transform, Vector2.Zero, new Vector2(300, 50));
+        field.text = stored;
+        for (int i = 0; i < clicks; i++) Click(w, 640, 360);
+        w.Input.FeedText(typed);
+        w.Step(0.016);
+        Assert.Equal(expected, field.text);
+    }
+
     public sealed class Menu : Behaviour
     {
         public readonly List<string> calls = [];

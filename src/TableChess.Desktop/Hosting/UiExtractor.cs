@@ -20,6 +20,9 @@ internal sealed class UiExtractor
     private float windowWidth;
     private readonly HashSet<Graphic> hiddenHints = new(ReferenceEqualityComparer.Instance);
     private Text? focusedText;
+    private bool focusedAllSelected;
+    // The desktop's usual selection blue, light enough for the fields' dark text.
+    private static readonly Vector4 SelectionColor = new(0.55f, 0.72f, 0.98f, 0.85f);
 
     /// <summary>The pointer is over a button that can be pressed (the window shows a hand).</summary>
     public bool PointerOverButton { get; private set; }
@@ -34,13 +37,18 @@ internal sealed class UiExtractor
         windowWidth = world.Screen.width;
         windowHeight = world.Screen.height;
         // A field's hint shows only while the field is empty and not being typed into; the
-        // focused field gets a caret after its text.
+        // focused field gets a caret after its text, or its text shows selected while typing would replace it.
         hiddenHints.Clear();
         focusedText = null;
+        focusedAllSelected = false;
         foreach (var field in world.FindObjectsOfType<InputField>())
         {
             if (field.placeholder is { } hint && (field.text.Length > 0 || field.isFocused)) hiddenHints.Add(hint);
-            if (field.isFocused) focusedText = field.textComponent;
+            if (field.isFocused)
+            {
+                focusedText = field.textComponent;
+                focusedAllSelected = field.allSelected;
+            }
         }
         foreach (var canvas in world.Canvases.Where(c => c.isActiveAndEnabled).OrderBy(c => c.sortingOrder))
         {
@@ -74,6 +82,9 @@ internal sealed class UiExtractor
                     break;
                 case Image { enabled: true } image:
                     AddImage(obj, image, rect, alpha, scale, canvasScale);
+                    break;
+                case Text { enabled: true } text when ReferenceEquals(text, focusedText) && focusedAllSelected:
+                    items.Add(new UiLabel(rect, text.text, text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, false, alpha, SelectionColor));
                     break;
                 case Text { enabled: true } text when ReferenceEquals(text, focusedText):
                     items.Add(new UiLabel(rect, text.text + "|", text.fontSize * scale, ToVector(text.color), Align(text.alignment), text.bold, false, alpha));

@@ -20,9 +20,12 @@ internal sealed record UiPanel(UiRect Rect, Vector4 Color, float Radius, float A
 internal sealed record UiImage(UiRect Rect, GameTexture Texture, UiRect Source, Vector4 Tint, float Alpha = 1, bool KeepAspect = false)
     : UiItem(Rect, Alpha);
 
-/// <summary>Text in a box; <see cref="Size"/> is the font's pixel size in the window.</summary>
+/// <summary>
+/// Text in a box; <see cref="Size"/> is the font's pixel size in the window. A <see cref="Highlight"/> with
+/// some opacity is drawn behind the text itself, as a selected text field's text is.
+/// </summary>
 internal sealed record UiLabel(UiRect Rect, string Text, float Size, Vector4 Color, TextAlign Align,
-    bool Bold = false, bool Wrap = true, float Alpha = 1) : UiItem(Rect, Alpha);
+    bool Bold = false, bool Wrap = true, float Alpha = 1, Vector4 Highlight = default) : UiItem(Rect, Alpha);
 
 /// <summary>Clips the following items to <see cref="UiItem.Rect"/> until the matching <see cref="UiClipEnd"/>.</summary>
 internal sealed record UiClipBegin(UiRect Rect) : UiItem(Rect, 1);

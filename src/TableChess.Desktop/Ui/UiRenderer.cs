@@ -148,6 +148,11 @@ internal sealed class UiRenderer
                 TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => l.Rect.X + l.Rect.Width - w,
                 _ => l.Rect.X + (l.Rect.Width - w) / 2,
             };
+            if (l.Highlight.W > 0)
+            {
+                float pad = l.Size * 0.12f;
+                DrawRectangleRec(new Rectangle(x - pad, y - pad, w + 2 * pad, l.Size + 2 * pad), WithAlpha(l.Highlight, l.Alpha));
+            }
             // Whole pixels keep glyph edges from smearing across two texels.
             DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), l.Size, spacing, color);
             y += lineHeight;

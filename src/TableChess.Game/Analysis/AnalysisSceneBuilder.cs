@@ -85,10 +85,10 @@ public static class AnalysisSceneBuilder
         box.gameObject.SetActive(false);
     }
 
-    // The settings' second page has room for a fourth row: how long the analysis looks (quick, normal, deep).
+    // The settings' second page has room for another row: how long the analysis looks (quick, normal, deep).
     private static void AddBudgetRow(World world, RectTransform page, AnalysisRunner runner)
     {
-        var row = Centered(world, "AnalysisBudgetRow", page, new Vector2(0, 180f - (3 * 80f)), new Vector2(660, 64));
+        var row = Centered(world, "AnalysisBudgetRow", page, SettingsSceneBuilder.NextRowPosition(page), new Vector2(660, 64));
         var label = Centered(world, "Label", row, new Vector2(-130f, 0), new Vector2(380, 56));
         AddText(label, "ANALYSIS", 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         var button = MakeButton(world, "BudgetBtn", row, new Vector2(190f, 0), new Vector2(170, 56), "NORMAL", fontSize: 22);

@@ -32,6 +32,7 @@ public class Help : Page
         if (help is not { fromMenu: true }) return false;
         help.fromMenu = false;
         gc.switchScreen("MainMenu");
+        gc.gameNameIn();
         return true;
     }
 
@@ -41,5 +42,7 @@ public class Help : Page
         if (gameController is null) return;
         fromMenu = true;
         gameController.switchScreen("Help");
+        // The menu's title lies over every page; left in place it covered the page's own.
+        gameController.gameNameOut();
     }
 }

@@ -10,6 +10,9 @@ namespace TableChess.Game.Pages;
 /// </summary>
 public sealed class OptionsPageLayout : Behaviour
 {
+    /// <summary>Where every row's first button begins, from the panel's centre: the rows line up under one another.</summary>
+    public const float ControlsLeft = -240f;
+
     private const float Margin = 26f;
     private const float RowStep = 75f;
     private const float ButtonHalfHeight = 31f;

@@ -25,8 +25,8 @@ public static class PlayAidsSceneBuilder
     public static readonly (string Key, string Action)[] KeysHelp =
     [
         ("Ctrl+Z", "take a move back"),
-        ("H", "show a good move"),
-        ("Enter or /", "type a move; Enter plays a hint"),
+        ("H, then Enter", "show a good move, play it"),
+        ("Enter or /", "type a move"),
         ("F", "turn the board around"),
         ("Ctrl+N", "new game"),
         ("F1", "this page"),
@@ -163,24 +163,27 @@ public static class PlayAidsSceneBuilder
         {
             tap.anchoredPosition = new Vector2(0, -255);
         }
+        // Three columns inside the panel's margins, each starting right under its title: the mouse's prose,
+        // the keys, what they do.
+        const float top = 170f, height = 380f, y = top - height / 2f;
         if (panel.Find("Text") is RectTransform text)
         {
-            text.anchoredPosition = new Vector2(-215, 0);
-            text.sizeDelta = new Vector2(540, 380);
+            text.anchoredPosition = new Vector2(-235, y);
+            text.sizeDelta = new Vector2(500, height);
             if (text.gameObject.GetComponent<Text>() is { } t)
             {
                 t.text = MouseHelp;
                 t.fontSize = 24;
-                t.alignment = TextAnchor.MiddleLeft;
+                t.alignment = TextAnchor.UpperLeft;
             }
         }
-        Label(world, "MouseTitle", panel, new Vector2(-215, 190), new Vector2(540, 40), "MOUSE", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
-        Label(world, "KeysTitle", panel, new Vector2(300, 190), new Vector2(360, 40), "KEYS", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
+        Label(world, "MouseTitle", panel, new Vector2(-235, top + 20), new Vector2(500, 40), "MOUSE", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
+        Label(world, "KeysTitle", panel, new Vector2(272.5f, top + 20), new Vector2(455, 40), "KEYS", 26, ButtonFace, TextAnchor.MiddleLeft, bold: true);
         string keys = string.Join('\n', KeysHelp.Select(k => k.Key));
         string actions = string.Join('\n', KeysHelp.Select(k => k.Action));
-        // Fifteen lines: a size smaller than the mouse column so the list sits under its title.
-        Label(world, "Keys", panel, new Vector2(300, -30), new Vector2(360, 390), keys, 20, TextLight, TextAnchor.MiddleLeft, bold: true);
-        Label(world, "KeyActions", panel, new Vector2(425, -30), new Vector2(290, 390), actions, 20, alignment: TextAnchor.MiddleLeft);
+        // Sixteen lines: a size smaller than the mouse column so the list fits under its title.
+        Label(world, "Keys", panel, new Vector2(120, y), new Vector2(150, height), keys, 20, TextLight, TextAnchor.UpperLeft, bold: true);
+        Label(world, "KeyActions", panel, new Vector2(352.5f, y), new Vector2(295, height), actions, 20, alignment: TextAnchor.UpperLeft);
     }
 
     // Beside each name: the material lead and the clock's time (player 1 on the left, player 2 mirrored).
@@ -236,7 +239,7 @@ public static class PlayAidsSceneBuilder
         }
         var row = Centered(world, "TimeControl", panel, new Vector2(0, -190), new Vector2(860, 50));
         Label(world, "Caption", row, new Vector2(-330, 0), new Vector2(200, 40), "CLOCK", 22, bold: true);
-        var choices = Centered(world, "Choices", row, new Vector2(60, 0), new Vector2(600, 50));
+        var choices = Centered(world, "Choices", row, new Vector2(Pages.OptionsPageLayout.ControlsLeft + 63f + 210f, 0), new Vector2(600, 50));
         var marker = Centered(world, "SelectedTimeControl", choices, new Vector2(-210, 0), new Vector2(136, 50));
         AddImage(marker, TextLight);
         var choice = row.gameObject.AddComponent<TimeControlChoice>();

@@ -31,7 +31,7 @@ public static class EngineSceneBuilder
         choices.skillGroup = options.SkillGroup;
         for (int i = 0; i < EngineChoices.MaxShown; i++)
         {
-            var button = MakeButton(world, "Engine" + i, engines, new Vector2(-150 + i * 190, 0), new Vector2(180, 42), "", fontSize: 20);
+            var button = MakeButton(world, "Engine" + i, engines, new Vector2(Pages.OptionsPageLayout.ControlsLeft + 90f + i * 190, 0), new Vector2(180, 42), "", fontSize: 20);
             var label = Stretch(world, "Text", button.transform);
             choices.engineLabels[i] = AddText(label, "", 20, ButtonText, bold: true);
             button.onClick.AddPersistentListener(choices, nameof(EngineChoices.ChooseEngine), i);
@@ -73,7 +73,7 @@ public static class EngineSceneBuilder
 
         // The settings window's second page: which engine the game review analyses with.
         var page2 = canvas.Windows.Settings.Group2;
-        var reviewRow = Centered(world, "ReviewEngineRow", page2, new Vector2(0, 180 - 3 * 80), new Vector2(660, 64));
+        var reviewRow = Centered(world, "ReviewEngineRow", page2, SettingsSceneBuilder.NextRowPosition(page2), new Vector2(660, 64));
         AddText(Centered(world, "Label", reviewRow, new Vector2(-130, 0), new Vector2(380, 56)), "REVIEW ENGINE", 24, TextLight, TextAnchor.MiddleLeft, bold: true);
         var review = MakeButton(world, "ReviewEngine", reviewRow, new Vector2(190, 0), new Vector2(220, 52), "", fontSize: 18);
         choices.reviewLabel = AddText(Stretch(world, "Text", review.transform), "", 18, ButtonText, bold: true);

@@ -135,12 +135,13 @@ public static partial class GameSceneBuilder
 
         var promote = Centered(world, "ToPromote", bg, new Vector2(0, -45), new Vector2(860, 60));
         Label(world, "Caption", promote, new Vector2(-330, 0), new Vector2(200, 40), "PROMOTION", 22, bold: true);
-        var promoteMarker = Centered(world, "SelectedToPromote", promote, new Vector2(-120, 0), new Vector2(96, 58));
+        const float firstPromote = OptionsPageLayout.ControlsLeft + 43f;
+        var promoteMarker = Centered(world, "SelectedToPromote", promote, new Vector2(firstPromote, 0), new Vector2(96, 58));
         promoteMarker.gameObject.AddComponent<Image>().color = TextLight;
         string[] promoteLabels = ["Q", "R", "B", "N", "ASK"];
         var promoteButtons = new Button[promoteLabels.Length];
         for (int i = 0; i < promoteLabels.Length; i++)
-            promoteButtons[i] = MakeButton(world, promoteLabels[i] == "ASK" ? "Ask" : promoteLabels[i], promote, new Vector2(-120 + i * 100, 0), new Vector2(86, 50), promoteLabels[i], fontSize: 22);
+            promoteButtons[i] = MakeButton(world, promoteLabels[i] == "ASK" ? "Ask" : promoteLabels[i], promote, new Vector2(firstPromote + i * 100, 0), new Vector2(86, 50), promoteLabels[i], fontSize: 22);
 
         var skill = Centered(world, "SkillGroup", bg, new Vector2(0, -125), new Vector2(860, 60));
         Label(world, "Caption", skill, new Vector2(-330, 0), new Vector2(200, 40), "STRENGTH", 22, bold: true);
@@ -160,7 +161,8 @@ public static partial class GameSceneBuilder
         var strengths = Strengths.All;
         float step = Math.Min(140f, rowWidth / strengths.Count);
         float first = -(strengths.Count - 1) * step / 2f;
-        var levels = Centered(world, "AiLevel", skill, new Vector2(60, 0), new Vector2(rowWidth, 72));
+        float buttonWidth = step - 14;
+        var levels = Centered(world, "AiLevel", skill, new Vector2(OptionsPageLayout.ControlsLeft + buttonWidth / 2f - first, 0), new Vector2(rowWidth, 72));
         var marker = Centered(world, "SelectedAiLevel", levels, new Vector2(first, 0), new Vector2(step - 4, 70));
         marker.gameObject.AddComponent<Image>().color = TextLight;
         var choices = new StrengthChoice[strengths.Count];

@@ -55,12 +55,19 @@ public static class GamesSceneBuilder
             row.gameObject.SetActive(false);
         }
 
+        window.EmptyNote = Label(panel, world, "EmptyNote", new Vector2(0, 40), new Vector2(PanelSize.X - 160, 120), GamesWindow.EmptyText, 22);
+        window.EmptyNote.bold = false;
+        window.EmptyNote.wrap = true;
+        window.EmptyNote.gameObject.SetActive(false);
+
         float y = -PanelSize.Y / 2 + 50;
         var previous = MakeButton(world, "PreviousBtn", panel, new Vector2(-360, y), new Vector2(100, 56), "<");
         previous.onClick.AddPersistentListener(window, nameof(GamesWindow.PreviousPage));
+        window.Previous = previous;
         window.PageText = Label(panel, world, "PageText", new Vector2(-200, y), new Vector2(200, 44), "", 20);
         var next = MakeButton(world, "NextBtn", panel, new Vector2(-40, y), new Vector2(100, 56), ">");
         next.onClick.AddPersistentListener(window, nameof(GamesWindow.NextPage));
+        window.Next = next;
         window.Replay = MakeButton(world, "ReplayBtn", panel, new Vector2(145, y), new Vector2(180, 56), "REPLAY", fontSize: 22);
         window.Replay.onClick.AddPersistentListener(window, nameof(GamesWindow.ReplayChosen));
         window.Analyse = MakeButton(world, "AnalyseBtn", panel, new Vector2(335, y), new Vector2(180, 56), "ANALYSE", fontSize: 22);

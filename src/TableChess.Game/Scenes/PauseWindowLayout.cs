@@ -16,9 +16,10 @@ public static class PauseWindowLayout
     /// <summary>Centre to centre of two buttons (62 high: 13 between them).</summary>
     public const float Row = 75f;
 
-    private const float TitleBand = 125f, StatsGap = 70f, Foot = 50f;
+    private const float TitleBand = 125f, StatsGap = 70f, Foot = 50f, ButtonFoot = 65f;
 
-    public static void Arrange(Transform panelTransform)
+    /// <param name="withStats">The statistics line has something to say; without it the panel ends a foot below the last button.</param>
+    public static void Arrange(Transform panelTransform, bool withStats = true)
     {
         if (panelTransform is not RectTransform panel) return;
         var rows = new List<RectTransform>();
@@ -27,7 +28,7 @@ public static class PauseWindowLayout
             if (panel.Find(name) is RectTransform r) rows.Add(r);
         }
         if (rows.Count == 0) return;
-        float height = TitleBand + (rows.Count - 1) * Row + StatsGap + Foot;
+        float height = TitleBand + (rows.Count - 1) * Row + (withStats ? StatsGap + Foot : ButtonFoot);
         float width = panel.sizeDelta.X;
         panel.sizeDelta = new Vector2(width, height);
         float y = height / 2f - TitleBand;

@@ -101,6 +101,20 @@ public static class SettingsSceneBuilder
         return window;
     }
 
+    /// <summary>
+    /// Where a row added to a page by another builder goes: one step under the page's lowest row, so two
+    /// builders that each add one never put theirs in the same place.
+    /// </summary>
+    public static Vector2 NextRowPosition(RectTransform page)
+    {
+        float lowest = FirstRowY + RowStep;
+        foreach (var child in page.children)
+        {
+            if (child is RectTransform r && r.name.EndsWith("Row", StringComparison.Ordinal)) lowest = MathF.Min(lowest, r.anchoredPosition.Y);
+        }
+        return new Vector2(0, lowest - RowStep);
+    }
+
     private static RectTransform Row(World world, RectTransform page, string name, int index, string label)
     {
         var row = Centered(world, name, page, new Vector2(0, FirstRowY - index * RowStep), new Vector2(660, 64));

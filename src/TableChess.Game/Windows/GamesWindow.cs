@@ -17,9 +17,15 @@ public sealed class GamesWindow : Popup
 {
     public const int RowsPerPage = 8;
 
+    public const string EmptyText = "The games you play are kept here, to go through again or to have analysed.";
+
     public Text[] Rows = [];
     public Image[] RowFaces = [];
     public Text? PageText;
+    public Button? Previous;
+    public Button? Next;
+    /// <summary>Said in the empty list, so an empty window says what it is for.</summary>
+    public Text? EmptyNote;
     public Button? Replay;
     public Button? Analyse;
     public RecordShortcuts? Shortcuts;
@@ -149,6 +155,9 @@ public sealed class GamesWindow : Popup
                 : entries.Count == 0 ? "No games yet"
                 : string.Create(CultureInfo.InvariantCulture, $"{First + 1}-{Math.Min(entries.Count, First + RowsPerPage)} of {entries.Count}");
         }
+        if (Previous is not null) Previous.interactable = First > 0;
+        if (Next is not null) Next.interactable = First + RowsPerPage < entries.Count;
+        EmptyNote?.gameObject.SetActive(!Listing && entries.Count == 0);
         if (Replay is not null) Replay.interactable = Selected >= 0;
         if (Analyse is not null) Analyse.interactable = Selected >= 0;
     }

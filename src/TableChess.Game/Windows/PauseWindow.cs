@@ -25,6 +25,8 @@ public class PauseWindow : Popup
     // The game is paused only while the window is open, whatever else toggled the paused flag meanwhile.
     public override void show()
     {
+        // Sized before it appears, for the lines this game will show under the buttons.
+        if (Obj is not null && controller() is { } game) Scenes.PauseWindowLayout.Arrange(Obj.transform, game.PauseStatsLine().Length > 0);
         openWindow(() =>
         {
             var gc = controller();

@@ -7,7 +7,7 @@ namespace TableChess.Game.Windows;
 /// <summary>The lifetime statistics, each text named like the controller's counter it shows; they can be reset after a confirmation.</summary>
 public class StatisticsWindow : Popup
 {
-    public const string ResetQuestion = "Reset the statistics? They cannot be brought back.";
+    public const string ResetQuestion = "Reset the statistics?\nThey cannot be brought back.";
 
     /// <summary>The stored keys of the statistics, which are also the names of their counters.</summary>
     public static readonly string[] StatKeys = [.. StoredKeys.Statistics.Select(k => k.Name)];

@@ -1,6 +1,10 @@
 namespace TableChess.Runtime;
 
-/// <summary>A one-line text field: a click focuses it, typed characters go in while focused, "\b" deletes, Return ends the edit.</summary>
+/// <summary>
+/// A one-line text field: a click focuses it with its text selected, so what is typed replaces the text (a
+/// second click keeps the text and types after it); typed characters go in while focused, "\b" deletes,
+/// Return ends the edit.
+/// </summary>
 public sealed class InputField : Selectable
 {
     public UIEvent<string> onValueChanged = new();
@@ -29,12 +33,16 @@ public sealed class InputField : Selectable
 
     public bool isFocused { get; private set; }
 
+    /// <summary>The whole text is selected: the next character or backspace replaces it.</summary>
+    public bool allSelected { get; private set; }
+
     public void ActivateInputField()
     {
         if (isFocused) return;
         var es = world.Events;
         if (es.focused is { } other && other != this) other.DeactivateInputField();
         isFocused = true;
+        allSelected = value.Length > 0;
         es.focused = this;
     }
 
@@ -42,11 +50,16 @@ public sealed class InputField : Selectable
     {
         if (!isFocused) return;
         isFocused = false;
+        allSelected = false;
         if (world.Events.focused == this) world.Events.focused = null;
         onEndEdit.Invoke(value);
     }
 
-    protected internal override void OnPointerClick(System.Numerics.Vector2 screenPoint) => ActivateInputField();
+    protected internal override void OnPointerClick(System.Numerics.Vector2 screenPoint)
+    {
+        if (isFocused) allSelected = false;
+        else ActivateInputField();
+    }
 
     public override void OnDisable() => DeactivateInputField();
 
@@ -57,6 +70,12 @@ public sealed class InputField : Selectable
         var s = value;
         foreach (char c in typed)
         {
+            if (allSelected && (c == '\b' || !char.IsControl(c)))
+            {
+                allSelected = false;
+                s = "";
+                if (c == '\b') continue;
+            }
             if (c == '\b')
             {
                 if (s.Length > 0) s = s[..^1];

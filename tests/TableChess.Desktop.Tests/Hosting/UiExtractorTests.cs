@@ -110,4 +110,26 @@ public class UiExtractorTests
         field.text = "Anna";
         Assert.False(HintShown());
     }
+
+    // A field just clicked shows its text selected (typing replaces it), not a caret that says typing appends.
+    [Fact]
+    public void AFocusedField_ShowsItsTextSelectedUntilTypedInto_ThenACaret()
+    {
+        var (world, _, field) = Scene(1280, 720);
+        field.textComponent = world.CreateUIObject("Value", field.transform).AddComponent<Text>();
+        field.text = "William";
+        UiLabel Value()
+        {
+            var items = new List<UiItem>();
+            new UiExtractor().Collect(world, items, Vector2.Zero, false);
+            return items.OfType<UiLabel>().Single(l => l.Text.StartsWith(field.text.Length > 0 ? field.text[..1] : "|"));
+        }
+
+        Assert.Equal((0f, "William"), (Value().Highlight.W, Value().Text));
+        field.ActivateInputField();
+        Assert.Equal("William", Value().Text);
+        Assert.True(Value().Highlight.W > 0);
+        field.Type("Ben");
+        Assert.Equal(("Ben|", 0f), (Value().Text, Value().Highlight.W));
+    }
 }

@@ -83,8 +83,11 @@ public sealed class GamesWindowTests
             Assert.Equal("1-8 of 11", window.PageText!.text);
             Assert.StartsWith("2027.01.11   P11 - Q11", window.Rows[0].text);
             Assert.False(window.Replay!.interactable);
+            Assert.Equal((false, true), (window.Previous!.interactable, window.Next!.interactable));
+            Assert.False(window.EmptyNote!.gameObject.activeSelf);
             window.NextPage();
             Assert.Equal("9-11 of 11", window.PageText.text);
+            Assert.Equal((true, false), (window.Previous.interactable, window.Next.interactable));
             Assert.False(window.RowFaces[3].gameObject.activeSelf);
             Assert.StartsWith("2027.01.02   P2 - Q2", window.Rows[1].text);
 
@@ -96,6 +99,32 @@ public sealed class GamesWindowTests
             Assert.Equal(MODE_TYPE.TWO_PLAYER, g.C.modeType);
             g.RunUntil(() => g.Review().Active, 5);
             Assert.Equal(0, g.Review().Ply);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // An empty window was a blank panel with two page arrows that looked usable.
+    [Fact]
+    public void With_no_games_kept_the_window_says_what_it_is_for_and_nothing_pages()
+    {
+        string folder = NewFolder();
+        try
+        {
+            using var g = FlowGame.Launch();
+            g.H.World.Application.persistentDataPath = folder;
+            g.C.showHelpScreen = false;
+            g.H.WaitForScreen("MainMenu", 10);
+            var window = g.H.World.FindObjectsOfType<GamesWindow>(includeInactive: true).Single();
+            g.H.ClickLabel("GAMES");
+            g.RunUntil(() => !window.Listing, 20);
+            g.H.TickSeconds(0.5f);
+
+            Assert.Equal("No games yet", window.PageText!.text);
+            Assert.True(window.EmptyNote!.gameObject.activeInHierarchy);
+            Assert.Equal((false, false, false), (window.Previous!.interactable, window.Next!.interactable, window.Replay!.interactable));
         }
         finally
         {

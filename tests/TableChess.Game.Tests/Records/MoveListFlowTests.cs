@@ -121,6 +121,10 @@ public sealed class MoveListFlowTests
         Assert.True(review.Active);
         Assert.Equal(6, review.Ply);
         Assert.Equal("Move 6 of 7 \u00b7 End to return", review.LabelText);
+        // In the narrow list each line fits as it is, so none breaks in the middle of a phrase.
+        var note = review.PanelLabel!;
+        float noteWidth = ((RectTransform)note.transform).rect.width;
+        Assert.All(note.text.Split('\n'), line => Assert.True(Text.MeasureWidth(line, note.fontSize, note.bold) <= noteWidth, $"\"{line}\" wraps"));
         Assert.False(g.C.piecesParentTrans!.gameObject.activeSelf);
         // The knight of the last move is back on b1 in the scene shown.
         Assert.NotNull(review.Holder!.Find("Piece_b1"));

@@ -34,6 +34,17 @@ public sealed class OpenGameTests
         g.RunUntil(() => g.C.tossDone && g.H.CurrentScreen == "InGame", 10);
     }
 
+    // The question named an unfinished game by its PGN mark: "Anna - Ben, * (4 moves), Black to move".
+    [Theory]
+    [InlineData("*", "Anna - Ben (4 moves), Black to move")]
+    [InlineData("1-0", "Anna - Ben, 1-0 (4 moves), Black to move")]
+    [InlineData("1/2-1/2", "Anna - Ben, 1/2-1/2 (4 moves), Black to move")]
+    public void TheQuestion_DescribesTheGame_WithoutThePgnMarkOfAnUnfinishedOne(string result, string said)
+    {
+        var read = RecordReader.Read(ItalianPgn.Replace("*", result), out _)!;
+        Assert.Equal(said, RecordShortcuts.Describe(read));
+    }
+
     [Fact]
     public void APastePressedWhileTheInterfaceMoves_IsOfferedOnceItRests()
     {

@@ -35,7 +35,11 @@ public sealed class PlayFromHereTests
         Assert.True(Review(g).Active);
         ClickButton(g);
         Assert.True(Confirmation(g).gameObject.activeSelf, "no question was asked");
-        Assert.Equal(PlayFromHere.Question, g.H.Get<Text>("GameCanvas/Windows/NotificationWindow/Obj/MessageTxt").text);
+        var message = g.H.Get<Text>("GameCanvas/Windows/NotificationWindow/Obj/MessageTxt");
+        Assert.Equal(PlayFromHere.Question, message.text);
+        // Each sentence on a line that fits: the whole as one line wrapped to leave "be lost." alone under it.
+        float width = ((RectTransform)message.transform).rect.width;
+        Assert.All(message.text.Split('\n'), line => Assert.True(Text.MeasureWidth(line, message.fontSize, message.bold) <= width, $"\"{line}\" wraps"));
         g.H.TickSeconds(0.5f);
         g.H.Click(Yes);
         g.H.Tick();

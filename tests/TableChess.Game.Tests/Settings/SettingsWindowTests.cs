@@ -383,4 +383,32 @@ public class SettingsWindowTests
         Assert.Equal(writes, g.Store.WriteCount);
         Assert.Equal(windowFullScreen, g.H.Get<Toggle>(SettingsGame.Page2 + "FullscreenRow/Toggle").isOn);
     }
+
+    // The review's engine and the analysis's length were each put in the second page's fourth row, one over the
+    // other: "ANALYSIS" and "REVIEW ENGINE" drawn on top of each other, the NORMAL button hidden behind the engine's.
+    [Theory]
+    [InlineData(MODE_TYPE.SINGLE_PLAYER)]
+    [InlineData(MODE_TYPE.TWO_PLAYER)]
+    public void EveryRowOnAPage_HasAPlaceOfItsOwn_AboveThePageArrows(MODE_TYPE mode)
+    {
+        using var g = SettingsGame.Launch();
+        g.C.modeType = mode;
+        g.OpenSettingsFromMenu();
+        var panel = g.H.World.Find("GameCanvas/Windows/SettingsWindow/Obj")!.transform;
+        float arrowsTop = ((RectTransform)panel.Find("ArrowRight")!).anchoredPosition.Y + 28f;
+        foreach (var page in new[] { "Group1", "Group2" })
+        {
+            var rows = panel.Find(page)!.children.OfType<RectTransform>()
+                .Where(r => r.name.EndsWith("Row", StringComparison.Ordinal) && r.gameObject.activeSelf).ToList();
+            Assert.True(rows.Count >= 4, page);
+            foreach (var r in rows)
+            {
+                Assert.True(r.anchoredPosition.Y - r.sizeDelta.Y / 2f > arrowsTop, $"{r.name} reaches the page arrows");
+                foreach (var other in rows.Where(o => o != r))
+                    Assert.True(MathF.Abs(r.anchoredPosition.Y - other.anchoredPosition.Y) >= r.sizeDelta.Y, $"{r.name} lies over {other.name}");
+            }
+        }
+        Assert.NotNull(panel.Find("Group2/ReviewEngineRow"));
+        Assert.NotNull(panel.Find("Group2/AnalysisBudgetRow"));
+    }
 }

@@ -54,7 +54,11 @@ public class StatisticsWindowTests
         g.H.Click(SettingsGame.StatsObj + "ResetBtn");
         g.Wait(0.8f);
         Assert.True(g.H.Find(SettingsGame.Windows + "NotificationWindow").activeSelf);
-        Assert.Equal("Reset the statistics? They cannot be brought back.", g.H.Get<Text>(SettingsGame.ConfirmObj + "MessageTxt").text);
+        var message = g.H.Get<Text>(SettingsGame.ConfirmObj + "MessageTxt");
+        Assert.Equal("Reset the statistics?\nThey cannot be brought back.", message.text);
+        // Each sentence on a line that fits: as one line it wrapped to leave "back." alone under it.
+        float width = ((RectTransform)message.transform).rect.width;
+        Assert.All(message.text.Split('\n'), line => Assert.True(Text.MeasureWidth(line, message.fontSize, message.bold) <= width, $"\"{line}\" wraps"));
 
         g.H.Click(SettingsGame.ConfirmObj + "CloseBtn");
         g.Wait(0.8f);

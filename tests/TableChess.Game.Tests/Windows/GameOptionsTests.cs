@@ -33,6 +33,26 @@ public class GameOptionsTests
         Assert.Equal("N", g.Page.SelectedToPromote!.parent!.gameObject.name);
     }
 
+    // Each row centred its own buttons, so their left ends made a ragged edge under the captions' column.
+    [Fact]
+    public void TheRowsButtons_StartAtOneLeftEdge()
+    {
+        using var g = WindowsGame.Launch();
+        g.OpenOptions(MODE_TYPE.SINGLE_PLAYER);
+        var panel = g.H.Find(WindowsGame.Options.TrimEnd('/')).transform;
+        float Left(string path)
+        {
+            var rt = (RectTransform)g.H.Find(WindowsGame.Options + path).transform;
+            float x = -rt.sizeDelta.X / 2f;
+            for (var t = rt; t != panel; t = (RectTransform)t.parent!) x += t.anchoredPosition.X;
+            return x;
+        }
+
+        var lefts = new[] { "ToPromote/Q", "SkillGroup/AiLevel/Level1", "TimeControl/Choices/Control0", "Engines/Engine0" }
+            .Select(p => (p, Left(p))).ToList();
+        foreach (var (path, left) in lefts) Assert.True(MathF.Abs(left - lefts[0].Item2) < 1f, $"{path} starts at {left}, the promotion row at {lefts[0].Item2}");
+    }
+
     public static TheoryData<int> StrengthLevels() => [.. TableChess.Engine.Strengths.All.Select(s => s.Level)];
 
     [Theory]

@@ -32,6 +32,25 @@ public sealed class PauseWindowLayoutTests
         Assert.True(Top(title) <= half && Bottom(stats) >= -half, "the column fits the panel");
     }
 
+    // Between two players there is no strength to name: the panel kept the statistics line's room, an empty
+    // band under MAIN MENU twice the gap above it.
+    [Theory]
+    [InlineData(MODE_TYPE.SINGLE_PLAYER, true)]
+    [InlineData(MODE_TYPE.TWO_PLAYER, false)]
+    public void ThePanelEndsAMarginBelowItsLastLine_WithOrWithoutTheStrength(MODE_TYPE mode, bool strengthNamed)
+    {
+        using var g = WindowsGame.Launch();
+        g.H.StartGame(mode);
+        g.OpenPause();
+        var panel = (RectTransform)g.H.World.Find("GameCanvas/Windows/PauseWindow/Obj")!.transform;
+        var stats = (RectTransform)panel.Find("StatsText")!;
+        var menu = (RectTransform)panel.Find("MainMenuBtn")!;
+        Assert.Equal(strengthNamed, stats.gameObject.GetComponent<Text>()!.text.Trim().Length > 0);
+        float last = strengthNamed ? Bottom(stats) : Bottom(menu);
+        float below = last - -panel.sizeDelta.Y / 2f;
+        Assert.InRange(below, 10f, 60f);
+    }
+
     private static float Top(RectTransform r) => r.anchoredPosition.Y + r.sizeDelta.Y / 2f;
     private static float Bottom(RectTransform r) => r.anchoredPosition.Y - r.sizeDelta.Y / 2f;
 }

@@ -209,7 +209,9 @@ public sealed class RecordShortcuts : Behaviour
         string players = white.Length > 0 || black.Length > 0 ? (white.Length > 0 ? white : "?") + " - " + (black.Length > 0 ? black : "?") : "a game";
         int fullMoves = record.Count == 0 ? 0 : record.MoveNumberOf(record.Count - 1) - record.MoveNumberOf(0) + 1;
         string moves = fullMoves == 1 ? "1 move" : fullMoves + " moves";
-        return players + (result.Length > 0 ? ", " + result : "") + " (" + moves + "), " + side + " to move";
+        // "*" is how a PGN marks a game still going; the question says nothing of a result then.
+        bool finished = result.Length > 0 && result != "*";
+        return players + (finished ? ", " + result : "") + " (" + moves + "), " + side + " to move";
     }
 
     /// <summary>Starts a game from the last position of what was read, in the current mode.</summary>

@@ -179,7 +179,8 @@ public sealed class MoveReview : Behaviour, Play.ILookBack
 
         labelText = $"Move {Ply} of {record.Count} \u00b7 End to return";
         if (Label is not null) Label.text = labelText;
-        if (PanelLabel is not null) PanelLabel.text = labelText;
+        // The list is narrow: its note is two lines of its own, not one that wrapped at "End to | return".
+        if (PanelLabel is not null) PanelLabel.text = labelText.Replace(" \u00b7 ", "\n", StringComparison.Ordinal);
         ShowLabels(true);
     }
 

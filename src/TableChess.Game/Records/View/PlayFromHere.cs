@@ -10,7 +10,7 @@ namespace TableChess.Game.Records.View;
 /// </summary>
 public sealed class PlayFromHere : Behaviour
 {
-    public const string Question = "Play on from this position? The later moves will be lost.";
+    public const string Question = "Play on from this position?\nThe later moves will be lost.";
 
     public GameController? Controller;
     public GameRecorder? Recorder;
