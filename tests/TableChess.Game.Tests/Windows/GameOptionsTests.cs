@@ -33,6 +33,8 @@ public class GameOptionsTests
         Assert.Equal("N", g.Page.SelectedToPromote!.parent!.gameObject.name);
     }
 
+    private static readonly string[] RowFirstButtons = ["ToPromote/Q", "SkillGroup/AiLevel/Level1", "TimeControl/Choices/Control0", "Engines/Engine0"];
+
     // Each row centred its own buttons, so their left ends made a ragged edge under the captions' column.
     [Fact]
     public void TheRowsButtons_StartAtOneLeftEdge()
@@ -48,8 +50,7 @@ public class GameOptionsTests
             return x;
         }
 
-        var lefts = new[] { "ToPromote/Q", "SkillGroup/AiLevel/Level1", "TimeControl/Choices/Control0", "Engines/Engine0" }
-            .Select(p => (p, Left(p))).ToList();
+        var lefts = RowFirstButtons.Select(p => (p, Left(p))).ToList();
         foreach (var (path, left) in lefts) Assert.True(MathF.Abs(left - lefts[0].Item2) < 1f, $"{path} starts at {left}, the promotion row at {lefts[0].Item2}");
     }
 
