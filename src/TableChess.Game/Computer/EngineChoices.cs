@@ -160,22 +160,37 @@ public sealed class EngineChoices : Behaviour, IDisposable
         Show();
     }
 
+    /// <summary>Whether the review follows what is installed rather than a choice the player made.</summary>
+    public static bool ReviewEngineIsAuto => StoredKeys.AnalysisEngine.Read() == StoredKeys.AutoReviewEngine;
+
     /// <summary>The installed engine the game review analyses with, or null for our own search.</summary>
     public FoundEngine? ReviewEngine
     {
         get
         {
             string key = StoredKeys.AnalysisEngine.Read();
+            if (key == StoredKeys.AutoReviewEngine) return found.Count > 0 ? found[0] : null;
             return key.Length == 0 ? null : found.FirstOrDefault(f => EngineKey(f.Config) == key);
         }
     }
 
-    /// <summary>The settings window's review engine button: the next usable engine, then our own search again.</summary>
+    /// <summary>
+    /// The settings window's review engine button: from AUTO through each usable engine to our own search, and round
+    /// to AUTO again.
+    /// </summary>
     public void NextReviewEngine()
     {
-        int at = ReviewEngine is { } engine ? found.IndexOf(engine) : -1;
-        StoredKeys.AnalysisEngine.Write(at + 1 < found.Count ? EngineKey(found[at + 1].Config) : "");
+        string key = StoredKeys.AnalysisEngine.Read();
+        int at = key == StoredKeys.AutoReviewEngine ? -1 : key.Length == 0 ? found.Count : found.FindIndex(f => EngineKey(f.Config) == key);
+        string next = at + 1 < found.Count ? EngineKey(found[at + 1].Config) : at + 1 == found.Count ? "" : StoredKeys.AutoReviewEngine;
+        StoredKeys.AnalysisEngine.Write(next);
         Show();
+    }
+
+    private string ReviewLabel()
+    {
+        string engine = ReviewEngine?.Name ?? "OUR SEARCH";
+        return ReviewEngineIsAuto ? "AUTO · " + engine : engine;
     }
 
     /// <summary>
@@ -276,7 +291,7 @@ public sealed class EngineChoices : Behaviour, IDisposable
         strengthButton?.gameObject.SetActive(ChosenEngine is not null);
         if (ChosenEngine is { } engine && strengthLabel is not null) strengthLabel.text = engine.Strengths[ChosenStrength].Label + "  >";
         levelMarker?.gameObject.SetActive(ChosenEngine is null);
-        if (reviewLabel is not null) reviewLabel.text = ReviewEngine?.Name ?? "OUR SEARCH";
+        if (reviewLabel is not null) reviewLabel.text = ReviewLabel();
         bool watching = controller?.GetComponent<WatchPlayer>() is { Requested: true };
         watchButton?.gameObject.SetActive(watching);
         if (watching && watchLabel is not null) watchLabel.text = WatchChoices[Math.Clamp(WatchChoice, 0, WatchChoices.Count - 1)].Label + "  >";

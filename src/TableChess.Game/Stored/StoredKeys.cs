@@ -50,8 +50,13 @@ public static class StoredKeys
     public static readonly StringKey OpponentEngine = new("opponentEngine", "", 2048);
     /// <summary>The chosen engine's strength by its label ("Elo 1320").</summary>
     public static readonly StringKey OpponentEngineStrength = new("opponentEngineStrength", "", 64);
-    /// <summary>The installed engine the game review analyses with (its program and arguments), "" for our own search.</summary>
-    public static readonly StringKey AnalysisEngine = new("analysisEngine", "", 2048);
+    /// <summary>
+    /// The installed engine the game review analyses with (its program and arguments), "" for our own search; at first
+    /// the best found: the first usable installed engine, else our own search.
+    /// </summary>
+    public static readonly StringKey AnalysisEngine = new("analysisEngine", AutoReviewEngine, 2048);
+    /// <summary>The review choice that follows what is installed. Its empty program path can name no real engine.</summary>
+    public const string AutoReviewEngine = "\u001fauto";
 
     // The table and board look.
     public static readonly IntKey SelectedTable = new("selectedTable", 1, 0, 1);

@@ -88,13 +88,13 @@ public sealed class EngineTurnTests
 public sealed class ReviewEngineTests
 {
     [Fact]
-    public void The_review_engine_steps_through_the_usable_engines_back_to_our_search_and_is_stored()
+    public void The_review_engine_starts_at_the_best_found_steps_through_the_usable_engines_to_our_search_and_is_stored()
     {
         using var g = InstalledEngineGame.Start(["good"]);
         var choices = g.Seat().choices!;
-        Assert.Null(choices.ReviewEngine);
-        var (_, none) = choices.ReviewAnalyser();
-        Assert.Null(none);
+        // At first the review follows what is installed: the engine found, named as the automatic choice.
+        Assert.Equal("Fake good", choices.ReviewEngine?.Name);
+        Assert.Equal("AUTO · Fake good", choices.reviewLabel!.text);
 
         choices.NextReviewEngine();
         Assert.Equal("Fake good", choices.ReviewEngine?.Name);
@@ -112,6 +112,30 @@ public sealed class ReviewEngineTests
         Assert.Null(choices.ReviewEngine);
         Assert.Equal("", StoredKeys.AnalysisEngine.Read());
         Assert.Equal("OUR SEARCH", choices.reviewLabel!.text);
+        var (_, none) = choices.ReviewAnalyser();
+        Assert.Null(none);
+
+        choices.NextReviewEngine();
+        Assert.Equal(StoredKeys.AutoReviewEngine, StoredKeys.AnalysisEngine.Read());
+        Assert.Equal("AUTO · Fake good", choices.reviewLabel!.text);
+    }
+
+    [Fact]
+    public void With_no_engine_installed_the_automatic_choice_is_our_search()
+    {
+        using var g = Flow.FlowGame.Launch();
+        var choices = g.C.GetComponent<EngineSeat>()!.choices!;
+        choices.find = _ => Task.FromResult<IReadOnlyList<EngineClient.FoundEngine>>([]);
+        choices.Discover();
+        // The game's world belongs to this thread, so the finder is awaited here rather than continued elsewhere.
+        SpinWait.SpinUntil(() => choices.Finding!.IsCompleted, TimeSpan.FromSeconds(20));
+        choices.AcceptFound();
+        Assert.Null(choices.ReviewEngine);
+        Assert.Equal("AUTO · OUR SEARCH", choices.reviewLabel!.text);
+        choices.NextReviewEngine();
+        Assert.Equal("", StoredKeys.AnalysisEngine.Read());
+        choices.NextReviewEngine();
+        Assert.Equal(StoredKeys.AutoReviewEngine, StoredKeys.AnalysisEngine.Read());
     }
 }
 
