@@ -188,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableColorBlend();
+        Blending(false);
         Rlgl.DisableBackfaceCulling();
         var top = ToColor(Shade(clear, 1.45f));
         var bottom = ToColor(Shade(clear, 0.55f));
@@ -202,7 +202,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         DrawCalls++;
@@ -341,6 +340,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawOpaque(item, camera, viewProjection, width, height);
         }
         if (Economical) RememberStill(camera);
+        Blending(true);
         EndMode3D();
     }
 
@@ -410,7 +410,9 @@ internal sealed class SceneRenderer : IDisposable
         SetFloat(shading, "specular", group.Look.Specular);
         SetFloat(shading, "shininess", group.Look.Shininess);
         SetFloat(shading, "useVertexColor", group.Look.VertexColors ? 1f : 0f);
+        joinedBeingDrawn = joined;
         DrawOne(mesh, new MeshItem(joined, Matrix4x4.Identity, group.Look.Color, group.Look.Texture));
+        joinedBeingDrawn = null;
     }
 
     private void RememberStill(CameraFrame camera)
@@ -495,6 +497,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBlended()
     {
+        Blending(true);
         if (blended.Count == 0) return;
         // Shadows first, then sprites, each in the order given; both only read depth.
         Rlgl.DrawRenderBatchActive();
@@ -569,8 +572,55 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
+    // Blending is raylib's standing state; an opaque surface drawn with it still reads every pixel it covers
+    // back from the frame to mix in nothing of it.
+    private bool blendingOff;
+
+    private void Blending(bool on)
+    {
+        if (on != blendingOff) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendingOff = !on;
+    }
+
+    private readonly Dictionary<object, (int Version, bool Opaque)> opaqueData = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether a surface covers what lies behind it wholly: its colour, texture and vertex colours all have full alpha.</summary>
+    private bool Opaque(MeshItem item, TableChess.Runtime.Mesh drawn)
+    {
+        // A joined mesh is not worth remembering (it goes when a piece moves): with vertex colours it blends as before.
+        if (ReferenceEquals(drawn, joinedBeingDrawn)) return item.Color.W >= 1f && drawn.Colors.Length == 0 && TextureOpaque(item.Texture);
+        if (item.Color.W < 1f || !TextureOpaque(item.Texture)) return false;
+        if (drawn.Colors.Length == 0) return true;
+        if (!opaqueData.TryGetValue(drawn, out var mesh) || mesh.Version != drawn.Version)
+        {
+            bool all = true;
+            foreach (var c in drawn.Colors)
+                if (c.W < 1f) { all = false; break; }
+            opaqueData[drawn] = mesh = (drawn.Version, all);
+        }
+        return mesh.Opaque;
+    }
+
+    private TableChess.Runtime.Mesh? joinedBeingDrawn;
+
+    private bool TextureOpaque(GameTexture? texture)
+    {
+        if (texture is null) return true;
+        if (!opaqueData.TryGetValue(texture, out var known) || known.Version != texture.Version)
+        {
+            bool all = true;
+            var px = texture.Pixels;
+            for (int i = 3; i < px.Length && all; i += 4) all = px[i] == 255;
+            opaqueData[texture] = known = (texture.Version, all);
+        }
+        return known.Opaque;
+    }
+
     private unsafe void DrawOne(Mesh mesh, MeshItem item)
     {
+        if (Economical && item.Kind is SurfaceKind.Lit or SurfaceKind.Unlit) Blending(!Opaque(item, item.Mesh));
         var source = item.Texture ?? (item.Kind == SurfaceKind.Shadow ? ShadowTexture : null);
         var tex = source is null ? gpu.White : gpu.Get(source);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
