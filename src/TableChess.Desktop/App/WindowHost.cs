@@ -194,6 +194,7 @@ internal sealed class WindowHost
             scene.Economical = bench?.EconomicalOverride ?? true;
             scene.BeginFrame();
             foreach (var camera in cameras) scene.Draw(camera, Lighting.Table, GetRenderWidth(), GetRenderHeight());
+            ui.GroupTexts = scene.Economical;
             ui.Draw(items);
             Rlgl.DrawRenderBatchActive();
             long t3 = Stopwatch.GetTimestamp();
