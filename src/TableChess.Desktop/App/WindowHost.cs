@@ -324,6 +324,7 @@ internal sealed class WindowHost
         /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
         public void Parts(double tick, double collect, double draw, int items, int calls)
         {
+            lastIssued = draw;
             if (stage is not (1 or 3 or 6)) return;
             this.tick += tick;
             this.collect += collect;
@@ -375,7 +376,7 @@ internal sealed class WindowHost
                     count = 0;
                     return false;
                 case 7:
-                    if (!comparison!.Step(count, ms)) return false;
+                    if (!comparison!.Step(count, ms, lastIssued)) return false;
                     comparison = null;
                     stage = 4;
                     count = 0;
@@ -393,13 +394,14 @@ internal sealed class WindowHost
         public bool? EconomicalOverride => comparison?.Override;
 
         private CheaperPathsComparison? comparison = new("MainMenu");
+        private double lastIssued;
         private bool menuCompared;
 
         // On the main menu first, then in the game, blocks of frames drawn the old way and the cheaper way in turns.
         private bool MenuStep(double ms)
         {
             if (menuCompared) return false;
-            if (!comparison!.Step(count, ms)) return true;
+            if (!comparison!.Step(count, ms, lastIssued)) return true;
             menuCompared = true;
             comparison = null;
             count = 0;
@@ -416,13 +418,14 @@ internal sealed class WindowHost
         /// </summary>
         private sealed class CheaperPathsComparison(string phase)
         {
-            private readonly List<double> before = [], now = [], cpuBefore = [], cpuNow = [];
+            private readonly List<double> before = [], now = [], cpuBefore = [], cpuNow = [], issuedBefore = [], issuedNow = [];
             private TimeSpan lastCpu = Process.GetCurrentProcess().TotalProcessorTime;
 
             public bool? Override { get; private set; } = false;
 
             /// <returns>True once both halves are measured and printed.</returns>
-            public bool Step(int count, double ms)
+            /// <param name="issued">The part of the frame spent issuing the drawing on the frame thread.</param>
+            public bool Step(int count, double ms, double issued)
             {
                 var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 double cpuMs = (cpu - lastCpu).TotalMilliseconds;
@@ -433,6 +436,7 @@ internal sealed class WindowHost
                 {
                     (block % 2 == 0 ? before : now).Add(ms);
                     (block % 2 == 0 ? cpuBefore : cpuNow).Add(cpuMs);
+                    (block % 2 == 0 ? issuedBefore : issuedNow).Add(issued);
                 }
                 if (count >= 16 * MirrorBlock)
                 {
@@ -442,8 +446,9 @@ internal sealed class WindowHost
                     Console.WriteLine(was.ToString());
                     Console.WriteLine(after.ToString());
                     double cpuWas = FrameStats.From("", cpuBefore).Median, cpuIs = FrameStats.From("", cpuNow).Median;
+                    double issuedWas = FrameStats.From("", issuedBefore).Median, issuedIs = FrameStats.From("", issuedNow).Median;
                     Console.WriteLine(FormattableString.Invariant(
-                        $"{"",-10} median {after.Median:0.00} ms against {was.Median:0.00} ms ({(after.Median / was.Median - 1) * 100:0.0} %); processor time a frame {cpuIs:0.00} ms against {cpuWas:0.00} ms ({(cpuIs / cpuWas - 1) * 100:0.0} %)"));
+                        $"{"",-10} median {after.Median:0.00} ms against {was.Median:0.00} ms ({(after.Median / was.Median - 1) * 100:0.0} %); processor time a frame {cpuIs:0.00} ms against {cpuWas:0.00} ms ({(cpuIs / cpuWas - 1) * 100:0.0} %); drawing issued {issuedIs:0.00} ms against {issuedWas:0.00} ms"));
                     return true;
                 }
                 Override = (count / MirrorBlock) % 2 != 0;
