@@ -190,9 +190,11 @@ internal sealed class WindowHost
             ui.DpiScale = Math.Max(1f, GetWindowScaleDPI().X);
             BeginDrawing();
             ClearBackground(new Color(24, 26, 31, 255));
-            scene.MirrorRedrawInterval = bench?.MirrorRedrawOverride ?? (session.Phase == "MainMenu" ? SceneRenderer.MenuMirrorRedrawFrames : SceneRenderer.MirrorRedrawFrames);
+            scene.MirrorRedrawInterval = session.Phase == "MainMenu" ? SceneRenderer.MenuMirrorRedrawFrames : SceneRenderer.MirrorRedrawFrames;
+            scene.Economical = bench?.EconomicalOverride ?? true;
             scene.BeginFrame();
             foreach (var camera in cameras) scene.Draw(camera, Lighting.Table, GetRenderWidth(), GetRenderHeight());
+            ui.GroupTexts = scene.Economical;
             ui.Draw(items);
             Rlgl.DrawRenderBatchActive();
             long t3 = Stopwatch.GetTimestamp();
@@ -322,6 +324,7 @@ internal sealed class WindowHost
         /// <summary>Where a measured frame's time went: game step, reading the scene, issuing the drawing.</summary>
         public void Parts(double tick, double collect, double draw, int items, int calls)
         {
+            lastIssued = draw;
             if (stage is not (1 or 3 or 6)) return;
             this.tick += tick;
             this.collect += collect;
@@ -357,10 +360,11 @@ internal sealed class WindowHost
                     items = calls = 0;
                     if (stage == 3)
                     {
-                        // Then the same game with the board's mirror switched on and off in turns,
-                        // so both halves see the same load on a shared machine.
-                        stage = 4;
+                        // Then the same game drawn the old way and the cheaper way in turns, and then with
+                        // the board's mirror switched on and off in turns, so both halves see the same load.
+                        stage = 7;
                         count = 0;
+                        comparison = new CheaperPathsComparison("InGame3D");
                         return false;
                     }
                     if (!session.StartBenchGame())
@@ -369,6 +373,12 @@ internal sealed class WindowHost
                         return true;
                     }
                     stage = 2;
+                    count = 0;
+                    return false;
+                case 7:
+                    if (!comparison!.Step(count, ms, lastIssued)) return false;
+                    comparison = null;
+                    stage = 4;
                     count = 0;
                     return false;
                 case 4:
@@ -380,38 +390,70 @@ internal sealed class WindowHost
             }
         }
 
-        /// <summary>The mirror's redraw interval the bench imposes on this frame, or null for the window's own choice.</summary>
-        public int? MirrorRedrawOverride { get; private set; }
+        /// <summary>Whether the bench has the renderer take its cheaper paths this frame, or null for the window's own choice.</summary>
+        public bool? EconomicalOverride => comparison?.Override;
 
-        // On the main menu, blocks of frames with the mirror redrawn every second frame (as before) and every
-        // fourth (as now) in turns, so both see the same load on a shared machine; printed after the menu's line.
-        private readonly List<double> menuBefore = [];
-        private readonly List<double> menuNow = [];
+        private CheaperPathsComparison? comparison = new("MainMenu");
+        private double lastIssued;
         private bool menuCompared;
 
+        // On the main menu first, then in the game, blocks of frames drawn the old way and the cheaper way in turns.
         private bool MenuStep(double ms)
         {
             if (menuCompared) return false;
-            int block = count / MirrorBlock, inBlock = count % MirrorBlock;
-            if (inBlock >= MirrorSettle) (block % 2 == 0 ? menuBefore : menuNow).Add(ms);
-            if (count >= 16 * MirrorBlock)
-            {
-                MirrorRedrawOverride = null;
-                menuCompared = true;
-                var before = FrameStats.From("MainMenu mirror every 2nd frame", menuBefore);
-                var now = FrameStats.From("MainMenu mirror every 4th frame", menuNow);
-                Console.WriteLine(before.ToString());
-                Console.WriteLine(now.ToString());
-                Console.WriteLine(FormattableString.Invariant(
-                    $"{"",-10} the menu's median {now.Median:0.00} ms against {before.Median:0.00} ms ({(now.Median / before.Median - 1) * 100:0.0} %)"));
-                count = 0;
-                times.Clear();
-                tick = collect = draw = 0;
-                items = calls = 0;
-                return true;
-            }
-            MirrorRedrawOverride = ((count + 1) / MirrorBlock) % 2 == 0 ? SceneRenderer.MirrorRedrawFrames : SceneRenderer.MenuMirrorRedrawFrames;
+            if (!comparison!.Step(count, ms, lastIssued)) return true;
+            menuCompared = true;
+            comparison = null;
+            count = 0;
+            times.Clear();
+            tick = collect = draw = 0;
+            items = calls = 0;
             return true;
+        }
+
+        /// <summary>
+        /// Frames drawn the old way and the cheaper way in alternating blocks, so both see the same load on a
+        /// shared machine. The processor time the whole process spends a frame (the renderer's threads
+        /// included) says the same, less swayed by the machine's other work.
+        /// </summary>
+        private sealed class CheaperPathsComparison(string phase)
+        {
+            private readonly List<double> before = [], now = [], cpuBefore = [], cpuNow = [], issuedBefore = [], issuedNow = [];
+            private TimeSpan lastCpu = Process.GetCurrentProcess().TotalProcessorTime;
+
+            public bool? Override { get; private set; } = false;
+
+            /// <returns>True once both halves are measured and printed.</returns>
+            /// <param name="issued">The part of the frame spent issuing the drawing on the frame thread.</param>
+            public bool Step(int count, double ms, double issued)
+            {
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                double cpuMs = (cpu - lastCpu).TotalMilliseconds;
+                lastCpu = cpu;
+                // This frame ran with the setting chosen one frame before; the first frames after a switch are left out.
+                int block = (count - 1) / MirrorBlock, inBlock = (count - 1) % MirrorBlock;
+                if (count > 1 && inBlock >= MirrorSettle)
+                {
+                    (block % 2 == 0 ? before : now).Add(ms);
+                    (block % 2 == 0 ? cpuBefore : cpuNow).Add(cpuMs);
+                    (block % 2 == 0 ? issuedBefore : issuedNow).Add(issued);
+                }
+                if (count >= 16 * MirrorBlock)
+                {
+                    Override = null;
+                    var was = FrameStats.From(phase + " before", before);
+                    var after = FrameStats.From(phase + " now", now);
+                    Console.WriteLine(was.ToString());
+                    Console.WriteLine(after.ToString());
+                    double cpuWas = FrameStats.From("", cpuBefore).Median, cpuIs = FrameStats.From("", cpuNow).Median;
+                    double issuedWas = FrameStats.From("", issuedBefore).Median, issuedIs = FrameStats.From("", issuedNow).Median;
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"{"",-10} median {after.Median:0.00} ms against {was.Median:0.00} ms ({(after.Median / was.Median - 1) * 100:0.0} %); processor time a frame {cpuIs:0.00} ms against {cpuWas:0.00} ms ({(cpuIs / cpuWas - 1) * 100:0.0} %); drawing issued {issuedIs:0.00} ms against {issuedWas:0.00} ms"));
+                    return true;
+                }
+                Override = (count / MirrorBlock) % 2 != 0;
+                return false;
+            }
         }
 
         private const int MirrorBlock = 25;

@@ -49,6 +49,13 @@ internal sealed class GpuCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (a batch of pieces that moved).</summary>
+    public void Release(GameMesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var entry)) return;
+        UnloadMesh(entry.Mesh);
+    }
+
     public Texture2D Get(GameTexture texture)
     {
         if (textures.TryGetValue(texture, out var entry))

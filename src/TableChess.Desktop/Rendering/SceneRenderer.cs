@@ -63,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
                 locs[(shader.Id, name)] = GetShaderLocation(shader, name);
         }
         ShadowTexture = MakeShadowDisc(64);
+        still = new StillBatches(gpu.Release);
     }
 
     public bool LitShaderValid { get; private set; }
@@ -128,6 +129,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         frame++;
+        still.Sweep(frame);
         // Targets the game has let go of (a mirror switched off, a texture made again at a new size).
         List<TableChess.Runtime.RenderTexture>? gone = null;
         foreach (var target in targets.Keys)
@@ -154,13 +156,55 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(CameraFrame camera, Lighting light, int width, int height)
     {
         foreach (var pass in camera.Passes) DrawPass(pass, light);
+        backdrop = null;
         if (camera.Clear is { } clear)
         {
             ClearBackground(ToColor(clear));
             // A soft fall of light from above behind the table gives the room some depth for the price of one quad.
-            DrawRectangleGradientV(0, 0, width, height, ToColor(Shade(clear, 1.45f)), ToColor(Shade(clear, 0.55f)));
+            if (Economical) backdrop = clear;
+            else DrawRectangleGradientV(0, 0, width, height, ToColor(Shade(clear, 1.45f)), ToColor(Shade(clear, 0.55f)));
         }
         DrawView(camera, light, width, height);
+    }
+
+    /// <summary>
+    /// The cheaper ways to the same picture: the backdrop behind the scene rather than under it, and
+    /// the shadows in one batch. Off only for the bench, which compares the two in one run.
+    /// </summary>
+    public bool Economical { get; set; } = true;
+
+    private Vector4? backdrop;
+
+    // The backdrop's depth: just in front of the cleared depth, so it fills exactly the pixels nothing else did.
+    private const float BackdropDepth = 1 - 1e-5f;
+
+    /// <summary>
+    /// The backdrop's gradient as a screen-filling quad behind everything drawn so far. Under the scene it was
+    /// blended into all 920,000 pixels of a 1280x720 window, most of which the table and board then covered
+    /// again; behind it, the depth test turns those pixels away before any are written.
+    /// </summary>
+    private void DrawBackdrop(Vector4 clear, Matrix4x4 projection, Matrix4x4 modelView)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Blending(false);
+        Rlgl.DisableBackfaceCulling();
+        var top = ToColor(Shade(clear, 1.45f));
+        var bottom = ToColor(Shade(clear, 0.55f));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1, -1, BackdropDepth);
+        Rlgl.Vertex3f(1, -1, BackdropDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, 1, BackdropDepth);
+        Rlgl.Vertex3f(-1, 1, BackdropDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        DrawCalls++;
     }
 
     private void DrawPass(CameraFrame pass, Lighting light)
@@ -241,8 +285,10 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawView(CameraFrame camera, Lighting light, int width, int height)
     {
         BeginMode3D(new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective });
-        Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection)));
-        Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(SpaceMirror.View(camera.View)));
+        var projection = SpaceMirror.ToRaylib(SpaceMirror.Projection(camera.Projection));
+        var modelView = SpaceMirror.ToRaylib(SpaceMirror.View(camera.View));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
 
         // Without per-pixel light (a mirror pass asks so) the cheaper per-vertex shading serves.
         shading = camera.PixelLights ? lit : vertexLit;
@@ -277,10 +323,107 @@ internal sealed class SceneRenderer : IDisposable
         // whatever the depth buffer makes of a flat mark so close to the squares.
         foreach (var (_, item) in opaque)
             if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
+        // Before the marks: a shadow reaching past the table's edge blends over the backdrop, as it did under the scene.
+        if (backdrop is { } back && drawingInto is null) DrawBackdrop(back, projection, modelView);
         DrawBlended();
+        if (Economical) JoinStill(camera, viewProjection, width, height);
         foreach (var (_, item) in opaque)
-            if (item.Kind is not (SurfaceKind.Shadow or SurfaceKind.Sprite) && !IsSurface(Radius(item)) && !OutsideView(item, viewProjection)) DrawOpaque(item, camera, viewProjection, width, height);
+        {
+            if (item.Kind is (SurfaceKind.Shadow or SurfaceKind.Sprite) || IsSurface(Radius(item)) || OutsideView(item, viewProjection)) continue;
+            if (Economical && memberOf.TryGetValue(item, out int group))
+            {
+                // A joined mesh goes where its nearest member would have.
+                if (!groupDrawn[group]) DrawJoined(group);
+                groupDrawn[group] = true;
+                continue;
+            }
+            DrawOpaque(item, camera, viewProjection, width, height);
+        }
+        if (Economical) RememberStill(camera);
+        Blending(true);
         EndMode3D();
+    }
+
+    private readonly StillBatches still;
+    // What each view drew last time it was drawn (the screen under the key of this renderer itself), to tell what stood still.
+    private readonly Dictionary<object, HashSet<MeshItem>> lastDrawn = new(ReferenceEqualityComparer.Instance);
+    private HashSet<MeshItem> spareDrawn = [];
+    private readonly Dictionary<MeshItem, int> memberOf = [];
+    private readonly List<(StillBatches.Look Look, List<StillBatches.Member> Members)> groups = [];
+    private readonly Dictionary<StillBatches.Look, int> groupOf = [];
+    private readonly List<bool> groupDrawn = [];
+
+    /// <summary>Joined meshes made so far, for the bench: few while nothing moves.</summary>
+    public long JoinedMeshesMade => still.Made;
+
+    /// <summary>
+    /// Groups this view's standing meshes that also stood there in the view's last drawing, by look, in the
+    /// scene's own order (the view's near-to-far order changes as the camera turns, the scene's does not).
+    /// </summary>
+    private void JoinStill(CameraFrame camera, Matrix4x4 viewProjection, int width, int height)
+    {
+        memberOf.Clear();
+        groupOf.Clear();
+        foreach (var g in groups) g.Members.Clear();
+        int used = 0;
+        groupDrawn.Clear();
+        joinedNow.Clear();
+        candidates.Clear();
+        if (lastDrawn.GetValueOrDefault((object?)drawingInto ?? this) is not { } last) return;
+        foreach (var item in camera.Items)
+        {
+            if (item.Kind != SurfaceKind.Lit || item.Reflection is not null || IsSurface(Radius(item)) || !last.Contains(item)) continue;
+            if (OutsideView(item, viewProjection)) continue;
+            var src = item.Mesh;
+            if (Twin(src) is { } twin && PixelsPerUnit(item.World.Translation, camera.View, viewProjection, width, height) < LowDetailBelow) src = twin;
+            bool colors = src.Colors.Length == src.Vertices.Length && src.Colors.Length > 0;
+            // Drawn alone it takes the vertex colours' switch from its own mesh; a twin that disagrees stays alone.
+            if (colors != (item.Mesh.Colors.Length == item.Mesh.Vertices.Length && item.Mesh.Colors.Length > 0)) continue;
+            var look = new StillBatches.Look(item.Color, item.Texture, item.Specular, item.Shininess, colors);
+            if (!groupOf.TryGetValue(look, out int g))
+            {
+                g = used++;
+                if (g == groups.Count) groups.Add((look, []));
+                else groups[g] = (look, groups[g].Members);
+                groupOf[look] = g;
+            }
+            groups[g].Members.Add(new StillBatches.Member(src, item.World, src.Version));
+            candidates.Add((item, g));
+        }
+        for (int g = 0; g < used; g++) groupDrawn.Add(false);
+        foreach (var (item, g) in candidates)
+        {
+            // One mesh alone gains nothing from being joined.
+            if (groups[g].Members.Count >= 2) memberOf[item] = g;
+        }
+        for (int g = 0; g < used; g++)
+            joinedNow.Add(groups[g].Members.Count >= 2 ? still.Get(groups[g].Look, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups[g].Members), frame) : null);
+    }
+
+    private readonly List<TableChess.Runtime.Mesh?> joinedNow = [];
+    private readonly List<(MeshItem Item, int Group)> candidates = [];
+
+    private void DrawJoined(int g)
+    {
+        var group = groups[g];
+        if (joinedNow[g] is not { } joined || gpu.Get(joined) is not { } mesh) return;
+        SetFloat(shading, "specular", group.Look.Specular);
+        SetFloat(shading, "shininess", group.Look.Shininess);
+        SetFloat(shading, "useVertexColor", group.Look.VertexColors ? 1f : 0f);
+        joinedBeingDrawn = joined;
+        DrawOne(mesh, new MeshItem(joined, Matrix4x4.Identity, group.Look.Color, group.Look.Texture));
+        joinedBeingDrawn = null;
+    }
+
+    private void RememberStill(CameraFrame camera)
+    {
+        object key = (object?)drawingInto ?? this;
+        var now = spareDrawn;
+        now.Clear();
+        foreach (var item in camera.Items)
+            if (item.Kind == SurfaceKind.Lit) now.Add(item);
+        spareDrawn = lastDrawn.GetValueOrDefault(key) ?? [];
+        lastDrawn[key] = now;
     }
 
     /// <summary>Meshes at least this big (board, table, floor) are what markers lie on; smaller ones stand on them.</summary>
@@ -354,11 +497,25 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBlended()
     {
+        Blending(true);
         if (blended.Count == 0) return;
         // Shadows first, then sprites, each in the order given; both only read depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        if (Economical)
+        {
+            batchTexture = 0;
+            foreach (var pass in (ReadOnlySpan<SurfaceKind>)[SurfaceKind.Shadow, SurfaceKind.Sprite])
+            {
+                foreach (var item in blended)
+                    if (item.Kind == pass) Batch(item);
+            }
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            return;
+        }
         material.Shader = sprite;
         foreach (var pass in new[] { SurfaceKind.Shadow, SurfaceKind.Sprite })
         {
@@ -375,8 +532,95 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shading;
     }
 
+    /// <summary>
+    /// Adds a blended surface to raylib's batch, its corners moved into place here: one draw call then
+    /// carries every shadow under the pieces and every marker that shares a texture, where each of them
+    /// drawn alone cost a software renderer a call's whole setup for a few hundred pixels.
+    /// </summary>
+    private uint batchTexture;
+
+    private void Batch(MeshItem item)
+    {
+        var source = item.Mesh;
+        int corners = source.Triangles.Length - source.Triangles.Length % 3;
+        if (source.Vertices.Length == 0 || corners == 0) return;
+        var texture = item.Texture ?? (item.Kind == SurfaceKind.Shadow ? ShadowTexture : null);
+        uint id = (texture is null ? gpu.White : gpu.Get(texture)).Id;
+        if (id != batchTexture) DrawCalls++;
+        batchTexture = id;
+        Rlgl.CheckRenderBatchLimit(corners / 3 * 4);
+        var uv = item.Uv == default ? new Vector4(0, 0, 1, 1) : item.Uv;
+        var color = ToColor(item.Color);
+        bool uvs = source.UV.Length == source.Vertices.Length;
+        // Turned inside out, the triangle's other side is the one culled, as the cull face would have been turned.
+        bool flip = SpaceMirror.FlipsWinding(item.World) != viewFlips;
+        // Quads, each triangle one with its last corner twice: the batch's draws are quads unless told
+        // otherwise, and a new texture's draw does not take the mode it was begun in.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int k = 0; k < corners; k++)
+        {
+            int corner = flip ? k - k % 3 + (3 - k % 3) % 3 : k;
+            int v = MeshConversion.Corner(source.Triangles, corner);
+            var t = uvs ? source.UV[v] : Vector2.Zero;
+            Rlgl.TexCoord2f(uv.X + t.X * uv.Z, uv.Y + t.Y * uv.W);
+            var p = SpaceMirror.Point(Vector3.Transform(source.Vertices[v], item.World));
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            if (k % 3 == 2) Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+    }
+
+    // Blending is raylib's standing state; an opaque surface drawn with it still reads every pixel it covers
+    // back from the frame to mix in nothing of it.
+    private bool blendingOff;
+
+    private void Blending(bool on)
+    {
+        if (on != blendingOff) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendingOff = !on;
+    }
+
+    private readonly Dictionary<object, (int Version, bool Opaque)> opaqueData = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether a surface covers what lies behind it wholly: its colour, texture and vertex colours all have full alpha.</summary>
+    private bool Opaque(MeshItem item, TableChess.Runtime.Mesh drawn)
+    {
+        // A joined mesh is not worth remembering (it goes when a piece moves): with vertex colours it blends as before.
+        if (ReferenceEquals(drawn, joinedBeingDrawn)) return item.Color.W >= 1f && drawn.Colors.Length == 0 && TextureOpaque(item.Texture);
+        if (item.Color.W < 1f || !TextureOpaque(item.Texture)) return false;
+        if (drawn.Colors.Length == 0) return true;
+        if (!opaqueData.TryGetValue(drawn, out var mesh) || mesh.Version != drawn.Version)
+        {
+            bool all = true;
+            foreach (var c in drawn.Colors)
+                if (c.W < 1f) { all = false; break; }
+            opaqueData[drawn] = mesh = (drawn.Version, all);
+        }
+        return mesh.Opaque;
+    }
+
+    private TableChess.Runtime.Mesh? joinedBeingDrawn;
+
+    private bool TextureOpaque(GameTexture? texture)
+    {
+        if (texture is null) return true;
+        if (!opaqueData.TryGetValue(texture, out var known) || known.Version != texture.Version)
+        {
+            bool all = true;
+            var px = texture.Pixels;
+            for (int i = 3; i < px.Length && all; i += 4) all = px[i] == 255;
+            opaqueData[texture] = known = (texture.Version, all);
+        }
+        return known.Opaque;
+    }
+
     private unsafe void DrawOne(Mesh mesh, MeshItem item)
     {
+        if (Economical && item.Kind is SurfaceKind.Lit or SurfaceKind.Unlit) Blending(!Opaque(item, item.Mesh));
         var source = item.Texture ?? (item.Kind == SurfaceKind.Shadow ? ShadowTexture : null);
         var tex = source is null ? gpu.White : gpu.Get(source);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = tex;
@@ -422,6 +666,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         // The material's map array is ours, its shader and textures belong elsewhere.
         MemFree(material.Maps);
+        still.Clear();
         UnloadShader(lit);
         UnloadShader(mirror);
         UnloadShader(vertexLit);

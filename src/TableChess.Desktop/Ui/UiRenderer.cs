@@ -25,8 +25,19 @@ internal sealed class UiRenderer
     /// <summary>Physical pixels per window pixel (1 except on high-DPI displays).</summary>
     public float DpiScale { get; set; } = 1;
 
+    /// <summary>Texts drawn together where no panel comes between (see <see cref="UiDrawOrder"/>); off only for the bench.</summary>
+    public bool GroupTexts { get; set; } = true;
+
+    private readonly List<UiItem> ordered = [];
+
     public void Draw(IReadOnlyList<UiItem> items)
     {
+        if (GroupTexts)
+        {
+            ordered.Clear();
+            UiDrawOrder.Group(items, TextBounds, ordered);
+            items = ordered;
+        }
         foreach (var item in items)
         {
             switch (item)
@@ -122,9 +133,35 @@ internal sealed class UiRenderer
         DrawTexturePro(tex, Rl(i.Source), Rl(dst), Vector2.Zero, 0, WithAlpha(i.Tint, i.Alpha));
     }
 
+    /// <summary>The box every line of a label's text is drawn in, as <see cref="DrawLabel"/> places them.</summary>
+    private UiRect TextBounds(UiLabel l)
+    {
+        if (string.IsNullOrEmpty(l.Text) || l.Size < 1) return default;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        Layout(l, (line, at, width) =>
+        {
+            left = MathF.Min(left, at.X);
+            top = MathF.Min(top, at.Y);
+            right = MathF.Max(right, at.X + width);
+            bottom = MathF.Max(bottom, at.Y + l.Size * TextLayout.LineSpacing);
+        });
+        // Glyphs may stand a little outside their advance (italics, accents): a few pixels to spare.
+        float spare = l.Size * 0.25f + 2;
+        return left > right ? default : new UiRect(left - spare, top - spare, right - left + 2 * spare, bottom - top + 2 * spare);
+    }
+
     private void DrawLabel(UiLabel l)
     {
         if (string.IsNullOrEmpty(l.Text) || l.Size < 1) return;
+        var font = fonts.Get(l.Size * DpiScale, l.Bold);
+        float spacing = FontSet.Spacing(font, l.Size);
+        var color = WithAlpha(l.Color, l.Alpha);
+        Layout(l, (line, at, _) => DrawTextEx(font, line, at, l.Size, spacing, color));
+    }
+
+    /// <summary>Places each line of a label's text: its top-left corner in whole pixels and its width.</summary>
+    private void Layout(UiLabel l, Action<string, Vector2, float> place)
+    {
         // On a high-DPI screen the drawing is scaled up by the window's DPI factor: rasterise
         // glyphs at the size they end up in physical pixels, so text stays as sharp as there.
         var font = fonts.Get(l.Size * DpiScale, l.Bold);
@@ -138,7 +175,6 @@ internal sealed class UiRenderer
             TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => l.Rect.Y + l.Rect.Height - total,
             _ => l.Rect.Y + (l.Rect.Height - total) / 2,
         };
-        var color = WithAlpha(l.Color, l.Alpha);
         foreach (var line in lines)
         {
             float w = MeasureTextEx(font, line, l.Size, spacing).X;
@@ -154,7 +190,7 @@ internal sealed class UiRenderer
                 DrawRectangleRec(new Rectangle(x - pad, y - pad, w + 2 * pad, l.Size + 2 * pad), WithAlpha(l.Highlight, l.Alpha));
             }
             // Whole pixels keep glyph edges from smearing across two texels.
-            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), l.Size, spacing, color);
+            place(line, new Vector2(MathF.Round(x), MathF.Round(y)), w);
             y += lineHeight;
         }
     }
