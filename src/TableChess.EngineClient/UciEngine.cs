@@ -430,8 +430,10 @@ public sealed class UciEngine : IAsyncDisposable, IDisposable
         {
             string code = process.WaitForExit(1000) ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "?";
 
-            // Its last words on the error output are the best reason there is; they may still be in the pipe.
-            errors?.Join(500);
+            // Its last words on the error output are the best reason there is; they may still be in the pipe. The pipe
+            // ends with the process, so the wait is long only for a child that keeps it open; on a busy machine half a
+            // second lost the reason now and then.
+            errors?.Join(3000);
             string detail = $"exited with code {code}" + (lastError is null ? "" : $": {Shorten(lastError)}");
             Fail(handshakeDone ? EngineFaultKind.Crashed : EngineFaultKind.ExitedAtStart, detail);
         }
