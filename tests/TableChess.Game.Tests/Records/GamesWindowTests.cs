@@ -119,7 +119,14 @@ public sealed class GamesWindowTests
             g.H.WaitForScreen("MainMenu", 10);
             var window = g.H.World.FindObjectsOfType<GamesWindow>(includeInactive: true).Single();
             g.H.ClickLabel("GAMES");
-            g.RunUntil(() => !window.Listing, 20);
+            // The listing reads on a worker in real time, while the harness's frames take none.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (window.Listing && clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                g.H.Tick();
+                Thread.Sleep(1);
+            }
+            Assert.False(window.Listing);
             g.H.TickSeconds(0.5f);
 
             Assert.Equal("No games yet", window.PageText!.text);
