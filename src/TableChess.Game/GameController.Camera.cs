@@ -25,6 +25,8 @@ public partial class GameController
     public Matrix4x4 perspective = Matrix4x4.Identity;
     public Matrix4x4 ortho = Matrix4x4.Identity;
     public float orthoAspect = 1f;
+    /// <summary>The top view's scale the window's follower applies (below 1 when the move list under the board leaves it less room).</summary>
+    public float topViewZoom = 1f;
     // Read once, when the controller is made, as the projection matrices expect.
     public float screenWidth = World.Current?.Screen.width ?? 1280;
     public float screenHeight = World.Current?.Screen.height ?? 720;

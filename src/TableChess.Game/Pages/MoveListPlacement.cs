@@ -44,6 +44,28 @@ public static class MoveListPlacement
         panel.anchoredPosition = new Vector2(-12f, (MoveListSceneBuilder.PanelBottom - MoveListSceneBuilder.PanelTop) / 2f);
     }
 
+    /// <summary>Canvas units at the window's top that the names, the pause button and the material count take.</summary>
+    public const float HeaderHeight = 116f;
+
+    /// <summary>World units across the framed board with its letters, as the top view must show it whole.</summary>
+    public const float FramedBoard = 10f;
+
+    /// <summary>
+    /// The top view's scale with the list under the board (1 when it fits as it is): the board shrinks until
+    /// it stands whole between the names and the list. <paramref name="halfHeight"/> is the top view's half-height in
+    /// world units for a square window.
+    /// </summary>
+    public static float TopZoom(float width, float height, float scaleFactor, float halfHeight)
+    {
+        if (!Below(width, height) || !(scaleFactor > 0f)) return 1f;
+        float band = height - (BelowHeight + BelowFoot + HeaderHeight) * scaleFactor;
+        if (band <= 0f) return 1f;
+        // A window taller than wide shows the width of a square one, so its visible height is halfHeight * 2 / aspect.
+        float aspect = width / height;
+        float boardShare = FramedBoard * aspect / (2f * halfHeight);
+        return Math.Clamp(band / height / boardShare, 0.3f, 1f);
+    }
+
     /// <summary>How far the view's anchor moves (world units) so the board stands above a list under it:
     /// for the in-game orbit's pivot (<paramref name="top"/> false) or the top view's anchor.</summary>
     public static Vector3 Lift(GameController gc, Canvas? canvas, bool panelShown, bool top)
@@ -51,12 +73,22 @@ public static class MoveListPlacement
         float width = Screen.width, height = Screen.height;
         if (!panelShown || canvas is null || gc.Cam is null || GameController.CurrentScreen != "InGame" || !Below(width, height)) return Vector3.Zero;
         if (gc.cameraMode != (top ? CAMERA_MODE.TOP : CAMERA_MODE.NORMAL)) return Vector3.Zero;
-        // Half the list's height (and its foot) as a share of the screen's half-height.
-        float ndc = (BelowHeight + BelowFoot) * canvas.scaleFactor / height;
         float aspect = width / height;
-        float world = top
-            ? ndc * GameController.TopViewHalfHeight / aspect
-            : gc.perspective.M22 > 1e-4f ? ndc * gc.camDistance / (gc.perspective.M22 * aspect) : 0f;
+        float world;
+        if (top)
+        {
+            // The board's centre goes to the middle of the band between the names and the list, in a view scaled
+            // by the zoom that makes the board fit there.
+            float ndc = (BelowHeight + BelowFoot - HeaderHeight) * canvas.scaleFactor / height;
+            float zoom = TopZoom(width, height, canvas.scaleFactor, GameController.TopViewHalfHeight);
+            world = ndc * GameController.TopViewHalfHeight / (aspect * zoom);
+        }
+        else
+        {
+            // Half the list's height (and its foot) as a share of the screen's half-height.
+            float ndc = (BelowHeight + BelowFoot) * canvas.scaleFactor / height;
+            world = gc.perspective.M22 > 1e-4f ? ndc * gc.camDistance / (gc.perspective.M22 * aspect) : 0f;
+        }
         // Moving the camera down its own up raises everything it sees.
         return -gc.Cam.transform.up * world;
     }

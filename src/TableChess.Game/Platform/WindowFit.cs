@@ -52,6 +52,7 @@ public class WindowFit : Behaviour
             // Unchanged since we fitted it: fit the game's own matrix again (the window may have changed).
             var source = fitted.TryGetValue(camera, out var last) && last.Fitted == current ? last.Source : current;
             var result = Widen(FitAspect(source, camera.aspect), camera.aspect);
+            if (GameController.Instance is { cameraMode: CAMERA_MODE.TOP, topViewZoom: < 1f } top && camera == top.Cam) result = Zoom(result, top.topViewZoom);
             fitted[camera] = (source, result);
             if (result != current) camera.projectionMatrix = result;
         }
@@ -80,7 +81,12 @@ public class WindowFit : Behaviour
     public static Matrix4x4 Widen(Matrix4x4 projection, float aspect)
     {
         if (!(aspect > 0f) || aspect >= NarrowestAspect) return projection;
-        float k = aspect / NarrowestAspect;
+        return Zoom(projection, aspect / NarrowestAspect);
+    }
+
+    /// <summary>A projection that shows <paramref name="k"/> times the size: more of the scene when below 1.</summary>
+    public static Matrix4x4 Zoom(Matrix4x4 projection, float k)
+    {
         projection.M11 *= k;
         projection.M21 *= k;
         projection.M31 *= k;

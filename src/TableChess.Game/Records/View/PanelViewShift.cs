@@ -60,6 +60,10 @@ public sealed class PanelViewShift : Behaviour
         // Set only on a change: a moved transform makes every object below it work out its place again.
         var pivot = boardCentre + right * perspectiveShift + MoveListPlacement.Lift(gc, UiCanvas, under, top: false);
         if (Vector3.DistanceSquared(gc.transform.position, pivot) > 1e-10f) gc.transform.position = pivot;
+        float zoom = under && GameController.CurrentScreen == "InGame" && UiCanvas is not null
+            ? MoveListPlacement.TopZoom(width, height, UiCanvas.scaleFactor, GameController.TopViewHalfHeight)
+            : 1f;
+        gc.topViewZoom = zoom;
         if (top is null) return;
         var topAt = topAnchor + right * (shift * GameController.TopViewHalfHeight * gc.orthoAspect) + MoveListPlacement.Lift(gc, UiCanvas, under, top: true);
         if (Vector3.DistanceSquared(top.position, topAt) > 1e-10f) top.position = topAt;
