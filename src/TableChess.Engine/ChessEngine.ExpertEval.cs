@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TableChess.Engine;
 
 public partial class ChessEngine
@@ -39,7 +41,7 @@ public partial class ChessEngine
 
     // Evaluations already made, by position key: re-searches, deepening and transpositions meet the
     // same positions again, and the evaluation is the dearest part of a node.
-    private const int EvalCacheBits = 16;
+    private const int EvalCacheBits = 18;
 
     private struct EvalEntry
     {
@@ -64,6 +66,19 @@ public partial class ChessEngine
         return score;
     }
 
+    // Pawn structure by the pawns' own key: pawns move seldom, so most evaluations find theirs here.
+    private const int PawnCacheBits = 14;
+
+    private struct PawnEntry
+    {
+        public ulong key;
+        public ulong passed;
+        public int mg;
+        public int eg;
+    }
+
+    private PawnEntry[]? pawnCache;
+
     /// <summary>
     /// The timed strength's evaluation for the side to move: middle-game and end-game terms blended
     /// by the material left (material, piece squares, mobility, pawn structure, passed pawns, king
@@ -75,21 +90,15 @@ public partial class ChessEngine
         int[] color = this.color;
         int[] piece = this.piece;
 
-        // Per file: the pawn rows nearest each side's own first rank and nearest its last, and counts.
-        Span<int> rear = stackalloc int[16];
-        Span<int> front = stackalloc int[16];
-        Span<int> pawnCount = stackalloc int[16];
+        Span<int> men = stackalloc int[SQUARE_NO];
         Span<int> nonPawn = stackalloc int[2];
         Span<int> bishops = stackalloc int[2];
         Span<int> bishopSquareColour = stackalloc int[2];
         Span<int> pawnTotal = stackalloc int[2];
         Span<int> kingAt = stackalloc int[2];
-        for (int f = 0; f < 8; f++)
-        {
-            rear[f] = -1; front[f] = 8;          // White: rear is the largest row, front the smallest.
-            rear[8 + f] = 8; front[8 + f] = -1;  // Black: rear is the smallest row, front the largest.
-        }
-
+        Span<int> pawnFiles = stackalloc int[2];
+        int menCount = 0;
+        ulong pawnKey = 0;
         ulong pawnAttacks0 = 0, pawnAttacks1 = 0;
         int phase = 0;
         int mg = 0, eg = 0;
@@ -106,32 +115,27 @@ public partial class ChessEngine
             mg += sign * materialMg[type];
             eg += sign * materialEg[type];
             phase += phaseWeight[type];
+            men[menCount++] = s;
+
             int row = s >> 3;
             int file = s & 7;
             if (type == PAWN)
             {
-                int at = 8 * c + file;
-                pawnCount[at]++;
                 pawnTotal[c]++;
+                pawnFiles[c] |= 1 << file;
+                pawnKey ^= searchKeys[64 * (6 * c) + s];
                 if (c == LIGHT)
                 {
-                    if (row > rear[at]) rear[at] = row;
-                    if (row < front[at]) front[at] = row;
                     if (row > 0)
                     {
                         if (file > 0) pawnAttacks0 |= 1UL << (s - 9);
                         if (file < 7) pawnAttacks0 |= 1UL << (s - 7);
                     }
                 }
-                else
+                else if (row < 7)
                 {
-                    if (row < rear[at]) rear[at] = row;
-                    if (row > front[at]) front[at] = row;
-                    if (row < 7)
-                    {
-                        if (file > 0) pawnAttacks1 |= 1UL << (s + 7);
-                        if (file < 7) pawnAttacks1 |= 1UL << (s + 9);
-                    }
+                    if (file > 0) pawnAttacks1 |= 1UL << (s + 7);
+                    if (file < 7) pawnAttacks1 |= 1UL << (s + 9);
                 }
             }
             else if (type == KING)
@@ -149,21 +153,48 @@ public partial class ChessEngine
             }
         }
 
+        PawnEntry pawns = PawnStructure(pawnKey, men[..menCount], pawnAttacks0, pawnAttacks1);
+        mg += pawns.mg;
+        eg += pawns.eg;
+
+        // In the end game a passer is as good as the kings' distances from its way on, and less when blocked.
+        for (ulong passed = pawns.passed; passed != 0; passed &= passed - 1)
+        {
+            int s = System.Numerics.BitOperations.TrailingZeroCount(passed);
+            int c = color[s];
+            int relRank = c == LIGHT ? 7 - (s >> 3) : s >> 3;
+            int bonus = passedEg[relRank];
+            int stop = c == LIGHT ? s - 8 : s + 8;
+            if (relRank >= 3)
+            {
+                int weight = relRank - 2;
+                bonus += weight * (5 * KingDistance(kingAt[c ^ 1], stop) - 2 * KingDistance(kingAt[c], stop));
+            }
+
+            if (color[stop] != EMPTY)
+            {
+                bonus /= 2;
+            }
+
+            eg += c == LIGHT ? bonus : -bonus;
+        }
+
         // King zones: the king's square and its neighbours.
         ulong zone0 = KingZone(kingAt[LIGHT]);
         ulong zone1 = KingZone(kingAt[DARK]);
         Span<int> attackUnits = stackalloc int[2];
         Span<int> attackers = stackalloc int[2];
 
-        for (int s = 0; s < SQUARE_NO; s++)
+        for (int m = 0; m < menCount; m++)
         {
+            int s = men[m];
             int c = color[s];
-            if (c == EMPTY)
+            int type = piece[s];
+            if (type == PAWN)
             {
                 continue;
             }
 
-            int type = piece[s];
             int sign = c == LIGHT ? 1 : -1;
             int row = s >> 3;
             int file = s & 7;
@@ -172,51 +203,6 @@ public partial class ChessEngine
             int pmg = 0, peg = 0;
             switch (type)
             {
-                case PAWN:
-                    {
-                        // Central pawns are worth more advanced in the middle game.
-                        if (file is 3 or 4) pmg += relRank is 3 or 4 ? 12 : relRank == 2 ? 4 : 0;
-                        int own = 8 * c + file;
-                        int other = 8 * (c ^ 1) + file;
-                        if (pawnCount[own] > 1 && rear[own] != row)
-                        {
-                            pmg -= DoubledMg; peg -= DoubledEg;
-                        }
-
-                        bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
-                        bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
-                        if (!leftFriend && !rightFriend)
-                        {
-                            pmg -= IsolatedMg; peg -= IsolatedEg;
-                        }
-                        else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
-                        {
-                            pmg -= BackwardMg; peg -= BackwardEg;
-                        }
-
-                        if (IsPassed(c, row, file, rear, other))
-                        {
-                            pmg += passedMg[relRank];
-                            int bonus = passedEg[relRank];
-                            int stop = c == LIGHT ? s - 8 : s + 8;
-                            if (relRank >= 3)
-                            {
-                                // In the end game a passer is as good as the kings' distances from its way on.
-                                int weight = relRank - 2;
-                                bonus += weight * (5 * KingDistance(kingAt[c ^ 1], stop) - 2 * KingDistance(kingAt[c], stop));
-                            }
-
-                            if (color[stop] != EMPTY)
-                            {
-                                bonus /= 2;
-                            }
-
-                            peg += bonus;
-                        }
-
-                        break;
-                    }
-
                 case KNIGHT:
                     pmg += 25 - 8 * cd;
                     peg += 15 - 5 * cd;
@@ -227,11 +213,9 @@ public partial class ChessEngine
                     break;
                 case ROOK:
                     {
-                        int own = 8 * c + file;
-                        int other = 8 * (c ^ 1) + file;
-                        if (pawnCount[own] == 0)
+                        if ((pawnFiles[c] & (1 << file)) == 0)
                         {
-                            if (pawnCount[other] == 0) { pmg += RookOpenMg; peg += RookOpenEg; }
+                            if ((pawnFiles[c ^ 1] & (1 << file)) == 0) { pmg += RookOpenMg; peg += RookOpenEg; }
                             else { pmg += RookSemiOpenMg; peg += RookSemiOpenEg; }
                         }
 
@@ -250,11 +234,11 @@ public partial class ChessEngine
                 case KING:
                     pmg += relRank == 0 ? kingHomeMg[file] : Math.Max(-60, -25 * relRank);
                     peg += 20 - 8 * cd;
-                    pmg += KingShelter(c, s, file, relRank, rear, pawnCount);
+                    pmg += KingShelter(c, s, file, relRank, pawnFiles[0] | pawnFiles[1]);
                     break;
             }
 
-            if (type is KNIGHT or BISHOP or ROOK or QUEEN)
+            if (type != KING)
             {
                 ulong enemyZone = c == LIGHT ? zone1 : zone0;
                 ulong enemyPawnAttacks = c == LIGHT ? pawnAttacks1 : pawnAttacks0;
@@ -321,6 +305,98 @@ public partial class ChessEngine
         return (side == LIGHT ? score : -score) + Tempo;
     }
 
+    // The terms of the pawns alone (White's view) and where the passed ones stand, from the cache
+    // when these pawns were met before.
+    private PawnEntry PawnStructure(ulong pawnKey, ReadOnlySpan<int> men, ulong pawnAttacks0, ulong pawnAttacks1)
+    {
+        ref PawnEntry cached = ref pawnCache is null ? ref Unsafe.NullRef<PawnEntry>() : ref pawnCache[(int)(pawnKey & ((1UL << PawnCacheBits) - 1))];
+        if (!Unsafe.IsNullRef(ref cached) && cached.key == pawnKey)
+        {
+            return cached;
+        }
+
+        int[] color = this.color;
+        int[] piece = this.piece;
+
+        // Per file: the pawn rows nearest each side's own first rank, and counts.
+        Span<int> rear = stackalloc int[16];
+        Span<int> pawnCount = stackalloc int[16];
+        for (int f = 0; f < 8; f++)
+        {
+            rear[f] = -1;      // White: rear is the largest row.
+            rear[8 + f] = 8;   // Black: the smallest.
+        }
+
+        foreach (int s in men)
+        {
+            if (piece[s] != PAWN)
+            {
+                continue;
+            }
+
+            int c = color[s];
+            int row = s >> 3;
+            int at = 8 * c + (s & 7);
+            pawnCount[at]++;
+            if (c == LIGHT ? row > rear[at] : row < rear[at])
+            {
+                rear[at] = row;
+            }
+        }
+
+        var entry = new PawnEntry { key = pawnKey };
+        foreach (int s in men)
+        {
+            if (piece[s] != PAWN)
+            {
+                continue;
+            }
+
+            int c = color[s];
+            int row = s >> 3;
+            int file = s & 7;
+            int relRank = c == LIGHT ? 7 - row : row;
+            int pmg = 0, peg = 0;
+
+            // Central pawns are worth more advanced in the middle game.
+            if (file is 3 or 4) pmg += relRank is 3 or 4 ? 12 : relRank == 2 ? 4 : 0;
+            int own = 8 * c + file;
+            int other = 8 * (c ^ 1) + file;
+            if (pawnCount[own] > 1 && rear[own] != row)
+            {
+                pmg -= DoubledMg; peg -= DoubledEg;
+            }
+
+            bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
+            bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
+            if (!leftFriend && !rightFriend)
+            {
+                pmg -= IsolatedMg; peg -= IsolatedEg;
+            }
+            else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
+            {
+                pmg -= BackwardMg; peg -= BackwardEg;
+            }
+
+            if (IsPassed(c, row, file, rear, other))
+            {
+                pmg += passedMg[relRank];
+                entry.passed |= 1UL << s;
+            }
+
+            int sign = c == LIGHT ? 1 : -1;
+            entry.mg += sign * pmg;
+            entry.eg += sign * peg;
+        }
+
+        if (!Unsafe.IsNullRef(ref cached))
+        {
+            cached = entry;
+        }
+
+        return entry;
+    }
+
     private static ulong KingZone(int s)
     {
         ulong zone = 1UL << s;
@@ -369,7 +445,7 @@ public partial class ChessEngine
     }
 
     // Own pawns just in front of a king on its first two ranks, and open files beside it, in the middle game.
-    private int KingShelter(int c, int s, int file, int relRank, ReadOnlySpan<int> rear, ReadOnlySpan<int> pawnCount)
+    private int KingShelter(int c, int s, int file, int relRank, int filesWithPawns)
     {
         if (relRank > 1)
         {
@@ -388,7 +464,7 @@ public partial class ChessEngine
             else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += ShieldFar;
             else score -= ShieldMissing;
 
-            if (pawnCount[8 * c + f] == 0 && pawnCount[8 * (c ^ 1) + f] == 0) score -= OpenFileByKing;
+            if ((filesWithPawns & (1 << f)) == 0) score -= OpenFileByKing;
         }
 
         return score;

@@ -214,6 +214,7 @@ public partial class ChessEngine
         LastScore = 0;
         tt ??= new TtEntry[1 << TtBits];
         evalCache ??= new EvalEntry[1 << EvalCacheBits];
+        pawnCache ??= new PawnEntry[1 << PawnCacheBits];
         pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
         historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
