@@ -27,11 +27,32 @@ public partial class ChessEngine
     // King on its first rank, a- to h-file, from its own side: the castled squares are the safe ones.
     private static readonly int[] kingHomeMg = [10, 25, 15, -10, 0, -10, 25, 15];
 
-    private const int BishopPairMg = 30, BishopPairEg = 50;
-    private const int RookOpenMg = 25, RookOpenEg = 10, RookSemiOpenMg = 12, RookSemiOpenEg = 8;
-    private const int RookSeventhMg = 15, RookSeventhEg = 25;
-    private const int DoubledMg = 10, DoubledEg = 20, IsolatedMg = 12, IsolatedEg = 15, BackwardMg = 8, BackwardEg = 10;
-    private const int ShieldNear = 12, ShieldFar = 6, ShieldMissing = 15, OpenFileByKing = 10;
+    // Pawn, bishop and rook terms of both phases, by the indices below: penalties are subtracted.
+    private const int Doubled = 0, Isolated = 1, Backward = 2, BishopPair = 3, RookOpen = 4, RookSemiOpen = 5, RookSeventh = 6;
+    private static readonly int[] structureMg = [10, 12, 8, 30, 25, 12, 15];
+    private static readonly int[] structureEg = [20, 15, 10, 50, 10, 8, 25];
+
+    // A d- or e-pawn by its rank from its own side, in the middle game.
+    private static readonly int[] centralPawnMg = [0, 0, 4, 12, 12, 0, 0, 0];
+
+    // Loss per step from the centre by piece type (the king's only in the end game), and what a
+    // piece on a central square gains against its material.
+    private static readonly int[] centreMg = [0, 8, 3, 0, 2, 0, 0];
+    private static readonly int[] centreEg = [0, 5, 3, 0, 3, 8, 0];
+    private static readonly int[] centreBaseMg = [0, 25, 10, 0, 5, 0, 0];
+    private static readonly int[] centreBaseEg = [0, 15, 10, 0, 10, 20, 0];
+
+    // King shelter: a shield pawn just ahead, one a rank further, none, an open file beside the king.
+    private const int ShieldNear = 0, ShieldFar = 1, ShieldMissing = 2, OpenFileByKing = 3;
+    private static readonly int[] shelter = [12, 6, 15, 10];
+
+    // A passer's end-game bonus per step of the enemy king from its way on, and less per step of its own.
+    private static readonly int[] passerKing = [5, 2];
+
+    // What the end-game knowledge counts a side's pieces as, apart from the tuned material: which
+    // piece sets can mate must not move with the weights.
+    private static readonly int[] mateMaterial = [0, 330, 345, 470, 980, 0, 0];
+
     private const int Tempo = 10;
 
     // Distance of a square from the board's centre in half-steps of the two axes (1 in the centre, 7 in a corner).
@@ -144,7 +165,7 @@ public partial class ChessEngine
             }
             else
             {
-                nonPawn[c] += materialMg[type];
+                nonPawn[c] += mateMaterial[type];
                 if (type == BISHOP)
                 {
                     bishops[c]++;
@@ -168,7 +189,7 @@ public partial class ChessEngine
             if (relRank >= 3)
             {
                 int weight = relRank - 2;
-                bonus += weight * (5 * KingDistance(kingAt[c ^ 1], stop) - 2 * KingDistance(kingAt[c], stop));
+                bonus += weight * (passerKing[0] * KingDistance(kingAt[c ^ 1], stop) - passerKing[1] * KingDistance(kingAt[c], stop));
             }
 
             if (color[stop] != EMPTY)
@@ -204,36 +225,30 @@ public partial class ChessEngine
             switch (type)
             {
                 case KNIGHT:
-                    pmg += 25 - 8 * cd;
-                    peg += 15 - 5 * cd;
-                    break;
                 case BISHOP:
-                    pmg += 10 - 3 * cd;
-                    peg += 10 - 3 * cd;
+                case QUEEN:
+                    pmg += centreBaseMg[type] - centreMg[type] * cd;
+                    peg += centreBaseEg[type] - centreEg[type] * cd;
                     break;
                 case ROOK:
                     {
                         if ((pawnFiles[c] & (1 << file)) == 0)
                         {
-                            if ((pawnFiles[c ^ 1] & (1 << file)) == 0) { pmg += RookOpenMg; peg += RookOpenEg; }
-                            else { pmg += RookSemiOpenMg; peg += RookSemiOpenEg; }
+                            if ((pawnFiles[c ^ 1] & (1 << file)) == 0) { pmg += structureMg[RookOpen]; peg += structureEg[RookOpen]; }
+                            else { pmg += structureMg[RookSemiOpen]; peg += structureEg[RookSemiOpen]; }
                         }
 
                         if (relRank == 6)
                         {
-                            pmg += RookSeventhMg; peg += RookSeventhEg;
+                            pmg += structureMg[RookSeventh]; peg += structureEg[RookSeventh];
                         }
 
                         break;
                     }
 
-                case QUEEN:
-                    pmg += 5 - 2 * cd;
-                    peg += 10 - 3 * cd;
-                    break;
                 case KING:
                     pmg += relRank == 0 ? kingHomeMg[file] : Math.Max(-60, -25 * relRank);
-                    peg += 20 - 8 * cd;
+                    peg += centreBaseEg[KING] - centreEg[KING] * cd;
                     pmg += KingShelter(c, s, file, relRank, pawnFiles[0] | pawnFiles[1]);
                     break;
             }
@@ -291,13 +306,13 @@ public partial class ChessEngine
             {
                 int units = attackUnits[c];
                 int danger = Math.Min(units * units / 3, 500);
-                if (nonPawn[c] < materialMg[QUEEN]) danger /= 2;
+                if (nonPawn[c] < mateMaterial[QUEEN]) danger /= 2;
                 mg += c == LIGHT ? danger : -danger;
             }
         }
 
-        if (bishops[LIGHT] >= 2) { mg += BishopPairMg; eg += BishopPairEg; }
-        if (bishops[DARK] >= 2) { mg -= BishopPairMg; eg -= BishopPairEg; }
+        if (bishops[LIGHT] >= 2) { mg += structureMg[BishopPair]; eg += structureEg[BishopPair]; }
+        if (bishops[DARK] >= 2) { mg -= structureMg[BishopPair]; eg -= structureEg[BishopPair]; }
 
         phase = Math.Min(phase, FullPhase);
         int score = (mg * phase + eg * (FullPhase - phase)) / FullPhase;
@@ -359,23 +374,23 @@ public partial class ChessEngine
             int pmg = 0, peg = 0;
 
             // Central pawns are worth more advanced in the middle game.
-            if (file is 3 or 4) pmg += relRank is 3 or 4 ? 12 : relRank == 2 ? 4 : 0;
+            if (file is 3 or 4) pmg += centralPawnMg[relRank];
             int own = 8 * c + file;
             int other = 8 * (c ^ 1) + file;
             if (pawnCount[own] > 1 && rear[own] != row)
             {
-                pmg -= DoubledMg; peg -= DoubledEg;
+                pmg -= structureMg[Doubled]; peg -= structureEg[Doubled];
             }
 
             bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
             bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
             if (!leftFriend && !rightFriend)
             {
-                pmg -= IsolatedMg; peg -= IsolatedEg;
+                pmg -= structureMg[Isolated]; peg -= structureEg[Isolated];
             }
             else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
             {
-                pmg -= BackwardMg; peg -= BackwardEg;
+                pmg -= structureMg[Backward]; peg -= structureEg[Backward];
             }
 
             if (IsPassed(c, row, file, rear, other))
@@ -449,7 +464,7 @@ public partial class ChessEngine
     {
         if (relRank > 1)
         {
-            return -ShieldMissing * 2;
+            return -shelter[ShieldMissing] * 2;
         }
 
         int[] color = this.color;
@@ -460,11 +475,11 @@ public partial class ChessEngine
         {
             int near = s - file + f + forward;
             int far = near + forward;
-            if (color[near] == c && piece[near] == PAWN) score += ShieldNear;
-            else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += ShieldFar;
-            else score -= ShieldMissing;
+            if (color[near] == c && piece[near] == PAWN) score += shelter[ShieldNear];
+            else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += shelter[ShieldFar];
+            else score -= shelter[ShieldMissing];
 
-            if ((filesWithPawns & (1 << f)) == 0) score -= OpenFileByKing;
+            if ((filesWithPawns & (1 << f)) == 0) score -= shelter[OpenFileByKing];
         }
 
         return score;
@@ -479,18 +494,18 @@ public partial class ChessEngine
         {
             // A lone minor piece cannot mate; two knights cannot force it; a minor up against a rook
             // or less is a draw as a rule.
-            if (nonPawn[strong] <= materialMg[BISHOP] || (nonPawn[strong] == 2 * materialMg[KNIGHT] && bishops[strong] == 0))
+            if (nonPawn[strong] <= mateMaterial[BISHOP] || (nonPawn[strong] == 2 * mateMaterial[KNIGHT] && bishops[strong] == 0))
             {
                 return score / 16;
             }
 
-            if (nonPawn[strong] - nonPawn[weak] < materialMg[ROOK])
+            if (nonPawn[strong] - nonPawn[weak] < mateMaterial[ROOK])
             {
                 score /= 4;
             }
         }
 
-        if (pawns[weak] == 0 && nonPawn[weak] == 0 && (nonPawn[strong] >= materialMg[ROOK] || pawns[strong] > 0))
+        if (pawns[weak] == 0 && nonPawn[weak] == 0 && (nonPawn[strong] >= mateMaterial[ROOK] || pawns[strong] > 0))
         {
             // Drive the lone king: worth more the nearer the edge and the nearer the other king.
             int drive = 12 * CentreDistance(kingAt[weak]) + 6 * (7 - KingDistance(kingAt[strong], kingAt[weak]));
@@ -498,7 +513,7 @@ public partial class ChessEngine
         }
 
         // Bishops on squares of opposite colours and nothing else: most such end games are drawn.
-        if (nonPawn[LIGHT] == materialMg[BISHOP] && nonPawn[DARK] == materialMg[BISHOP] && bishops[LIGHT] == 1 && bishops[DARK] == 1
+        if (nonPawn[LIGHT] == mateMaterial[BISHOP] && nonPawn[DARK] == mateMaterial[BISHOP] && bishops[LIGHT] == 1 && bishops[DARK] == 1
             && bishopColour[LIGHT] != bishopColour[DARK])
         {
             score /= 2;
