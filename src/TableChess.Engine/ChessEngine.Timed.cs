@@ -268,13 +268,9 @@ public partial class ChessEngine
             return null;
         }
 
-        if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
+        if (BookMove() is { } booked)
         {
-            int b = obookmem.OBookGet(GetHashCode());
-            if (b >= 1)
-            {
-                return new Move(b >> 8, b & 255, 0, 0).ToString();
-            }
+            return booked;
         }
 
         long frequency = Stopwatch.Frequency;
