@@ -8,46 +8,46 @@ public partial class ChessEngine
     private const int FullPhase = 24;
 
     // Material by piece type in the middle game and the end game (king and empty: none).
-    private static readonly int[] materialMg = [85, 330, 345, 470, 980, 0, 0];
-    private static readonly int[] materialEg = [110, 300, 325, 530, 960, 0, 0];
+    private static readonly int[] materialMg = [84, 367, 365, 468, 1007, 0, 0];
+    private static readonly int[] materialEg = [90, 315, 329, 530, 1002, 0, 0];
     private static readonly int[] phaseWeight = [0, 1, 1, 2, 4, 0, 0];
 
     // Mobility per reachable square beyond a usual count (knight, bishop, rook, queen).
-    private static readonly int[] mobilityMg = [0, 4, 5, 2, 1, 0, 0];
-    private static readonly int[] mobilityEg = [0, 4, 5, 4, 2, 0, 0];
+    private static readonly int[] mobilityMg = [0, 8, 9, 8, 3, 0, 0];
+    private static readonly int[] mobilityEg = [0, 4, 6, 4, 8, 0, 0];
     private static readonly int[] mobilityUsual = [0, 4, 6, 6, 12, 0, 0];
 
     // Weight of one attacked square next to the enemy king, by attacking piece type.
-    private static readonly int[] kingAttackWeight = [0, 2, 2, 3, 5, 0, 0];
+    private static readonly int[] kingAttackWeight = [0, 3, 2, 3, 4, 0, 0];
 
     // Passed pawn by its rank counted from its own side (0 = first rank, 7 = last).
-    private static readonly int[] passedMg = [0, 5, 5, 10, 20, 35, 60, 0];
-    private static readonly int[] passedEg = [0, 10, 15, 25, 45, 75, 120, 0];
+    private static readonly int[] passedMg = [0, 22, 2, -17, 8, 40, 84, 0];
+    private static readonly int[] passedEg = [0, 12, 11, 19, 20, 62, 91, 0];
 
     // King on its first rank, a- to h-file, from its own side: the castled squares are the safe ones.
-    private static readonly int[] kingHomeMg = [10, 25, 15, -10, 0, -10, 25, 15];
+    private static readonly int[] kingHomeMg = [25, 26, 24, -37, -2, -25, 38, -16];
 
     // Pawn, bishop and rook terms of both phases, by the indices below: penalties are subtracted.
     private const int Doubled = 0, Isolated = 1, Backward = 2, BishopPair = 3, RookOpen = 4, RookSemiOpen = 5, RookSeventh = 6;
-    private static readonly int[] structureMg = [10, 12, 8, 30, 25, 12, 15];
-    private static readonly int[] structureEg = [20, 15, 10, 50, 10, 8, 25];
+    private static readonly int[] structureMg = [8, 20, 4, 53, 35, 17, 29];
+    private static readonly int[] structureEg = [21, 17, 20, 32, 2, 15, 29];
 
     // A d- or e-pawn by its rank from its own side, in the middle game.
-    private static readonly int[] centralPawnMg = [0, 0, 4, 12, 12, 0, 0, 0];
+    private static readonly int[] centralPawnMg = [0, 0, 8, 24, 18, 0, 0, 0];
 
     // Loss per step from the centre by piece type (the king's only in the end game), and what a
     // piece on a central square gains against its material.
-    private static readonly int[] centreMg = [0, 8, 3, 0, 2, 0, 0];
-    private static readonly int[] centreEg = [0, 5, 3, 0, 3, 8, 0];
+    private static readonly int[] centreMg = [0, 7, 2, 0, 2, 0, 0];
+    private static readonly int[] centreEg = [0, 8, 3, 0, 0, 14, 0];
     private static readonly int[] centreBaseMg = [0, 25, 10, 0, 5, 0, 0];
     private static readonly int[] centreBaseEg = [0, 15, 10, 0, 10, 20, 0];
 
     // King shelter: a shield pawn just ahead, one a rank further, none, an open file beside the king.
     private const int ShieldNear = 0, ShieldFar = 1, ShieldMissing = 2, OpenFileByKing = 3;
-    private static readonly int[] shelter = [12, 6, 15, 10];
+    private static readonly int[] shelter = [5, -6, 11, 28];
 
     // A passer's end-game bonus per step of the enemy king from its way on, and less per step of its own.
-    private static readonly int[] passerKing = [5, 2];
+    private static readonly int[] passerKing = [13, 2];
 
     // What the end-game knowledge counts a side's pieces as, apart from the tuned material: which
     // piece sets can mate must not move with the weights.
