@@ -83,6 +83,13 @@ public static class StrengthBench
             output.WriteLine(
                 $"| {a.Label} vs {b.Label} | {r.Games} | {score * 100:F0} % | {r.Wins} / {r.Draws} / {r.Losses} | {EloText(score, r.Games)} | " +
                 $"{r.MedianMs:F1} / {r.WorstMs:F0} ms |");
+            if (a.IsTimed || b.IsTimed)
+            {
+                output.WriteLine(haveStockfish
+                    ? $"  ({r.RuleDraws} drawn by repetition or the fifty-move rule, {r.GivenAway} of them from a position the referee scores at +3.00 or better for a timed side)"
+                    : $"  ({r.RuleDraws} drawn by repetition or the fifty-move rule, not refereed: no Stockfish)");
+            }
+
             if (r.Faults > 0)
             {
                 output.WriteLine($"  ({r.Faults} games ended by an illegal or missing move)");
@@ -104,20 +111,36 @@ public static class StrengthBench
         return $"{Elo(score):+0;-0;0} ({low:+0;-0;0} … {high:+0;-0;0})";
     }
 
-    private sealed record MatchResult(int Games, int Wins, int Draws, int Losses, int Faults, double MedianMs, double WorstMs);
+    private sealed record MatchResult(int Games, int Wins, int Draws, int Losses, int Faults, double MedianMs, double WorstMs, int RuleDraws, int GivenAway);
+
+    // A timed side that lets a game be drawn by repetition or the fifty-move rule from a position
+    // the referee scores this well for it has given a won game away.
+    private const int WonScore = 300;
 
     private static MatchResult PlayMatch(PlayerSpec a, PlayerSpec b, int games, int threads, string stockfish, int seed)
     {
         var results = new ConcurrentBag<(double ScoreOfA, bool Fault)>();
         var times = new ConcurrentBag<double>();
+        int ruleDraws = 0, givenAway = 0;
         Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
         {
             string[] opening = RandomOpening(seed * 100003 + g / 2);
             bool aWhite = g % 2 == 0;
             using IBenchPlayer pa = a.Create(stockfish);
             using IBenchPlayer pb = b.Create(stockfish);
-            var (whiteScore, fault, whiteTimes, blackTimes) = PlayGame(aWhite ? pa : pb, aWhite ? pb : pa, opening);
+            var stretch = new List<string>();
+            var (whiteScore, fault, whiteTimes, blackTimes) = PlayGame(aWhite ? pa : pb, aWhite ? pb : pa, opening, stretch);
             results.Add((aWhite ? whiteScore : 1 - whiteScore, fault));
+            if (stretch.Count > 0)
+            {
+                Interlocked.Increment(ref ruleDraws);
+                bool timedWhite = aWhite ? a.IsTimed : b.IsTimed;
+                bool timedBlack = aWhite ? b.IsTimed : a.IsTimed;
+                if ((timedWhite || timedBlack) && File.Exists(stockfish) && GaveAway(stockfish, stretch, timedWhite, timedBlack))
+                {
+                    Interlocked.Increment(ref givenAway);
+                }
+            }
             foreach (double t in aWhite ? whiteTimes : blackTimes)
             {
                 times.Add(t);
@@ -133,7 +156,28 @@ public static class StrengthBench
             results.Count(r => r.ScoreOfA == 0),
             results.Count(r => r.Fault),
             median,
-            sorted.Length == 0 ? 0 : sorted[^1]);
+            sorted.Length == 0 ? 0 : sorted[^1],
+            ruleDraws,
+            givenAway);
+    }
+
+    // Whether a timed side stood at +3.00 or better, by the referee's search, in a position of the
+    // stretch that was then drawn by rule.
+    private static bool GaveAway(string stockfish, List<string> stretch, bool timedWhite, bool timedBlack)
+    {
+        using var referee = new StockfishPlayer(stockfish, 0, 20);
+        foreach (string fen in stretch)
+        {
+            int score = referee.Score(fen, 12);
+            bool whiteToMove = fen.Split(' ')[1] == "w";
+            int forWhite = whiteToMove ? score : -score;
+            if ((timedWhite && forWhite >= WonScore) || (timedBlack && -forWhite >= WonScore))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private const string StartFen = "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1";
@@ -155,7 +199,9 @@ public static class StrengthBench
     }
 
     /// <summary>One game from the start after the opening moves; White's score, whether a player failed, and each side's times.</summary>
-    internal static (double WhiteScore, bool Fault, List<double> WhiteTimes, List<double> BlackTimes) PlayGame(IBenchPlayer white, IBenchPlayer black, string[] opening)
+    /// <paramref name="ruleDrawn"/>, when given, receives the positions since the last capture or
+    /// pawn move of a game drawn by threefold repetition or the fifty-move rule (at most the last 24).
+    internal static (double WhiteScore, bool Fault, List<double> WhiteTimes, List<double> BlackTimes) PlayGame(IBenchPlayer white, IBenchPlayer black, string[] opening, List<string>? ruleDrawn = null)
     {
         var referee = new Referee(StartFen);
         var fens = new List<string>();
@@ -180,7 +226,19 @@ public static class StrengthBench
                 return (referee.InCheck ? (whiteToMove ? 0 : 1) : 0.5, false, whiteTimes, blackTimes);
             }
 
-            if (seen[referee.Key] >= 3 || referee.Fifty >= 100 || referee.BareKings())
+            if (seen[referee.Key] >= 3 || referee.Fifty >= 100)
+            {
+                if (ruleDrawn is not null)
+                {
+                    int count = Math.Min(Math.Min(referee.Fifty, 23), fens.Count);
+                    ruleDrawn.AddRange(fens.Skip(fens.Count - count));
+                    ruleDrawn.Add(referee.Fen);
+                }
+
+                return (0.5, false, whiteTimes, blackTimes);
+            }
+
+            if (referee.BareKings())
             {
                 return (0.5, false, whiteTimes, blackTimes);
             }
@@ -415,6 +473,30 @@ public static class StrengthBench
             string line = WaitFor("bestmove");
             string[] words = line.Split(' ');
             return words.Length > 1 && words[1] != "(none)" && words[1] != "0000" ? words[1] : null;
+        }
+
+        /// <summary>The referee's score of a position in centipawns for the side to move; a mate counts as 10000.</summary>
+        public int Score(string fen, int depth)
+        {
+            Send($"position fen {fen}");
+            Send($"go depth {depth}");
+            int score = 0;
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith("bestmove", StringComparison.Ordinal))
+                {
+                    return score;
+                }
+
+                string[] words = line.Split(' ');
+                int at = Array.IndexOf(words, "score");
+                if (at >= 0 && at + 2 < words.Length && int.TryParse(words[at + 2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                {
+                    score = words[at + 1] == "mate" ? (value > 0 ? 10000 : -10000) : value;
+                }
+            }
+
+            throw new InvalidOperationException("Stockfish ended");
         }
 
         private void Send(string line)

@@ -48,7 +48,7 @@ internal sealed class UciSession
         (1250, Strengths.ForLevel(2)),
         (1525, Strengths.ForLevel(3)),
         (1650, Strengths.ForLevel(4)),
-        (2050, Strengths.Expert),
+        (2070, Strengths.Expert),
     ];
 
     private readonly TextWriter output;

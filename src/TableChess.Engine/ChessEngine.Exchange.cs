@@ -38,7 +38,7 @@ public partial class ChessEngine
         int mover = side ^ 1;
         while (depth < 32)
         {
-            int from = LeastAttacker(to, mover);
+            int from = Attacker(to, mover, leastValuable: true);
             if (from < 0)
             {
                 break;
@@ -70,71 +70,4 @@ public partial class ChessEngine
     }
 
     private static int ExchangeValue(int type) => type == KING ? ExchangeKingValue : pieceValue[type];
-
-    // The square of the least valuable man of colour side that attacks square, or -1.
-    private int LeastAttacker(int square, int side)
-    {
-        int[] color = this.color;
-        int[] piece = this.piece;
-        int frame = mailbox64[square];
-        int pawnStep = side == LIGHT ? 10 : -10;
-        int n = mailbox[frame + pawnStep - 1];
-        if (n != -1 && color[n] == side && piece[n] == PAWN) return n;
-        n = mailbox[frame + pawnStep + 1];
-        if (n != -1 && color[n] == side && piece[n] == PAWN) return n;
-
-        for (int d = 0; d < 8; d++)
-        {
-            n = mailbox[frame + offsetFlat[KNIGHT * 8 + d]];
-            if (n != -1 && color[n] == side && piece[n] == KNIGHT) return n;
-        }
-
-        int best = -1;
-        int bestType = KING + 1;
-        for (int d = 0; d < 8; d++)
-        {
-            int step = offsetFlat[KING * 8 + d];
-            bool diagonal = step is -11 or -9 or 9 or 11;
-            int at = frame;
-            while (true)
-            {
-                at += step;
-                n = mailbox[at];
-                if (n == -1)
-                {
-                    break;
-                }
-
-                if (color[n] == EMPTY)
-                {
-                    continue;
-                }
-
-                if (color[n] == side)
-                {
-                    int type = piece[n];
-                    if ((type == QUEEN || type == (diagonal ? BISHOP : ROOK)) && type < bestType)
-                    {
-                        best = n;
-                        bestType = type;
-                    }
-                }
-
-                break;
-            }
-        }
-
-        if (best >= 0)
-        {
-            return best;
-        }
-
-        for (int d = 0; d < 8; d++)
-        {
-            n = mailbox[frame + offsetFlat[KING * 8 + d]];
-            if (n != -1 && color[n] == side && piece[n] == KING) return n;
-        }
-
-        return -1;
-    }
 }

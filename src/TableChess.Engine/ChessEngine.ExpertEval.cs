@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TableChess.Engine;
 
 public partial class ChessEngine
@@ -6,30 +8,51 @@ public partial class ChessEngine
     private const int FullPhase = 24;
 
     // Material by piece type in the middle game and the end game (king and empty: none).
-    private static readonly int[] materialMg = [85, 330, 345, 470, 980, 0, 0];
-    private static readonly int[] materialEg = [110, 300, 325, 530, 960, 0, 0];
+    private static readonly int[] materialMg = [84, 367, 365, 468, 1007, 0, 0];
+    private static readonly int[] materialEg = [90, 315, 329, 530, 1002, 0, 0];
     private static readonly int[] phaseWeight = [0, 1, 1, 2, 4, 0, 0];
 
     // Mobility per reachable square beyond a usual count (knight, bishop, rook, queen).
-    private static readonly int[] mobilityMg = [0, 4, 5, 2, 1, 0, 0];
-    private static readonly int[] mobilityEg = [0, 4, 5, 4, 2, 0, 0];
+    private static readonly int[] mobilityMg = [0, 8, 9, 8, 3, 0, 0];
+    private static readonly int[] mobilityEg = [0, 4, 6, 4, 8, 0, 0];
     private static readonly int[] mobilityUsual = [0, 4, 6, 6, 12, 0, 0];
 
     // Weight of one attacked square next to the enemy king, by attacking piece type.
-    private static readonly int[] kingAttackWeight = [0, 2, 2, 3, 5, 0, 0];
+    private static readonly int[] kingAttackWeight = [0, 3, 2, 3, 4, 0, 0];
 
     // Passed pawn by its rank counted from its own side (0 = first rank, 7 = last).
-    private static readonly int[] passedMg = [0, 5, 5, 10, 20, 35, 60, 0];
-    private static readonly int[] passedEg = [0, 10, 15, 25, 45, 75, 120, 0];
+    private static readonly int[] passedMg = [0, 22, 2, -17, 8, 40, 84, 0];
+    private static readonly int[] passedEg = [0, 12, 11, 19, 20, 62, 91, 0];
 
     // King on its first rank, a- to h-file, from its own side: the castled squares are the safe ones.
-    private static readonly int[] kingHomeMg = [10, 25, 15, -10, 0, -10, 25, 15];
+    private static readonly int[] kingHomeMg = [25, 26, 24, -37, -2, -25, 38, -16];
 
-    private const int BishopPairMg = 30, BishopPairEg = 50;
-    private const int RookOpenMg = 25, RookOpenEg = 10, RookSemiOpenMg = 12, RookSemiOpenEg = 8;
-    private const int RookSeventhMg = 15, RookSeventhEg = 25;
-    private const int DoubledMg = 10, DoubledEg = 20, IsolatedMg = 12, IsolatedEg = 15, BackwardMg = 8, BackwardEg = 10;
-    private const int ShieldNear = 12, ShieldFar = 6, ShieldMissing = 15, OpenFileByKing = 10;
+    // Pawn, bishop and rook terms of both phases, by the indices below: penalties are subtracted.
+    private const int Doubled = 0, Isolated = 1, Backward = 2, BishopPair = 3, RookOpen = 4, RookSemiOpen = 5, RookSeventh = 6;
+    private static readonly int[] structureMg = [8, 20, 4, 53, 35, 17, 29];
+    private static readonly int[] structureEg = [21, 17, 20, 32, 2, 15, 29];
+
+    // A d- or e-pawn by its rank from its own side, in the middle game.
+    private static readonly int[] centralPawnMg = [0, 0, 8, 24, 18, 0, 0, 0];
+
+    // Loss per step from the centre by piece type (the king's only in the end game), and what a
+    // piece on a central square gains against its material.
+    private static readonly int[] centreMg = [0, 7, 2, 0, 2, 0, 0];
+    private static readonly int[] centreEg = [0, 8, 3, 0, 0, 14, 0];
+    private static readonly int[] centreBaseMg = [0, 25, 10, 0, 5, 0, 0];
+    private static readonly int[] centreBaseEg = [0, 15, 10, 0, 10, 20, 0];
+
+    // King shelter: a shield pawn just ahead, one a rank further, none, an open file beside the king.
+    private const int ShieldNear = 0, ShieldFar = 1, ShieldMissing = 2, OpenFileByKing = 3;
+    private static readonly int[] shelter = [5, -6, 11, 28];
+
+    // A passer's end-game bonus per step of the enemy king from its way on, and less per step of its own.
+    private static readonly int[] passerKing = [13, 2];
+
+    // What the end-game knowledge counts a side's pieces as, apart from the tuned material: which
+    // piece sets can mate must not move with the weights.
+    private static readonly int[] mateMaterial = [0, 330, 345, 470, 980, 0, 0];
+
     private const int Tempo = 10;
 
     // Distance of a square from the board's centre in half-steps of the two axes (1 in the centre, 7 in a corner).
@@ -39,7 +62,7 @@ public partial class ChessEngine
 
     // Evaluations already made, by position key: re-searches, deepening and transpositions meet the
     // same positions again, and the evaluation is the dearest part of a node.
-    private const int EvalCacheBits = 16;
+    private const int EvalCacheBits = 18;
 
     private struct EvalEntry
     {
@@ -64,6 +87,19 @@ public partial class ChessEngine
         return score;
     }
 
+    // Pawn structure by the pawns' own key: pawns move seldom, so most evaluations find theirs here.
+    private const int PawnCacheBits = 14;
+
+    private struct PawnEntry
+    {
+        public ulong key;
+        public ulong passed;
+        public int mg;
+        public int eg;
+    }
+
+    private PawnEntry[]? pawnCache;
+
     /// <summary>
     /// The timed strength's evaluation for the side to move: middle-game and end-game terms blended
     /// by the material left (material, piece squares, mobility, pawn structure, passed pawns, king
@@ -75,21 +111,15 @@ public partial class ChessEngine
         int[] color = this.color;
         int[] piece = this.piece;
 
-        // Per file: the pawn rows nearest each side's own first rank and nearest its last, and counts.
-        Span<int> rear = stackalloc int[16];
-        Span<int> front = stackalloc int[16];
-        Span<int> pawnCount = stackalloc int[16];
+        Span<int> men = stackalloc int[SQUARE_NO];
         Span<int> nonPawn = stackalloc int[2];
         Span<int> bishops = stackalloc int[2];
         Span<int> bishopSquareColour = stackalloc int[2];
         Span<int> pawnTotal = stackalloc int[2];
         Span<int> kingAt = stackalloc int[2];
-        for (int f = 0; f < 8; f++)
-        {
-            rear[f] = -1; front[f] = 8;          // White: rear is the largest row, front the smallest.
-            rear[8 + f] = 8; front[8 + f] = -1;  // Black: rear is the smallest row, front the largest.
-        }
-
+        Span<int> pawnFiles = stackalloc int[2];
+        int menCount = 0;
+        ulong pawnKey = 0;
         ulong pawnAttacks0 = 0, pawnAttacks1 = 0;
         int phase = 0;
         int mg = 0, eg = 0;
@@ -106,32 +136,27 @@ public partial class ChessEngine
             mg += sign * materialMg[type];
             eg += sign * materialEg[type];
             phase += phaseWeight[type];
+            men[menCount++] = s;
+
             int row = s >> 3;
             int file = s & 7;
             if (type == PAWN)
             {
-                int at = 8 * c + file;
-                pawnCount[at]++;
                 pawnTotal[c]++;
+                pawnFiles[c] |= 1 << file;
+                pawnKey ^= searchKeys[64 * (6 * c) + s];
                 if (c == LIGHT)
                 {
-                    if (row > rear[at]) rear[at] = row;
-                    if (row < front[at]) front[at] = row;
                     if (row > 0)
                     {
                         if (file > 0) pawnAttacks0 |= 1UL << (s - 9);
                         if (file < 7) pawnAttacks0 |= 1UL << (s - 7);
                     }
                 }
-                else
+                else if (row < 7)
                 {
-                    if (row < rear[at]) rear[at] = row;
-                    if (row > front[at]) front[at] = row;
-                    if (row < 7)
-                    {
-                        if (file > 0) pawnAttacks1 |= 1UL << (s + 7);
-                        if (file < 7) pawnAttacks1 |= 1UL << (s + 9);
-                    }
+                    if (file > 0) pawnAttacks1 |= 1UL << (s + 7);
+                    if (file < 7) pawnAttacks1 |= 1UL << (s + 9);
                 }
             }
             else if (type == KING)
@@ -140,7 +165,7 @@ public partial class ChessEngine
             }
             else
             {
-                nonPawn[c] += materialMg[type];
+                nonPawn[c] += mateMaterial[type];
                 if (type == BISHOP)
                 {
                     bishops[c]++;
@@ -149,21 +174,48 @@ public partial class ChessEngine
             }
         }
 
+        PawnEntry pawns = PawnStructure(pawnKey, men[..menCount], pawnAttacks0, pawnAttacks1);
+        mg += pawns.mg;
+        eg += pawns.eg;
+
+        // In the end game a passer is as good as the kings' distances from its way on, and less when blocked.
+        for (ulong passed = pawns.passed; passed != 0; passed &= passed - 1)
+        {
+            int s = System.Numerics.BitOperations.TrailingZeroCount(passed);
+            int c = color[s];
+            int relRank = c == LIGHT ? 7 - (s >> 3) : s >> 3;
+            int bonus = passedEg[relRank];
+            int stop = c == LIGHT ? s - 8 : s + 8;
+            if (relRank >= 3)
+            {
+                int weight = relRank - 2;
+                bonus += weight * (passerKing[0] * KingDistance(kingAt[c ^ 1], stop) - passerKing[1] * KingDistance(kingAt[c], stop));
+            }
+
+            if (color[stop] != EMPTY)
+            {
+                bonus /= 2;
+            }
+
+            eg += c == LIGHT ? bonus : -bonus;
+        }
+
         // King zones: the king's square and its neighbours.
         ulong zone0 = KingZone(kingAt[LIGHT]);
         ulong zone1 = KingZone(kingAt[DARK]);
         Span<int> attackUnits = stackalloc int[2];
         Span<int> attackers = stackalloc int[2];
 
-        for (int s = 0; s < SQUARE_NO; s++)
+        for (int m = 0; m < menCount; m++)
         {
+            int s = men[m];
             int c = color[s];
-            if (c == EMPTY)
+            int type = piece[s];
+            if (type == PAWN)
             {
                 continue;
             }
 
-            int type = piece[s];
             int sign = c == LIGHT ? 1 : -1;
             int row = s >> 3;
             int file = s & 7;
@@ -172,89 +224,36 @@ public partial class ChessEngine
             int pmg = 0, peg = 0;
             switch (type)
             {
-                case PAWN:
-                    {
-                        // Central pawns are worth more advanced in the middle game.
-                        if (file is 3 or 4) pmg += relRank is 3 or 4 ? 12 : relRank == 2 ? 4 : 0;
-                        int own = 8 * c + file;
-                        int other = 8 * (c ^ 1) + file;
-                        if (pawnCount[own] > 1 && rear[own] != row)
-                        {
-                            pmg -= DoubledMg; peg -= DoubledEg;
-                        }
-
-                        bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
-                        bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
-                        if (!leftFriend && !rightFriend)
-                        {
-                            pmg -= IsolatedMg; peg -= IsolatedEg;
-                        }
-                        else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
-                        {
-                            pmg -= BackwardMg; peg -= BackwardEg;
-                        }
-
-                        if (IsPassed(c, row, file, rear, other))
-                        {
-                            pmg += passedMg[relRank];
-                            int bonus = passedEg[relRank];
-                            int stop = c == LIGHT ? s - 8 : s + 8;
-                            if (relRank >= 3)
-                            {
-                                // In the end game a passer is as good as the kings' distances from its way on.
-                                int weight = relRank - 2;
-                                bonus += weight * (5 * KingDistance(kingAt[c ^ 1], stop) - 2 * KingDistance(kingAt[c], stop));
-                            }
-
-                            if (color[stop] != EMPTY)
-                            {
-                                bonus /= 2;
-                            }
-
-                            peg += bonus;
-                        }
-
-                        break;
-                    }
-
                 case KNIGHT:
-                    pmg += 25 - 8 * cd;
-                    peg += 15 - 5 * cd;
-                    break;
                 case BISHOP:
-                    pmg += 10 - 3 * cd;
-                    peg += 10 - 3 * cd;
+                case QUEEN:
+                    pmg += centreBaseMg[type] - centreMg[type] * cd;
+                    peg += centreBaseEg[type] - centreEg[type] * cd;
                     break;
                 case ROOK:
                     {
-                        int own = 8 * c + file;
-                        int other = 8 * (c ^ 1) + file;
-                        if (pawnCount[own] == 0)
+                        if ((pawnFiles[c] & (1 << file)) == 0)
                         {
-                            if (pawnCount[other] == 0) { pmg += RookOpenMg; peg += RookOpenEg; }
-                            else { pmg += RookSemiOpenMg; peg += RookSemiOpenEg; }
+                            if ((pawnFiles[c ^ 1] & (1 << file)) == 0) { pmg += structureMg[RookOpen]; peg += structureEg[RookOpen]; }
+                            else { pmg += structureMg[RookSemiOpen]; peg += structureEg[RookSemiOpen]; }
                         }
 
                         if (relRank == 6)
                         {
-                            pmg += RookSeventhMg; peg += RookSeventhEg;
+                            pmg += structureMg[RookSeventh]; peg += structureEg[RookSeventh];
                         }
 
                         break;
                     }
 
-                case QUEEN:
-                    pmg += 5 - 2 * cd;
-                    peg += 10 - 3 * cd;
-                    break;
                 case KING:
                     pmg += relRank == 0 ? kingHomeMg[file] : Math.Max(-60, -25 * relRank);
-                    peg += 20 - 8 * cd;
-                    pmg += KingShelter(c, s, file, relRank, rear, pawnCount);
+                    peg += centreBaseEg[KING] - centreEg[KING] * cd;
+                    pmg += KingShelter(c, s, file, relRank, pawnFiles[0] | pawnFiles[1]);
                     break;
             }
 
-            if (type is KNIGHT or BISHOP or ROOK or QUEEN)
+            if (type != KING)
             {
                 ulong enemyZone = c == LIGHT ? zone1 : zone0;
                 ulong enemyPawnAttacks = c == LIGHT ? pawnAttacks1 : pawnAttacks0;
@@ -307,18 +306,110 @@ public partial class ChessEngine
             {
                 int units = attackUnits[c];
                 int danger = Math.Min(units * units / 3, 500);
-                if (nonPawn[c] < materialMg[QUEEN]) danger /= 2;
+                if (nonPawn[c] < mateMaterial[QUEEN]) danger /= 2;
                 mg += c == LIGHT ? danger : -danger;
             }
         }
 
-        if (bishops[LIGHT] >= 2) { mg += BishopPairMg; eg += BishopPairEg; }
-        if (bishops[DARK] >= 2) { mg -= BishopPairMg; eg -= BishopPairEg; }
+        if (bishops[LIGHT] >= 2) { mg += structureMg[BishopPair]; eg += structureEg[BishopPair]; }
+        if (bishops[DARK] >= 2) { mg -= structureMg[BishopPair]; eg -= structureEg[BishopPair]; }
 
         phase = Math.Min(phase, FullPhase);
         int score = (mg * phase + eg * (FullPhase - phase)) / FullPhase;
         score = EndgameScale(score, nonPawn, pawnTotal, bishops, bishopSquareColour, kingAt);
         return (side == LIGHT ? score : -score) + Tempo;
+    }
+
+    // The terms of the pawns alone (White's view) and where the passed ones stand, from the cache
+    // when these pawns were met before.
+    private PawnEntry PawnStructure(ulong pawnKey, ReadOnlySpan<int> men, ulong pawnAttacks0, ulong pawnAttacks1)
+    {
+        ref PawnEntry cached = ref pawnCache is null ? ref Unsafe.NullRef<PawnEntry>() : ref pawnCache[(int)(pawnKey & ((1UL << PawnCacheBits) - 1))];
+        if (!Unsafe.IsNullRef(ref cached) && cached.key == pawnKey)
+        {
+            return cached;
+        }
+
+        int[] color = this.color;
+        int[] piece = this.piece;
+
+        // Per file: the pawn rows nearest each side's own first rank, and counts.
+        Span<int> rear = stackalloc int[16];
+        Span<int> pawnCount = stackalloc int[16];
+        for (int f = 0; f < 8; f++)
+        {
+            rear[f] = -1;      // White: rear is the largest row.
+            rear[8 + f] = 8;   // Black: the smallest.
+        }
+
+        foreach (int s in men)
+        {
+            if (piece[s] != PAWN)
+            {
+                continue;
+            }
+
+            int c = color[s];
+            int row = s >> 3;
+            int at = 8 * c + (s & 7);
+            pawnCount[at]++;
+            if (c == LIGHT ? row > rear[at] : row < rear[at])
+            {
+                rear[at] = row;
+            }
+        }
+
+        var entry = new PawnEntry { key = pawnKey };
+        foreach (int s in men)
+        {
+            if (piece[s] != PAWN)
+            {
+                continue;
+            }
+
+            int c = color[s];
+            int row = s >> 3;
+            int file = s & 7;
+            int relRank = c == LIGHT ? 7 - row : row;
+            int pmg = 0, peg = 0;
+
+            // Central pawns are worth more advanced in the middle game.
+            if (file is 3 or 4) pmg += centralPawnMg[relRank];
+            int own = 8 * c + file;
+            int other = 8 * (c ^ 1) + file;
+            if (pawnCount[own] > 1 && rear[own] != row)
+            {
+                pmg -= structureMg[Doubled]; peg -= structureEg[Doubled];
+            }
+
+            bool leftFriend = file > 0 && pawnCount[own - 1] > 0;
+            bool rightFriend = file < 7 && pawnCount[own + 1] > 0;
+            if (!leftFriend && !rightFriend)
+            {
+                pmg -= structureMg[Isolated]; peg -= structureEg[Isolated];
+            }
+            else if (IsBackward(c, s, rear, leftFriend, rightFriend, c == LIGHT ? pawnAttacks1 : pawnAttacks0))
+            {
+                pmg -= structureMg[Backward]; peg -= structureEg[Backward];
+            }
+
+            if (IsPassed(c, row, file, rear, other))
+            {
+                pmg += passedMg[relRank];
+                entry.passed |= 1UL << s;
+            }
+
+            int sign = c == LIGHT ? 1 : -1;
+            entry.mg += sign * pmg;
+            entry.eg += sign * peg;
+        }
+
+        if (!Unsafe.IsNullRef(ref cached))
+        {
+            cached = entry;
+        }
+
+        return entry;
     }
 
     private static ulong KingZone(int s)
@@ -369,11 +460,11 @@ public partial class ChessEngine
     }
 
     // Own pawns just in front of a king on its first two ranks, and open files beside it, in the middle game.
-    private int KingShelter(int c, int s, int file, int relRank, ReadOnlySpan<int> rear, ReadOnlySpan<int> pawnCount)
+    private int KingShelter(int c, int s, int file, int relRank, int filesWithPawns)
     {
         if (relRank > 1)
         {
-            return -ShieldMissing * 2;
+            return -shelter[ShieldMissing] * 2;
         }
 
         int[] color = this.color;
@@ -384,11 +475,11 @@ public partial class ChessEngine
         {
             int near = s - file + f + forward;
             int far = near + forward;
-            if (color[near] == c && piece[near] == PAWN) score += ShieldNear;
-            else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += ShieldFar;
-            else score -= ShieldMissing;
+            if (color[near] == c && piece[near] == PAWN) score += shelter[ShieldNear];
+            else if (far >= 0 && far < 64 && color[far] == c && piece[far] == PAWN) score += shelter[ShieldFar];
+            else score -= shelter[ShieldMissing];
 
-            if (pawnCount[8 * c + f] == 0 && pawnCount[8 * (c ^ 1) + f] == 0) score -= OpenFileByKing;
+            if ((filesWithPawns & (1 << f)) == 0) score -= shelter[OpenFileByKing];
         }
 
         return score;
@@ -403,18 +494,18 @@ public partial class ChessEngine
         {
             // A lone minor piece cannot mate; two knights cannot force it; a minor up against a rook
             // or less is a draw as a rule.
-            if (nonPawn[strong] <= materialMg[BISHOP] || (nonPawn[strong] == 2 * materialMg[KNIGHT] && bishops[strong] == 0))
+            if (nonPawn[strong] <= mateMaterial[BISHOP] || (nonPawn[strong] == 2 * mateMaterial[KNIGHT] && bishops[strong] == 0))
             {
                 return score / 16;
             }
 
-            if (nonPawn[strong] - nonPawn[weak] < materialMg[ROOK])
+            if (nonPawn[strong] - nonPawn[weak] < mateMaterial[ROOK])
             {
                 score /= 4;
             }
         }
 
-        if (pawns[weak] == 0 && nonPawn[weak] == 0 && (nonPawn[strong] >= materialMg[ROOK] || pawns[strong] > 0))
+        if (pawns[weak] == 0 && nonPawn[weak] == 0 && (nonPawn[strong] >= mateMaterial[ROOK] || pawns[strong] > 0))
         {
             // Drive the lone king: worth more the nearer the edge and the nearer the other king.
             int drive = 12 * CentreDistance(kingAt[weak]) + 6 * (7 - KingDistance(kingAt[strong], kingAt[weak]));
@@ -422,7 +513,7 @@ public partial class ChessEngine
         }
 
         // Bishops on squares of opposite colours and nothing else: most such end games are drawn.
-        if (nonPawn[LIGHT] == materialMg[BISHOP] && nonPawn[DARK] == materialMg[BISHOP] && bishops[LIGHT] == 1 && bishops[DARK] == 1
+        if (nonPawn[LIGHT] == mateMaterial[BISHOP] && nonPawn[DARK] == mateMaterial[BISHOP] && bishops[LIGHT] == 1 && bishops[DARK] == 1
             && bishopColour[LIGHT] != bishopColour[DARK])
         {
             score /= 2;

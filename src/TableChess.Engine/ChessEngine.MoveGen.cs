@@ -445,7 +445,11 @@ public partial class ChessEngine
     /// two pawn squares, the knight and king squares, and along each line to its first man. The answer
     /// is the generator's, edges and blockers alike; a man on the square itself never counts.
     /// </remarks>
-    public bool Attacks(int square, int side)
+    public bool Attacks(int square, int side) => Attacker(square, side, leastValuable: false) >= 0;
+
+    // The square of a man of colour side that attacks square, or -1: the first one found, or with
+    // leastValuable the one an exchange takes with first (pawn, knight, bishop, rook, queen, king).
+    private int Attacker(int square, int side, bool leastValuable)
     {
         int[] color = this.color;
         int[] piece = this.piece;
@@ -454,19 +458,19 @@ public partial class ChessEngine
         // A white pawn takes towards the 8th rank, so it attacks from the row below (frame + 9, + 11).
         int pawnStep = side == LIGHT ? 10 : -10;
         int n = mailbox[frame + pawnStep - 1];
-        if (n != -1 && color[n] == side && piece[n] == PAWN) return true;
+        if (n != -1 && color[n] == side && piece[n] == PAWN) return n;
         n = mailbox[frame + pawnStep + 1];
-        if (n != -1 && color[n] == side && piece[n] == PAWN) return true;
+        if (n != -1 && color[n] == side && piece[n] == PAWN) return n;
 
         for (int d = 0; d < 8; d++)
         {
             n = mailbox[frame + offsetFlat[KNIGHT * 8 + d]];
-            if (n != -1 && color[n] == side && piece[n] == KNIGHT) return true;
-            n = mailbox[frame + offsetFlat[KING * 8 + d]];
-            if (n != -1 && color[n] == side && piece[n] == KING) return true;
+            if (n != -1 && color[n] == side && piece[n] == KNIGHT) return n;
         }
 
         // King offsets in order: diagonal, file, diagonal, rank, rank, diagonal, file, diagonal.
+        int best = -1;
+        int bestType = KING + 1;
         for (int d = 0; d < 8; d++)
         {
             int step = offsetFlat[KING * 8 + d];
@@ -489,14 +493,30 @@ public partial class ChessEngine
                 if (color[n] == side)
                 {
                     int type = piece[n];
-                    if (type == QUEEN || type == (diagonal ? BISHOP : ROOK)) return true;
+                    if ((type == QUEEN || type == (diagonal ? BISHOP : ROOK)) && type < bestType)
+                    {
+                        if (!leastValuable) return n;
+                        best = n;
+                        bestType = type;
+                    }
                 }
 
                 break;
             }
         }
 
-        return false;
+        if (best >= 0)
+        {
+            return best;
+        }
+
+        for (int d = 0; d < 8; d++)
+        {
+            n = mailbox[frame + offsetFlat[KING * 8 + d]];
+            if (n != -1 && color[n] == side && piece[n] == KING) return n;
+        }
+
+        return -1;
     }
 
     /// <summary>Whether the king of colour <paramref name="side"/> is attacked; true when it has no king.</summary>

@@ -48,13 +48,9 @@ public partial class ChessEngine
             return null;
         }
 
-        if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
+        if (BookMove() is { } booked)
         {
-            int b = obookmem.OBookGet(GetHashCode());
-            if (b >= 1)
-            {
-                return new Move(b >> 8, b & 255, 0, 0).ToString();
-            }
+            return booked;
         }
 
         repMove = Move.ParseRegularCAN(repetitionMoveCandidate);
@@ -327,5 +323,20 @@ public partial class ChessEngine
     public void AbortMove()
     {
         thinking = false;
+    }
+
+    // The opening book's move for the loaded position while the game is young enough for it, as every strength plays it.
+    private string? BookMove()
+    {
+        if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
+        {
+            int b = obookmem.OBookGet(GetHashCode());
+            if (b >= 1)
+            {
+                return new Move(b >> 8, b & 255, 0, 0).ToString();
+            }
+        }
+
+        return null;
     }
 }

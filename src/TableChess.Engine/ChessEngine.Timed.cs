@@ -214,6 +214,7 @@ public partial class ChessEngine
         LastScore = 0;
         tt ??= new TtEntry[1 << TtBits];
         evalCache ??= new EvalEntry[1 << EvalCacheBits];
+        pawnCache ??= new PawnEntry[1 << PawnCacheBits];
         pathKeys ??= new ulong[HistoryCapacity + MAX_PLY + 1];
         historySignatures ??= new ulong[HistoryCapacity];
         killers ??= new Move[2 * MAX_PLY];
@@ -267,13 +268,9 @@ public partial class ChessEngine
             return null;
         }
 
-        if (UseBook && moves <= Settings_Default_OpeningBookMaxMoveNo)
+        if (BookMove() is { } booked)
         {
-            int b = obookmem.OBookGet(GetHashCode());
-            if (b >= 1)
-            {
-                return new Move(b >> 8, b & 255, 0, 0).ToString();
-            }
+            return booked;
         }
 
         long frequency = Stopwatch.Frequency;

@@ -45,8 +45,10 @@ public class StrengthBenchTests
     public void Game_EndsInAMate_AndAnIllegalAnswerLosesForTheMover()
     {
         // Fool's mate after the opening 1.f3 e5.
-        var (score, fault, _, _) = StrengthBench.PlayGame(new Scripted(["g2g4"]), new Scripted(["d8h4"]), ["f2f3", "e7e5"]);
+        var drawnStretch = new List<string>();
+        var (score, fault, _, _) = StrengthBench.PlayGame(new Scripted(["g2g4"]), new Scripted(["d8h4"]), ["f2f3", "e7e5"], drawnStretch);
         Assert.Equal((0.0, false), (score, fault));
+        Assert.Empty(drawnStretch);
 
         var (illegal, faulted, _, _) = StrengthBench.PlayGame(new Scripted(["e2e5"]), new Scripted([]), []);
         Assert.Equal((0.0, true), (illegal, faulted));
@@ -57,10 +59,14 @@ public class StrengthBenchTests
     {
         string[] white = ["g1f3", "f3g1", "g1f3", "f3g1"];
         string[] black = ["g8f6", "f6g8", "g8f6", "f6g8"];
-        var (score, fault, whiteTimes, _) = StrengthBench.PlayGame(new Scripted(white), new Scripted(black), []);
+        var drawnStretch = new List<string>();
+        var (score, fault, whiteTimes, _) = StrengthBench.PlayGame(new Scripted(white), new Scripted(black), [], drawnStretch);
 
         Assert.Equal((0.5, false), (score, fault));
         Assert.Equal(4, whiteTimes.Count);
+        // Every position since the last pawn move goes to the referee, the start among them and the repeated one last.
+        Assert.Equal(9, drawnStretch.Count);
+        Assert.Equal(drawnStretch[0].Split(' ')[0], drawnStretch[^1].Split(' ')[0]);
     }
 
     [Theory]

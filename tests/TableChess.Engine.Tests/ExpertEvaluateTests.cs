@@ -56,3 +56,33 @@ public class ExpertEvaluateTests
     public void PawnStructure_BetterScoresHigher(string better, string worse)
         => Assert.True(Score(better) > Score(worse), $"{Score(better)} <= {Score(worse)}");
 }
+
+public class ExpertEvaluateCacheTests
+{
+    // Positions that share their pawns but differ in kings and pieces: what the pawn cache keeps must
+    // be the pawns' own terms only, so an engine that has met the pawns before scores like a new one.
+    [Fact]
+    public void SamePawnsElsewhere_ScoreAsOnAFreshEngine()
+    {
+        string[] fens =
+        [
+            "8/8/3k4/3P4/8/8/8/4K3 w - - 0 40",
+            "4k3/8/8/3P4/8/8/8/3K4 w - - 0 40",
+            "7k/8/8/3P4/8/8/8/K7 b - - 0 40",
+            "3k4/8/8/3P4/8/8/8/R3K3 w - - 0 40",
+            "r2q2k1/5ppp/8/8/8/8/5PPP/R2Q2K1 w - - 0 20",
+            "r2q1k2/5ppp/8/8/8/8/5PPP/R2Q1K2 w - - 0 20",
+            "3q2k1/5ppp/8/8/8/8/5PPP/R5K1 b - - 0 20",
+        ];
+        var warm = new ChessEngine();
+        // A search allocates the caches and fills them from the first position's tree.
+        warm.GetTimedMove(fens[0], null, new SearchLimits { MaxNodes = 20000 }, null, CancellationToken.None);
+        foreach (string fen in fens.Concat(fens))
+        {
+            var fresh = new ChessEngine();
+            fresh.Initialize(fen);
+            warm.Initialize(fen);
+            Assert.True(fresh.EvaluateExpert() == warm.EvaluateExpert(), fen);
+        }
+    }
+}
