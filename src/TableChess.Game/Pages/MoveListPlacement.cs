@@ -77,11 +77,10 @@ public static class MoveListPlacement
         float world;
         if (top)
         {
-            // The board's centre goes to the middle of the band between the names and the list, in a view scaled
-            // by the zoom that makes the board fit there.
+            // The board's centre goes to the middle of the band between the names and the list, in the view scaled
+            // by the zoom the view's shift set for this frame.
             float ndc = (BelowHeight + BelowFoot - HeaderHeight) * canvas.scaleFactor / height;
-            float zoom = TopZoom(width, height, canvas.scaleFactor, GameController.TopViewHalfHeight);
-            world = ndc * GameController.TopViewHalfHeight / (aspect * zoom);
+            world = ndc * GameController.TopViewHalfHeight / (aspect * gc.topViewZoom);
         }
         else
         {

@@ -72,12 +72,7 @@ public sealed class GamesWindowTests
             var window = g.H.World.FindObjectsOfType<GamesWindow>(includeInactive: true).Single();
 
             g.H.ClickLabel("GAMES");
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (window.Listing && clock.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                g.H.Tick();
-                Thread.Sleep(1);
-            }
+            WaitForListing(g, window);
             g.H.TickSeconds(0.5f);
 
             Assert.Equal("1-8 of 11", window.PageText!.text);
@@ -106,6 +101,17 @@ public sealed class GamesWindowTests
         }
     }
 
+    // The listing reads on a worker in real time, while the harness's frames take none.
+    private static void WaitForListing(FlowGame g, GamesWindow window)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (window.Listing && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            g.H.Tick();
+            Thread.Sleep(1);
+        }
+    }
+
     // An empty window was a blank panel with two page arrows that looked usable.
     [Fact]
     public void With_no_games_kept_the_window_says_what_it_is_for_and_nothing_pages()
@@ -119,13 +125,7 @@ public sealed class GamesWindowTests
             g.H.WaitForScreen("MainMenu", 10);
             var window = g.H.World.FindObjectsOfType<GamesWindow>(includeInactive: true).Single();
             g.H.ClickLabel("GAMES");
-            // The listing reads on a worker in real time, while the harness's frames take none.
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (window.Listing && clock.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                g.H.Tick();
-                Thread.Sleep(1);
-            }
+            WaitForListing(g, window);
             Assert.False(window.Listing);
             g.H.TickSeconds(0.5f);
 
